@@ -1,0 +1,59 @@
+namespace Engine;
+
+/// <summary>A list of components called every frame, safe to change while it is being walked.</summary>
+/// <remarks>Removal leaves a hole that is closed after the walk; additions during a walk are not visited until the next one.</remarks>
+internal sealed class UpdateList
+{
+    private Component?[] _items = new Component?[64];
+    private int _count;
+    private int _holes;
+    private readonly Func<Component, int> _getSlot;
+    private readonly Action<Component, int> _setSlot;
+
+    public UpdateList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    {
+        _getSlot = getSlot;
+        _setSlot = setSlot;
+    }
+
+    public int Count => _count - _holes;
+
+    public void Add(Component c)
+    {
+        if (_getSlot(c) >= 0) return;
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = c;
+        _setSlot(c, _count++);
+    }
+
+    public void Remove(Component c)
+    {
+        var slot = _getSlot(c);
+        if (slot < 0) return;
+        _items[slot] = null;
+        _setSlot(c, -1);
+        _holes++;
+    }
+
+    /// <summary>Number of slots to walk now (holes included).</summary>
+    public int Snapshot => _count;
+
+    public Component? this[int slot] => _items[slot];
+
+    /// <summary>Closes the holes left by removals, keeping order.</summary>
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        var write = 0;
+        for (var read = 0; read < _count; read++)
+        {
+            var c = _items[read];
+            if (c is null) continue;
+            _items[write] = c;
+            _setSlot(c, write++);
+        }
+        Array.Clear(_items, write, _count - write);
+        _count = write;
+        _holes = 0;
+    }
+}

@@ -1,0 +1,216 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>One running engine: the scene, its clock, routines, tweens, physics and UI, stepped one frame at a time.</summary>
+/// <remarks>
+/// The order of one frame (<see cref="Frame"/>), shared by the headless and the windowed host:
+/// <list type="number">
+/// <item>Work posted from other threads runs (web request completions).</item>
+/// <item>Input: device events become pointer events, UI hit testing, pointer callbacks.</item>
+/// <item>Physics, once per fixed step owed (0.02 s of game time each): FixedUpdate, bodies move, contacts,
+/// trigger and collision callbacks, then routines waiting for a physics step resume.</item>
+/// <item>Start for components enabled since the last frame, then Update.</item>
+/// <item>Routines resume; tweens advance on game and real time; animators evaluate.</item>
+/// <item>LateUpdate (cameras follow here).</item>
+/// <item>Destroys queued during the frame take effect.</item>
+/// <item>The host's presenter draws; drawing only reads state.</item>
+/// </list>
+/// </remarks>
+public sealed partial class World : IDisposable
+{
+    private static World? _current;
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly UpdateList _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
+    private readonly UpdateList _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
+    private readonly UpdateList _fixedUpdates = new(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
+
+    /// <summary>Creates a world and makes it the current one.</summary>
+    public World(Clock? clock = null)
+    {
+        Clock = clock ?? new Clock();
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiEventSystem(this);
+        Animation = new AnimationSystem(this);
+        _current = this;
+    }
+
+    /// <summary>The world the static facades reach (the one created last, unless set).</summary>
+    public static World Current
+    {
+        get => _current ?? throw new InvalidOperationException("No engine world exists yet; create a World (or a host) first.");
+        set => _current = value;
+    }
+
+    /// <summary>True when a world exists.</summary>
+    public static bool HasCurrent => _current is not null;
+
+    /// <summary>The clock.</summary>
+    public Clock Clock { get; }
+    /// <summary>The routine driver.</summary>
+    public RoutineRunner Routines { get; }
+    /// <summary>The tween engine.</summary>
+    public TweenEngine Tweens { get; }
+    /// <summary>Colliders, bodies and contacts.</summary>
+    public PhysicsWorld Physics { get; }
+    /// <summary>Pointer input and UI hit testing.</summary>
+    public UiEventSystem Ui { get; }
+    /// <summary>Animators evaluated after routines and tweens.</summary>
+    public AnimationSystem Animation { get; }
+
+    /// <summary>True while a frame is being stepped.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The root objects in scene order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Runs <paramref name="action"/> on the frame-loop thread at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Steps one frame after <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Frame(double realDelta)
+    {
+        if (InFrame) throw new InvalidOperationException("Frame() called from inside a frame.");
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDelta);
+            while (_posted.TryDequeue(out var action)) action();
+            Ui.Process();
+            while (Clock.TryTakeFixedStep()) FixedStep();
+            RunStarts();
+            Walk(_updates, Phase.Update);
+            Routines.ResumeFrame();
+            Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+            Animation.Update(Clock.DeltaTime);
+            Walk(_lateUpdates, Phase.LateUpdate);
+            FlushDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    private void FixedStep()
+    {
+        Clock.InFixedStep = true;
+        try
+        {
+            Walk(_fixedUpdates, Phase.FixedUpdate);
+            Physics.Step(Clock.FixedDeltaTime);
+            Routines.ResumeAfterFixedStep();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+    }
+
+    private enum Phase { Update, LateUpdate, FixedUpdate }
+
+    private void Walk(UpdateList list, Phase phase)
+    {
+        var n = list.Snapshot;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.IsLive) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Update: c.Update(); break;
+                    case Phase.LateUpdate: c.LateUpdate(); break;
+                    default: c.FixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(e, c);
+            }
+        }
+        list.Compact();
+    }
+
+    /// <summary>What happens to an exception thrown by a component callback, routine or tween callback.</summary>
+    /// <remarks>By default it is written to standard error and the frame goes on; test hosts rethrow it.</remarks>
+    public Action<Exception, Component?> UnhandledException { get; set; } = static (e, c) =>
+        Console.Error.WriteLine($"[Engine] Exception in {(c is null ? "callback" : $"{c.GetType().Name} on '{c.SceneObject?.Name}'")}: {e}");
+
+    internal void ReportException(Exception e, Component? source) => UnhandledException(e, source);
+
+    private void RunStarts()
+    {
+        // Components enabled during a Start are started in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (!c.IsLive || c.IsStarted) continue;
+            c.IsStarted = true;
+            try { c.Start(); }
+            catch (Exception e) { ReportException(e, c); }
+            if (c.IsLive) Register(c);
+        }
+        _startQueue.Clear();
+    }
+
+    private void Register(Component c)
+    {
+        var traits = ComponentTraits.Of(c.GetType());
+        if (traits.HasUpdate) _updates.Add(c);
+        if (traits.HasLateUpdate) _lateUpdates.Add(c);
+        if (traits.HasFixedUpdate) _fixedUpdates.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+        _fixedUpdates.Remove(c);
+    }
+
+    internal void WakeComponent(Component c)
+    {
+        if (c.IsAwake || c.IsDestroyed) return;
+        c.IsAwake = true;
+        c.Awake();
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.IsLive || c.IsDestroyed || !c.IsAwake) return;
+        c.IsLive = true;
+        c.OnEnable();
+        if (!c.IsLive) return;
+        if (c.IsStarted) Register(c);
+        else if (!c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.IsLive) return;
+        c.IsLive = false;
+        Unregister(c);
+        Routines.StopAll(c);
+        c.OnDisable();
+    }
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>Releases the static facade if it points here.</summary>
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Drives every routine of a world.</summary>
+/// <remarks>A routine started during a frame first runs on the next frame's routine phase, never in the phase that started it.</remarks>
+public sealed class RoutineRunner
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _fixedWaiters = new();
+    private int _stopped;
+
+    internal RoutineRunner(World world) => _world = world;
+
+    /// <summary>Number of live routines.</summary>
+    public int Count => _routines.Count - _stopped;
+
+    /// <summary>Starts <paramref name="body"/> on <paramref name="owner"/>; fails if the owner is not active and enabled.</summary>
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a routine on '{owner.GetType().Name}' of '{owner.SceneObject?.Name}': the object is inactive, disabled or destroyed.");
+        var routine = new Routine(owner, body, _world.Clock.FrameCount) { Wait = Routine.WaitKind.Frame };
+        _routines.Add(routine);
+        return routine;
+    }
+
+    /// <summary>Stops a routine; it never resumes.</summary>
+    public void Stop(Routine routine)
+    {
+        if (routine.IsDone) return;
+        routine.IsDone = true;
+        routine.Frames.Clear();
+        routine.WaitObject = null;
+        _stopped++;
+    }
+
+    /// <summary>Stops every routine owned by <paramref name="owner"/>.</summary>
+    public void StopAll(Component owner)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) Stop(_routines[i]);
+    }
+
+    /// <summary>Resumes routines waiting for a frame, a time, a condition, another routine or an operation.</summary>
+    internal void ResumeFrame()
+    {
+        var frame = _world.Clock.FrameCount;
+        var n = _routines.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.StartFrame >= frame || r.Wait == Routine.WaitKind.FixedStep) continue;
+            if (Ready(r)) Advance(r);
+        }
+        Compact();
+    }
+
+    /// <summary>Resumes routines that waited for the physics step that just ran.</summary>
+    internal void ResumeAfterFixedStep()
+    {
+        if (_fixedWaiters.Count == 0) return;
+        var frame = _world.Clock.FrameCount;
+        for (var i = 0; i < _fixedWaiters.Count; i++)
+        {
+            var r = _fixedWaiters[i];
+            if (r.IsDone) { _fixedWaiters.RemoveAt(i--); continue; }
+            // A wait begun during this frame resumes at the next frame's physics step.
+            if (r.ResumeAt >= frame) continue;
+            _fixedWaiters.RemoveAt(i--);
+            Advance(r);
+        }
+    }
+
+    private bool Ready(Routine r) => r.Wait switch
+    {
+        Routine.WaitKind.Frame or Routine.WaitKind.None => true,
+        Routine.WaitKind.GameTime => _world.Clock.Time >= r.ResumeAt - 1e-6,
+        Routine.WaitKind.RealTime => _world.Clock.RealtimeSinceStartup >= r.ResumeAt - 1e-6,
+        Routine.WaitKind.Custom => !((CustomYieldInstruction)r.WaitObject!).KeepWaiting,
+        Routine.WaitKind.Routine => ((Routine)r.WaitObject!).IsDone,
+        Routine.WaitKind.Async => ((AsyncOperation)r.WaitObject!).IsDone,
+        _ => false,
+    };
+
+    private void Advance(Routine r)
+    {
+        while (true)
+        {
+            if (r.IsDone) return;
+            var top = r.Frames.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Stop(r);
+                _world.ReportException(e, r.Owner);
+                return;
+            }
+            if (r.IsDone) return; // stopped from inside its own body
+            if (!more)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.IsDone = true; _stopped++; return; }
+                continue; // the parent iterator resumes at once
+            }
+            if (top.Current is IEnumerator nested) { r.Frames.Push(nested); continue; }
+            SetWait(r, top.Current);
+            if (r.Wait == Routine.WaitKind.Custom && !((CustomYieldInstruction)r.WaitObject!).KeepWaiting) continue;
+            return;
+        }
+    }
+
+    private void SetWait(Routine r, object? instruction)
+    {
+        r.WaitObject = null;
+        switch (instruction)
+        {
+            case null:
+                r.Wait = Routine.WaitKind.Frame;
+                break;
+            case WaitForSeconds w:
+                r.Wait = Routine.WaitKind.GameTime;
+                r.ResumeAt = _world.Clock.Time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                r.Wait = Routine.WaitKind.RealTime;
+                r.ResumeAt = _world.Clock.RealtimeSinceStartup + w.Seconds;
+                break;
+            case WaitForFixedUpdate:
+                r.Wait = Routine.WaitKind.FixedStep;
+                r.ResumeAt = _world.Clock.FrameCount;
+                _fixedWaiters.Add(r);
+                break;
+            case CustomYieldInstruction:
+                r.Wait = Routine.WaitKind.Custom;
+                r.WaitObject = instruction;
+                break;
+            case Routine other:
+                r.Wait = Routine.WaitKind.Routine;
+                r.WaitObject = other;
+                break;
+            case AsyncOperation op:
+                r.Wait = Routine.WaitKind.Async;
+                r.WaitObject = op;
+                break;
+            default:
+                r.Wait = Routine.WaitKind.Frame; // unknown values wait one frame
+                break;
+        }
+    }
+
+    private void Compact()
+    {
+        if (_stopped == 0) return;
+        _routines.RemoveAll(static r => r.IsDone);
+        _stopped = 0;
+    }
+}
