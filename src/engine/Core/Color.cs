@@ -53,8 +53,8 @@ public record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>"#RRGGBB" (or "#RRGGBBAA" when not opaque).</summary>
     public readonly string ToHex()
     {
-        static int B(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
-        return A >= 1f ? $"#{B(R):X2}{B(G):X2}{B(B):X2}" : $"#{B(R):X2}{B(G):X2}{B(B):X2}{B(A):X2}";
+        static int Byte(float f) => (int)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+        return A >= 1f ? $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}" : $"#{Byte(R):X2}{Byte(G):X2}{Byte(B):X2}{Byte(A):X2}";
     }
 
     /// <summary>Component-wise product.</summary>
