@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Pilewright;
+
+/// <summary>What an operator may change without a new build: backend URL, game id, secret key and analytics keys.</summary>
+/// <remarks>
+/// Sources, each overriding the ones before: defaults, settings.json next to the program, settings.json in the data
+/// folder, environment variables, and the command line (--hq-url only; secrets do not belong in a process list).
+/// Empty environment variables count as unset. The secret keys never appear in <see cref="ToString"/> or in errors.
+/// </remarks>
+internal sealed partial class AppSettings
+{
+    /// <summary>Name of the settings file, next to the program and in the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>Backend tracker base URL; empty means no backend (the game plays offline).</summary>
+    public string HqUrl { get; private set; } = "";
+
+    /// <summary>The game's id at the backend.</summary>
+    public int GameId { get; private set; }
+
+    /// <summary>The game's secret key at the backend; never printed.</summary>
+    public string SecretKey { get; private set; } = "";
+
+    /// <summary>Game key at the game-analytics service.</summary>
+    public string GameAnalyticsGameKey { get; private set; } = "";
+
+    /// <summary>Secret key at the game-analytics service; never printed.</summary>
+    public string GameAnalyticsSecretKey { get; private set; } = "";
+
+    /// <summary>Developer key at the attribution service.</summary>
+    public string AttributionDevKey { get; private set; } = "";
+
+    /// <summary>Folder for settings, preferences and logs.</summary>
+    public string DataDir { get; private set; } = "";
+
+    /// <summary>The settings files that were read, in the order applied.</summary>
+    public IReadOnlyList<string> Files => _files;
+
+    private readonly List<string> _files = new();
+
+    /// <summary>Reads every source; on failure <paramref name="error"/> names the source and the problem.</summary>
+    public static bool TryLoad(RunOptions options, Func<string, string?> environment, string programDir, out AppSettings settings, out string? error)
+    {
+        settings = new AppSettings { DataDir = options.DataDir ?? NonEmpty(environment("PILEWRIGHT_DATA_DIR")) ?? DefaultDataDir() };
+        error = settings.ReadFile(Path.Combine(programDir, FileName))
+            ?? settings.ReadFile(Path.Combine(settings.DataDir, FileName))
+            ?? settings.ReadEnvironment(environment);
+        if (error is null && options.HqUrl is not null) settings.HqUrl = options.HqUrl;
+        return error is null;
+    }
+
+    /// <summary>The user's data folder for the game.</summary>
+    public static string DefaultDataDir() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Pilewright");
+
+    /// <summary>What is wrong with <paramref name="url"/> as a backend URL, or null when it is an absolute http(s) URL.</summary>
+    public static string? UrlProblem(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null : $"expected an http or https URL, got '{url}'";
+
+    /// <inheritdoc />
+    public override string ToString() =>
+        $"HqUrl={(HqUrl.Length == 0 ? "(none, offline)" : HqUrl)} GameId={GameId} SecretKey={Mask(SecretKey)} " +
+        $"GameAnalyticsGameKey={Show(GameAnalyticsGameKey)} GameAnalyticsSecretKey={Mask(GameAnalyticsSecretKey)} " +
+        $"AttributionDevKey={Show(AttributionDevKey)} DataDir={DataDir}";
+
+    private static string Mask(string secret) => secret.Length == 0 ? "(not set)" : "(set, hidden)";
+
+    private static string Show(string value) => value.Length == 0 ? "(not set)" : value;
+
+    private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
+
+    private string? ReadEnvironment(Func<string, string?> environment)
+    {
+        foreach (var s in Settings)
+            if (NonEmpty(environment(s.Env)) is { } raw && s.Apply(this, raw) is { } problem)
+                return $"{s.Env}: {problem}";
+        return null;
+    }
+
+    private static int ParseGameId(string raw, out string? problem)
+    {
+        problem = int.TryParse(raw, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            ? null : $"expected a whole number of at least 0, got '{raw}'";
+        return id;
+    }
+}

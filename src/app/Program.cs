@@ -1,0 +1,44 @@
+namespace Pilewright;
+
+/// <summary>The Pilewright executable: reads the command line and settings, then runs headless or in a window.</summary>
+internal static class Program
+{
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>One run of the program; returns the exit code (0 done, 1 the run failed, 2 bad command line or settings).</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var problem))
+        {
+            errors.WriteLine($"Pilewright: {problem}");
+            errors.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            output.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (!AppSettings.TryLoad(options, environment, AppContext.BaseDirectory, out _, out problem))
+        {
+            errors.WriteLine($"Pilewright: settings: {problem}");
+            return 2;
+        }
+        return options.Headless ? RunHeadless(options, output, errors) : RunWindow(errors);
+    }
+
+    private static int RunHeadless(RunOptions options, TextWriter output, TextWriter errors)
+    {
+        var run = new HeadlessRunner(options, errors).Run();
+        output.WriteLine(run.Summary);
+        if (run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
+            errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
+        return run.Succeeded ? 0 : 1;
+    }
+
+    private static int RunWindow(TextWriter errors)
+    {
+        errors.WriteLine("window mode not available yet");
+        return 1;
+    }
+}

@@ -1,0 +1,52 @@
+namespace Pilewright;
+
+/// <summary>What one run of the program was asked to do, from the command line; the game reads it through the composition.</summary>
+internal sealed class RunOptions
+{
+    /// <summary>Frames a headless run steps when neither --frames nor --levels is given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>Run without a window on the virtual clock.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames (null: no frame limit of its own).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Stop after this many finished levels (null: play on).</summary>
+    public int? Levels { get; set; }
+
+    /// <summary>A bot plays the player's part.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Seed of <see cref="Random"/>; chosen at random when not given.</summary>
+    public int Seed { get; set; } = System.Random.Shared.Next();
+
+    /// <summary>True when the seed came from the command line.</summary>
+    public bool SeedGiven { get; set; }
+
+    /// <summary>Folder for settings, preferences and logs (null: the default user data folder).</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Backend tracker URL given on the command line (overrides every other source).</summary>
+    public string? HqUrl { get; set; }
+
+    /// <summary>Where to write a screenshot after the last frame (window only).</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Game time per real time in a headless run.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Window width in pixels (null: the desktop host's default).</summary>
+    public int? Width { get; set; }
+
+    /// <summary>Window height in pixels (null: the desktop host's default).</summary>
+    public int? Height { get; set; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool ShowHelp { get; set; }
+
+    private Random? _random;
+
+    /// <summary>The run's random source, seeded with <see cref="Seed"/>, so a seeded run repeats exactly.</summary>
+    public Random Random => _random ??= new Random(Seed);
+}

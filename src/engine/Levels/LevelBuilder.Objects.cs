@@ -1,0 +1,114 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+internal sealed partial class LevelBuilder
+{
+    private static readonly string[] ObjectKeys =
+        ["name", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children", "prefab"];
+    private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
+    private static readonly string[] RectKeys = ["anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta"];
+
+    private static void CheckKeys(JsonElement e, LevelSource source, string path, string[] allowed, string what)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw source.Error(path, $"expected {what}, got {JsonText.Describe(e)}");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            var at = JsonText.Child(path, p.Name);
+            if (!seen.Add(p.Name)) throw source.Error(at, "the key is given twice");
+            if (Array.IndexOf(allowed, p.Name) < 0)
+                throw source.Error(at, $"unknown key '{p.Name}' ({what} may have: {string.Join(", ", allowed)})");
+        }
+    }
+
+    private static void ApplySettings(Def d, SceneObject obj)
+    {
+        var e = d.Element;
+        var values = new LevelValueReader(d.Source, obj);
+        string At(string key) => JsonText.Child(d.Path, key);
+        if (e.TryGetProperty("tag", out var tag)) obj.Tag = (string?)values.Read(tag, typeof(string), At("tag")) ?? "Untagged";
+        if (e.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(layer, d.Source, At("layer"));
+        if (e.TryGetProperty("active", out var active)) obj.SetActive((bool)values.Read(active, typeof(bool), At("active"))!);
+        if (e.TryGetProperty("position", out var position)) obj.Transform.LocalPosition = values.ReadVector3(position, "a position [x, y, z]", At("position"));
+        if (e.TryGetProperty("rotation", out var rotation))
+            obj.Transform.LocalRotation = MathX.FromEuler(values.ReadVector3(rotation, "Euler angles in degrees [x, y, z]", At("rotation")));
+        if (e.TryGetProperty("scale", out var scale)) obj.Transform.LocalScale = values.ReadVector3(scale, "a scale [x, y, z]", At("scale"));
+        if (e.TryGetProperty("rect", out var rect)) ApplyRect(rect, d.Source, At("rect"), obj.RectTransform, values);
+    }
+
+    private static void ApplyRect(JsonElement rect, LevelSource source, string path, RectTransform t, LevelValueReader values)
+    {
+        CheckKeys(rect, source, path, RectKeys, "a rect block");
+        foreach (var p in rect.EnumerateObject())
+        {
+            var v = values.ReadVector2(p.Value, JsonText.Child(path, p.Name));
+            switch (p.Name)
+            {
+                case "anchorMin": t.AnchorMin = v; break;
+                case "anchorMax": t.AnchorMax = v; break;
+                case "pivot": t.Pivot = v; break;
+                case "anchoredPosition": t.AnchoredPosition = v; break;
+                default: t.SizeDelta = v; break;
+            }
+        }
+    }
+
+    private static int ReadLayer(JsonElement v, LevelSource source, string path)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is >= 0 and <= 31) return n;
+        if (v.ValueKind == JsonValueKind.String && LayerNames.IndexOf(v.GetString()!) is var i and >= 0) return i;
+        throw source.Error(path, $"expected a layer number from 0 to 31 or a layer name ({LayerNames.Describe()}), got {JsonText.Describe(v)}");
+    }
+
+    private void AddComponents(Def d, SceneObject obj, SceneObject scope)
+    {
+        if (!d.Element.TryGetProperty("components", out var list)) return;
+        var path = JsonText.Child(d.Path, "components");
+        if (list.ValueKind != JsonValueKind.Array) throw d.Source.Error(path, $"expected an array of components, got {JsonText.Describe(list)}");
+        var i = 0;
+        foreach (var entry in list.EnumerateArray()) AddComponent(entry, d.Source, JsonText.Index(path, i++), obj, scope);
+    }
+
+    private void AddComponent(JsonElement entry, LevelSource source, string path, SceneObject obj, SceneObject scope)
+    {
+        CheckKeys(entry, source, path, ComponentKeys, "a component");
+        var typePath = JsonText.Child(path, "type");
+        if (!entry.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            throw source.Error(typePath, "expected the component's type name, such as \"MeshRenderer\"");
+        if (!ComponentTypes.TryResolve(typeName.GetString()!, out var type, out var error)) throw source.Error(typePath, error!);
+        var component = CreateComponent(type!, source, typePath);
+        obj.AddComponent(component, wake: false);
+        if (entry.TryGetProperty("enabled", out var enabled))
+            component.Enabled = (bool)new LevelValueReader(source, scope).Read(enabled, typeof(bool), JsonText.Child(path, "enabled"))!;
+        if (entry.TryGetProperty("fields", out var fields))
+            _pending.Add(new Pending(component, fields, source, JsonText.Child(path, "fields"), scope));
+    }
+
+    private static Component CreateComponent(Type type, LevelSource source, string path)
+    {
+        try
+        {
+            return (Component)Activator.CreateInstance(type)!;
+        }
+        catch (MissingMethodException)
+        {
+            throw source.Error(path, $"{type.Name} has no parameterless constructor");
+        }
+        catch (TargetInvocationException e)
+        {
+            throw source.Error(path, $"creating {type.Name} failed: {e.InnerException?.Message}");
+        }
+    }
+
+    private void AddChildren(Def d, SceneObject obj, SceneObject scope)
+    {
+        if (!d.Element.TryGetProperty("children", out var list)) return;
+        var path = JsonText.Child(d.Path, "children");
+        if (list.ValueKind != JsonValueKind.Array) throw d.Source.Error(path, $"expected an array of objects, got {JsonText.Describe(list)}");
+        var i = 0;
+        foreach (var child in list.EnumerateArray())
+            BuildObject(new Def(child, d.Source, JsonText.Index(path, i++), scope), obj.Transform);
+    }
+}

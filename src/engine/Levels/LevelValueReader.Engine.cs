@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+internal sealed partial class LevelValueReader
+{
+    private bool TryReadEngineValue(JsonElement v, Type t, string path, out object? value)
+    {
+        value = null;
+        if (t == typeof(Vector2)) { var f = Floats(v, 2, "[x, y]", path); value = new Vector2(f[0], f[1]); }
+        else if (t == typeof(Vector3)) { var f = Floats(v, 3, "[x, y, z]", path); value = new Vector3(f[0], f[1], f[2]); }
+        else if (t == typeof(Vector4)) { var f = Floats(v, 4, "[x, y, z, w]", path); value = new Vector4(f[0], f[1], f[2], f[3]); }
+        else if (t == typeof(Quaternion)) value = MathX.FromEuler(ReadVector3(v, "Euler angles in degrees [x, y, z]", path));
+        else if (t == typeof(Rect)) { var f = Floats(v, 4, "[x, y, width, height]", path); value = new Rect(f[0], f[1], f[2], f[3]); }
+        else if (t == typeof(Color)) value = ReadColor(v, path);
+        else if (t == typeof(Material)) value = ReadMaterial(v, path);
+        else if (t == typeof(Mesh)) value = Mesh.FromPrimitive((PrimitiveType)ReadEnum(v, typeof(PrimitiveType), path));
+        else if (t == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
+            value = ReadReference(v, t, path);
+        else return false;
+        return true;
+    }
+
+    /// <summary>A vector given as [x, y, z].</summary>
+    public Vector3 ReadVector3(JsonElement v, string expected, string path)
+    {
+        var f = Floats(v, 3, expected, path);
+        return new Vector3(f[0], f[1], f[2]);
+    }
+
+    /// <summary>A pair given as [x, y].</summary>
+    public Vector2 ReadVector2(JsonElement v, string path)
+    {
+        var f = Floats(v, 2, "[x, y]", path);
+        return new Vector2(f[0], f[1]);
+    }
+
+    private float[] Floats(JsonElement v, int count, string expected, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Mismatch(v, expected, path);
+        var result = new float[count];
+        var i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) throw Mismatch(item, "a number", JsonText.Index(path, i));
+            result[i++] = (float)item.GetDouble();
+        }
+        return result;
+    }
+
+    private Color ReadColor(JsonElement v, string path)
+    {
+        const string expected = "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1";
+        if (v.ValueKind == JsonValueKind.String)
+            return Color.TryParseHex(v.GetString(), out var c) && v.GetString()!.StartsWith('#') ? c : throw Mismatch(v, expected, path);
+        var n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : 0;
+        if (n is not (3 or 4)) throw Mismatch(v, expected, path);
+        var f = Floats(v, n, expected, path);
+        return new Color(f[0], f[1], f[2], n == 4 ? f[3] : 1f);
+    }
+
+    private Material ReadMaterial(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "a material { \"color\": \"#RRGGBB\" }", path);
+        var material = new Material(Color.White);
+        foreach (var p in v.EnumerateObject())
+        {
+            var at = JsonText.Child(path, p.Name);
+            switch (p.Name)
+            {
+                case "color": material.Color = ReadColor(p.Value, at); break;
+                case "name": material.Name = (string?)Read(p.Value, typeof(string), at) ?? material.Name; break;
+                default: throw Fail(at, "a material has only \"color\" and \"name\"");
+            }
+        }
+        return material;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Turns the JSON values of a level file into field values of the types the fields declare.</summary>
+/// <remarks>References ({ "ref": "Player/Stack" }) are resolved against <c>scope</c>, the root of the level or prefab the value came from.</remarks>
+internal sealed partial class LevelValueReader(LevelSource source, SceneObject scope)
+{
+    /// <summary>Sets the fields named in <paramref name="fields"/> (a JSON object) on <paramref name="target"/>.</summary>
+    public void SetFields(object target, JsonElement fields, string path)
+    {
+        if (fields.ValueKind != JsonValueKind.Object) throw Mismatch(fields, "an object of field names and values", path);
+        var plan = FieldCopier.PlanOf(target.GetType());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in fields.EnumerateObject())
+        {
+            var fieldPath = JsonText.Child(path, property.Name);
+            if (!seen.Add(property.Name)) throw Fail(fieldPath, "the field is given twice");
+            var field = FindField(plan, property.Name) ?? throw Fail(fieldPath, UnknownField(target.GetType(), property.Name, plan));
+            field.SetValue(target, Read(property.Value, field.FieldType, fieldPath));
+        }
+    }
+
+    /// <summary>The value of <paramref name="v"/> as type <paramref name="t"/>.</summary>
+    public object? Read(JsonElement v, Type t, string path)
+    {
+        var underlying = Nullable.GetUnderlyingType(t);
+        if (underlying is not null) return v.ValueKind == JsonValueKind.Null ? null : Read(v, underlying, path);
+        if (LevelFieldConverters.TryGet(t, out var convert)) return Convert(convert, v, path);
+        if (v.ValueKind == JsonValueKind.Null)
+            return t.IsValueType ? throw Fail(path, $"expected {Expected(t)}, got null") : null;
+        if (t == typeof(string)) return v.ValueKind == JsonValueKind.String ? v.GetString() : throw Mismatch(v, "a string", path);
+        if (t == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Mismatch(v, "true or false", path);
+        if (IsNumber(t)) return ReadNumber(v, t, path);
+        if (t.IsEnum) return ReadEnum(v, t, path);
+        if (TryReadEngineValue(v, t, path, out var value)) return value;
+        return ReadComposite(v, t, path);
+    }
+
+    private object? Convert(Func<JsonElement, object?> convert, JsonElement v, string path)
+    {
+        try { return convert(v); }
+        catch (FormatException e) { throw Fail(path, e.Message); }
+    }
+
+    private static bool IsNumber(Type t) => t.IsPrimitive && t != typeof(bool) && t != typeof(char) && t != typeof(IntPtr) && t != typeof(UIntPtr)
+        || t == typeof(decimal);
+
+    private object ReadNumber(JsonElement v, Type t, string path)
+    {
+        var whole = t != typeof(float) && t != typeof(double) && t != typeof(decimal);
+        if (v.ValueKind != JsonValueKind.Number) throw Mismatch(v, whole ? "a whole number" : "a number", path);
+        if (t == typeof(double)) return v.GetDouble();
+        if (t == typeof(decimal)) return v.GetDecimal();
+        if (t == typeof(float))
+        {
+            var f = (float)v.GetDouble();
+            return float.IsFinite(f) ? f : throw Fail(path, $"{v.GetRawText()} is too large for a float");
+        }
+        if (t == typeof(ulong) && v.TryGetUInt64(out var big)) return big;
+        if (!v.TryGetInt64(out var n)) throw Mismatch(v, "a whole number", path);
+        try { return System.Convert.ChangeType(n, t, CultureInfo.InvariantCulture); }
+        catch (OverflowException) { throw Fail(path, $"{n} is out of range for {t.Name}"); }
+    }
+
+    private object ReadEnum(JsonElement v, Type t, string path)
+    {
+        var names = string.Join(", ", Enum.GetNames(t));
+        var expected = $"one of {t.Name}'s names ({names})";
+        if (v.ValueKind != JsonValueKind.String) throw Mismatch(v, expected, path);
+        var s = v.GetString()!;
+        var numeric = s.Length > 0 && (char.IsDigit(s[0]) || s[0] == '-' || s[0] == '+');
+        if (!numeric && Enum.TryParse(t, s, ignoreCase: false, out var value)
+            && (t.IsDefined(typeof(FlagsAttribute), false) || Enum.IsDefined(t, value!)))
+            return value!;
+        throw Mismatch(v, expected, path);
+    }
+
+    private static FieldInfo? FindField(FieldInfo[] plan, string name)
+    {
+        foreach (var f in plan)
+            if (f.Name == name) return f;
+        return null;
+    }
+
+    private static string UnknownField(Type type, string name, FieldInfo[] plan)
+    {
+        var hidden = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        if (hidden is not null)
+            return $"{type.Name}.{name} is not a scene field; only public and [SerializeField] fields (not readonly, not [NonSerialized]) can be set";
+        var known = new List<string>();
+        foreach (var f in plan) known.Add(f.Name);
+        return known.Count == 0
+            ? $"{type.Name} has no field '{name}' (it has no scene fields)"
+            : $"{type.Name} has no field '{name}' (its scene fields: {string.Join(", ", known)})";
+    }
+
+    private static string Expected(Type t) => t == typeof(bool) ? "true or false" : IsNumber(t) ? "a number" : $"a {t.Name}";
+
+    private LevelFormatException Mismatch(JsonElement v, string expected, string path) =>
+        Fail(path, $"expected {expected}, got {JsonText.Describe(v)}");
+
+    private LevelFormatException Fail(string path, string problem) => source.Error(path, problem);
+}

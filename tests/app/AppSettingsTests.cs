@@ -1,0 +1,123 @@
+using Pilewright;
+
+namespace Pilewright.Tests.App;
+
+public sealed class AppSettingsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "pw-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly Dictionary<string, string> _env = new();
+
+    public AppSettingsTests()
+    {
+        Directory.CreateDirectory(ProgramDir);
+        Directory.CreateDirectory(DataDir);
+        _env["PILEWRIGHT_DATA_DIR"] = DataDir;
+    }
+
+    private string ProgramDir => Path.Combine(_root, "program");
+    private string DataDir => Path.Combine(_root, "data");
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private AppSettings Load(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out _));
+        Assert.True(AppSettings.TryLoad(options, Env, ProgramDir, out var settings, out var error), error);
+        return settings;
+    }
+
+    private string LoadError(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out _));
+        Assert.False(AppSettings.TryLoad(options, Env, ProgramDir, out _, out var error));
+        return error!;
+    }
+
+    private string? Env(string name) => _env.TryGetValue(name, out var v) ? v : null;
+
+    private void Write(string dir, string json) => File.WriteAllText(Path.Combine(dir, AppSettings.FileName), json);
+
+    [Fact]
+    public void CommandLineBeatsEnvironmentBeatsDataFolderBeatsProgramFolder()
+    {
+        Write(ProgramDir, """{ "hqUrl": "http://program/tracker", "gameId": 1, "secretKey": "p-secret", "attributionDevKey": "p-dev" }""");
+        Write(DataDir, """{ "hqUrl": "http://data/tracker", "gameId": 2, "gameAnalyticsGameKey": "d-ga" }""");
+        _env["PILEWRIGHT_HQ_URL"] = "http://env/tracker";
+        _env["PILEWRIGHT_GAME_ID"] = "3";
+
+        var s = Load("--hq-url", "https://cli/tracker");
+        Assert.Equal("https://cli/tracker", s.HqUrl);
+        Assert.Equal(3, s.GameId);
+        Assert.Equal("p-secret", s.SecretKey);
+        Assert.Equal("p-dev", s.AttributionDevKey);
+        Assert.Equal("d-ga", s.GameAnalyticsGameKey);
+        Assert.Equal([Path.Combine(ProgramDir, "settings.json"), Path.Combine(DataDir, "settings.json")], s.Files);
+
+        Assert.Equal("http://env/tracker", Load().HqUrl);
+        _env.Remove("PILEWRIGHT_HQ_URL");
+        Assert.Equal("http://data/tracker", Load().HqUrl);
+    }
+
+    [Fact]
+    public void DefaultsApplyWithoutAnySourceAndEmptyVariablesCountAsUnset()
+    {
+        _env["PILEWRIGHT_SECRET_KEY"] = "";
+        var s = Load();
+        Assert.Equal("", s.HqUrl);
+        Assert.Equal(0, s.GameId);
+        Assert.Equal("", s.SecretKey);
+        Assert.Equal(DataDir, s.DataDir);
+        Assert.Equal(Path.Combine(_root, "cli"), Load("--data-dir", Path.Combine(_root, "cli")).DataDir);
+    }
+
+    [Fact]
+    public void ADataFolderFileCanSwitchTheBackendOff()
+    {
+        Write(ProgramDir, """{ "hqUrl": "http://program/tracker" }""");
+        Write(DataDir, """{ "hqUrl": "" }""");
+        Assert.Equal("", Load().HqUrl);
+    }
+
+    [Fact]
+    public void SecretsNeverShowInTheTextOfTheSettings()
+    {
+        _env["PILEWRIGHT_SECRET_KEY"] = "hunter2-backend";
+        _env["PILEWRIGHT_GAMEANALYTICS_SECRET_KEY"] = "hunter2-analytics";
+        _env["PILEWRIGHT_GAMEANALYTICS_GAME_KEY"] = "ga-public";
+        var text = Load().ToString();
+        Assert.DoesNotContain("hunter2", text);
+        Assert.Contains("SecretKey=(set, hidden)", text);
+        Assert.Contains("GameAnalyticsGameKey=ga-public", text);
+        Assert.Contains("GameAnalyticsSecretKey=(set, hidden)", text);
+    }
+
+    [Fact]
+    public void AWronglyTypedSecretIsReportedWithoutItsValue()
+    {
+        Write(DataDir, """{ "secretKey": 123456789 }""");
+        var error = LoadError();
+        Assert.Equal($"{Path.Combine(DataDir, "settings.json")}: secretKey: expected a string", error);
+    }
+
+    [Theory]
+    [InlineData("""{ "hqUrl": "not a url" }""", "hqUrl: expected an http or https URL, got 'not a url'")]
+    [InlineData("""{ "gameId": "12" }""", "gameId: expected a whole number, got \"12\"")]
+    [InlineData("""{ "gameId": -1 }""", "gameId: expected a whole number of at least 0, got '-1'")]
+    [InlineData("""{ "hqurl": "http://x" }""", "unknown key 'hqurl' (known keys: hqUrl, gameId, secretKey, gameAnalyticsGameKey, gameAnalyticsSecretKey, attributionDevKey)")]
+    [InlineData("""[ 1 ]""", "expected an object of settings")]
+    [InlineData("{ \"gameId\": 1,\n  oops }", "line 2, position 3: not valid JSON")]
+    public void ABadSettingsFileIsNamed(string json, string expected)
+    {
+        Write(DataDir, json);
+        Assert.Equal($"{Path.Combine(DataDir, "settings.json")}: {expected}", LoadError());
+    }
+
+    [Theory]
+    [InlineData("PILEWRIGHT_GAME_ID", "twelve", "PILEWRIGHT_GAME_ID: expected a whole number of at least 0, got 'twelve'")]
+    [InlineData("PILEWRIGHT_HQ_URL", "hq.local", "PILEWRIGHT_HQ_URL: expected an http or https URL, got 'hq.local'")]
+    public void ABadEnvironmentVariableIsNamed(string name, string value, string expected)
+    {
+        _env[name] = value;
+        Assert.Equal(expected, LoadError());
+    }
+}

@@ -1,0 +1,85 @@
+using Pilewright;
+
+namespace Pilewright.Tests.App;
+
+public class CommandLineTests
+{
+    private static RunOptions Parse(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void NoArgumentsMeansTheWindowWithDefaults()
+    {
+        var o = Parse();
+        Assert.False(o.Headless);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Levels);
+        Assert.Equal(1f, o.TimeScale);
+        Assert.False(o.SeedGiven);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = Parse("--headless", "--frames", "120", "--levels=3", "--autoplay", "--seed", "-42", "--data-dir", "/tmp/pw",
+            "--hq-url", "https://hq.example.test/tracker", "--time-scale", "2.5", "--width", "540", "--height=960");
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(3, o.Levels);
+        Assert.True(o.Autoplay);
+        Assert.Equal(-42, o.Seed);
+        Assert.True(o.SeedGiven);
+        Assert.Equal("/tmp/pw", o.DataDir);
+        Assert.Equal("https://hq.example.test/tracker", o.HqUrl);
+        Assert.Equal(2.5f, o.TimeScale);
+        Assert.Equal(540, o.Width);
+        Assert.Equal(960, o.Height);
+        Assert.Equal("shot.png", Parse("--screenshot", "shot.png").ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--time-scale", "3", "--help")]
+    public void HelpIsRecognised(params string[] args) => Assert.True(Parse(args).ShowHelp);
+
+    [Fact]
+    public void ASeededRunRepeatsItsRandomNumbers()
+    {
+        var a = Parse("--seed", "7").Random;
+        var b = Parse("--seed", "7").Random;
+        Assert.Equal(a.Next(), b.Next());
+        Assert.Equal(a.NextDouble(), b.NextDouble());
+    }
+
+    [Theory]
+    [InlineData("--frames: expected a whole number of at least 1, got '0'", "--frames", "0")]
+    [InlineData("--frames: expected a whole number of at least 1, got 'ten'", "--frames", "ten")]
+    [InlineData("--frames: expected a whole number of at least 1, got '-5'", "--frames", "-5")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a value (N)", "--frames", "--headless")]
+    [InlineData("--levels: expected a whole number of at least 1, got '1.5'", "--levels", "1.5")]
+    [InlineData("--seed: expected a whole number from -2147483648 to 2147483647, got '99999999999'", "--seed", "99999999999")]
+    [InlineData("--time-scale: expected a number above 0 and at most 100, got '0'", "--headless", "--time-scale", "0")]
+    [InlineData("--time-scale: expected a number above 0 and at most 100, got 'NaN'", "--headless", "--time-scale", "NaN")]
+    [InlineData("--time-scale: expected a number above 0 and at most 100, got '1,5'", "--headless", "--time-scale", "1,5")]
+    [InlineData("--time-scale works only with --headless", "--time-scale", "2")]
+    [InlineData("--screenshot needs the window; nothing is drawn with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--width: expected a size in pixels from 64 to 16384, got '10'", "--width", "10")]
+    [InlineData("--height: expected a size in pixels from 64 to 16384, got 'tall'", "--height", "tall")]
+    [InlineData("--hq-url: expected an http or https URL, got 'ftp://x'", "--hq-url", "ftp://x")]
+    [InlineData("--hq-url: expected an http or https URL, got 'localhost'", "--hq-url", "localhost")]
+    [InlineData("--data-dir: expected a folder, got an empty value", "--data-dir", "")]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'level3'", "level3")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--frames is given twice", "--frames", "1", "--frames", "2")]
+    public void BadArgumentsAreNamed(string expected, params string[] args)
+    {
+        Assert.False(CommandLine.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,80 @@
+using Engine;
+using Pilewright;
+
+namespace Pilewright.Tests.App;
+
+public class HeadlessRunnerTests
+{
+    private sealed class Ticker : Component
+    {
+        public static int Updates;
+        public static float LastTime;
+        protected internal override void Update()
+        {
+            Updates++;
+            LastTime = World.Clock.Time;
+        }
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private static RunOptions Options(params string[] args)
+    {
+        Assert.True(CommandLine.TryParse(["--headless", .. args], out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void ADefaultRunSteps600FramesOfTenGameSeconds()
+    {
+        Ticker.Updates = 0;
+        var run = new HeadlessRunner(Options("--seed", "5"), TextWriter.Null) { SetUp = h => new SceneObject(h.World, "T").AddComponent<Ticker>() }.Run();
+
+        Assert.Equal(600, run.Frames);
+        Assert.Equal(600, Ticker.Updates);
+        Assert.Equal(10.0, run.SimulatedSeconds, 3);
+        Assert.StartsWith("frames=600 simulated=10.00s wall=", run.Summary);
+        Assert.EndsWith(" seed=5 errors=0", run.Summary);
+        Assert.True(run.Succeeded);
+    }
+
+    [Fact]
+    public void TheTimeScaleChangesGameTimePerFrame()
+    {
+        var run = new HeadlessRunner(Options("--frames", "60", "--time-scale", "3"), TextWriter.Null).Run();
+        Assert.Equal(60, run.Frames);
+        Assert.Equal(3.0, run.SimulatedSeconds, 3);
+    }
+
+    [Fact]
+    public void ThrowingComponentsAreCountedAndFailTheRun()
+    {
+        var errors = new StringWriter();
+        var run = new HeadlessRunner(Options("--frames", "3"), errors) { SetUp = h => new SceneObject(h.World, "Bad").AddComponent<Thrower>() }.Run();
+        Assert.Equal(3, run.Errors);
+        Assert.False(run.Succeeded);
+        Assert.Contains("error in Thrower on 'Bad': System.InvalidOperationException: boom", errors.ToString());
+    }
+
+    [Fact]
+    public void ALevelsRunStopsWhenTheLevelsAreFinished()
+    {
+        var frames = 0;
+        var run = new HeadlessRunner(Options("--levels", "2"), TextWriter.Null) { LevelsFinished = () => ++frames / 100 }.Run();
+        Assert.Equal(200, run.Frames);
+        Assert.True(run.Succeeded);
+        Assert.EndsWith(" levels=2/2", run.Summary);
+    }
+
+    [Fact]
+    public void ALevelsRunThatRunsOutOfFramesFails()
+    {
+        var run = new HeadlessRunner(Options("--levels", "2", "--frames", "50"), TextWriter.Null).Run();
+        Assert.Equal(50, run.Frames);
+        Assert.False(run.Succeeded);
+        Assert.EndsWith(" levels=0/2", run.Summary);
+    }
+}

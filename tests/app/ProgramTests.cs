@@ -1,0 +1,67 @@
+using Pilewright;
+
+namespace Pilewright.Tests.App;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "pw-program-" + Guid.NewGuid().ToString("N"));
+
+    public ProgramTests() => Directory.CreateDirectory(_data);
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args, output, errors, name => name == "PILEWRIGHT_DATA_DIR" ? _data : null);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void AHeadlessRunPrintsOneSummaryLineAndSucceeds()
+    {
+        var (code, output, errors) = Run("--headless", "--seed", "11");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^frames=600 simulated=10\.00s wall=\d+\.\d\ds seed=11 errors=0\r?\n$", output);
+        Assert.Equal("", errors);
+    }
+
+    [Fact]
+    public void BadArgumentsExitWithCodeTwoAndAHint()
+    {
+        var (code, output, errors) = Run("--frames", "many");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.StartsWith("Pilewright: --frames: expected a whole number of at least 1, got 'many'", errors);
+        Assert.Contains("--help", errors);
+    }
+
+    [Fact]
+    public void ABadSettingsFileExitsWithCodeTwo()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), "{ \"gameId\": \"x\" }");
+        var (code, _, errors) = Run("--headless");
+        Assert.Equal(2, code);
+        Assert.StartsWith("Pilewright: settings: ", errors);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndTheSettingsOrder()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--headless", "--frames", "--levels", "--autoplay", "--seed", "--data-dir", "--hq-url", "--screenshot", "--time-scale", "--width", "--height" })
+            Assert.Contains(option, output);
+        Assert.Contains("PILEWRIGHT_SECRET_KEY", output);
+    }
+
+    [Fact]
+    public void AnUnfinishedLevelsRunExitsWithCodeOne()
+    {
+        var (code, output, errors) = Run("--headless", "--levels", "1", "--frames", "10");
+        Assert.Equal(1, code);
+        Assert.Contains("levels=0/1", output);
+        Assert.Contains("stopped after 10 frames with 0 of 1 levels finished", errors);
+    }
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Pilewright.Tests.Engine.Levels.TwinB;
+
+/// <summary>Shares its short name with another component, to test ambiguous names.</summary>
+public sealed class LevelTwin : Component
+{
+}
