@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Surface settings of a renderer: its main colour.</summary>
-public sealed class Material
+public sealed class Material : IColorTarget
 {
     /// <summary>Creates a material with a colour.</summary>
     public Material(Color color, string name = "Material")

@@ -1,17 +1,138 @@
 namespace Engine;
 
-/// <summary>Runs every tween of a world.</summary>
+/// <summary>Runs every tween of a world: creation, pooling, the per-frame advance, kills and completions.</summary>
+/// <remarks>
+/// Tween objects are pooled. A killed or completed tween is invalidated at once (its handles turn inactive and their
+/// calls are ignored) and goes back to the pool at the end of the next tween update, after all its callbacks ran.
+/// A tween started before the tween phase of a frame advances in that frame; one started from a tween callback first
+/// advances in the next frame.
+/// </remarks>
 public sealed partial class TweenEngine
 {
+    // Timelines are sums of float frame deltas; this much short of the end counts as the end.
+    private const float EndTolerance = 1e-5f;
+
     private readonly World _world;
+    private readonly List<TweenCore> _active = new();
+    private readonly Stack<TweenCore> _pool = new();
+    private readonly List<TweenCore> _recycle = new();
+    private int _nextId;
 
     internal TweenEngine(World world) => _world = world;
+
+    /// <summary>Number of tweens and sequences playing or waiting (a sequence counts once).</summary>
+    public int Count
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _active.Count; i++)
+                if (_active[i].State == TweenState.Alive && _active[i].Parent is null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Tween objects waiting in the pool for reuse.</summary>
+    internal int PooledCount => _pool.Count;
 
     /// <summary>Advances tweens by game and real time.</summary>
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
+        try
+        {
+            var n = _active.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var c = _active[i];
+                if (c.State == TweenState.Alive && c.Parent is null) Step(c, c.Unscaled ? unscaledDeltaTime : deltaTime);
+            }
+        }
+        finally
+        {
+            Compact();
+        }
     }
 
-    /// <summary>Kills the tweens whose target is <paramref name="target"/>, optionally completing them first.</summary>
-    public int KillTarget(object target, bool complete = false) => 0;
+    private void Step(TweenCore c, float dt)
+    {
+        if (c.Paused) return;
+        if (c.Owner is { IsDestroyed: true }) { Die(c); return; }
+        c.Elapsed += dt;
+        var done = c.Loops >= 0 && c.Elapsed + EndTolerance >= c.Span;
+        if (done) c.Elapsed = c.Span;
+        RenderTimeline(c, (float)c.Elapsed, forward: true);
+        if (c.State != TweenState.Alive) return;
+        if (c.TargetLost) { Die(c); return; }
+        NoteLoops(c);
+        if (done && c.State == TweenState.Alive) CompleteReached(c);
+    }
+
+    /// <summary>Runs OnStepComplete once when one or more loops finished since the last check.</summary>
+    private void NoteLoops(TweenCore c)
+    {
+        if (c.Elapsed < c.Delay) return;
+        var loops = c.Duration <= 0f ? c.Loops : (int)((c.Elapsed - c.Delay + EndTolerance) / c.Duration);
+        if (c.Loops >= 0) loops = Math.Min(loops, c.Loops);
+        if (loops <= c.CompletedLoops) return;
+        c.CompletedLoops = loops;
+        Invoke(c.OnStepComplete);
+    }
+
+    private TweenCore Rent(TweenKind kind, object? target, float duration)
+    {
+        if (!(duration >= 0f) || float.IsInfinity(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
+        var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
+        c.Reset();
+        if (++_nextId <= 0) _nextId = 1;
+        c.Id = _nextId;
+        c.State = TweenState.Alive;
+        c.Kind = kind;
+        c.Duration = duration;
+        c.Ease = kind == TweenKind.Sequence ? Ease.Linear : Ease.OutQuad;
+        SetTargetFields(c, target);
+        _active.Add(c);
+        if (target is not null) Register(target, c);
+        return c;
+    }
+
+    private static void SetTargetFields(TweenCore c, object? target)
+    {
+        c.Target = target;
+        c.Transform = target as Transform;
+        c.Rect = target as RectTransform;
+        c.ColorTarget = target as IColorTarget;
+        c.FillTarget = target as IFillTarget;
+        c.Owner = OwnerOf(target);
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _active.Count; r++)
+        {
+            var c = _active[r];
+            if (c.Parent is not null) continue; // owned by a sequence from now on
+            if (c.State == TweenState.Alive) _active[w++] = c;
+            else if (c.State == TweenState.Dead) _recycle.Add(c);
+        }
+        _active.RemoveRange(w, _active.Count - w);
+        for (var i = 0; i < _recycle.Count; i++) Recycle(_recycle[i]);
+        _recycle.Clear();
+    }
+
+    private void Recycle(TweenCore c)
+    {
+        for (var i = 0; i < c.Items.Count; i++)
+            if (c.Items[i].Tween is { } child) Recycle(child);
+        c.Reset();
+        _pool.Push(c);
+    }
+
+    private void Invoke(Action? action)
+    {
+        if (action is null) return;
+        try { action(); }
+        catch (Exception e) { _world.ReportException(e, null); }
+    }
 }
