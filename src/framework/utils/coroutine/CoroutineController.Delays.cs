@@ -1,0 +1,76 @@
+using System.Collections;
+using Engine;
+using EngineWaitUntil = Engine.WaitUntil;
+
+namespace ZorvanCoroutine;
+
+public static partial class CoroutineController
+{
+    /// <summary>Runs <paramref name="actionToInvoke"/> once after <paramref name="time"/> seconds, of real time unless <paramref name="ignoreTimeScale"/> is false.</summary>
+    /// <remarks>Without a key the delay is not registered: it cannot be stopped and its wait begins at the call.</remarks>
+    public static void DoAfterGivenTime(float time, Action actionToInvoke, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(actionToInvoke);
+        if (key is null) StartUnregistered(WaitFromNow(time, actionToInvoke, ignoreTimeScale));
+        else StartCoroutine(Delay(time, actionToInvoke, ignoreTimeScale), key, overrideIfExists);
+    }
+
+    /// <summary>Runs <paramref name="actionToInvoke"/> once after one physics step's duration.</summary>
+    public static void DoAfterFixedUpdate(Action actionToInvoke, string? key = null, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(actionToInvoke);
+        var time = World.Current.Clock.FixedDeltaTime;
+        if (key is null) StartUnregistered(WaitFromNow(time, actionToInvoke, ignoreTimeScale));
+        else StartCoroutine(key, Delay(time, actionToInvoke, ignoreTimeScale));
+    }
+
+    /// <summary>Runs <paramref name="actionToInvoke"/> (if set) once, in the first frame in which <paramref name="predicate"/> is true.</summary>
+    public static void DoAfterCondition(Func<bool> predicate, Action? actionToInvoke, string? key = null)
+    {
+        ArgumentNullException.ThrowIfNull(predicate);
+        var routine = WaitUntil(predicate, actionToInvoke);
+        if (key is null) StartUnregistered(routine);
+        else StartCoroutine(key, routine);
+    }
+
+    private static void StartUnregistered(IEnumerator routine)
+    {
+        SyncWorld();
+        CoroutineWorker.Instance.StartRoutine(routine);
+    }
+
+    private static IEnumerator Delay(float time, Action actionToInvoke, bool ignoreTimeScale) =>
+        ignoreTimeScale ? WaitInRealtime(time, actionToInvoke) : Wait(time, actionToInvoke);
+
+    private static IEnumerator Wait(float time, Action actionToInvoke)
+    {
+        yield return new WaitForSeconds(time);
+        actionToInvoke();
+    }
+
+    private static IEnumerator WaitInRealtime(float time, Action actionToInvoke)
+    {
+        yield return new WaitForSecondsRealtime(time);
+        actionToInvoke();
+    }
+
+    private static IEnumerator WaitUntil(Func<bool> predicate, Action? actionToInvoke)
+    {
+        yield return new EngineWaitUntil(predicate);
+        actionToInvoke?.Invoke();
+    }
+
+    // The engine first runs a routine on the next frame; measuring the deadline from the call keeps an
+    // unregistered delay as long as asked, with no one-frame lead.
+    private static IEnumerator WaitFromNow(float time, Action actionToInvoke, bool ignoreTimeScale)
+    {
+        var deadline = new ClockDeadline(World.Current.Clock, time, ignoreTimeScale);
+        return WaitForDeadline(deadline, actionToInvoke);
+    }
+
+    private static IEnumerator WaitForDeadline(ClockDeadline deadline, Action actionToInvoke)
+    {
+        yield return deadline;
+        actionToInvoke();
+    }
+}

@@ -1,0 +1,27 @@
+using ZorvanUtils;
+
+namespace Pilewright.Tests.Framework.Utils.Numbers;
+
+public class KiloFormatterTests
+{
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(9999, "9.999")]
+    [InlineData(-9999, "-9.999")]
+    [InlineData(10000, "10K")]
+    [InlineData(12345, "12.3K")]
+    [InlineData(999999, "999.9K")]
+    [InlineData(-10000, "-10K")]
+    [InlineData(1999999, "1.9M")]
+    [InlineData(4560000, "4.5M")]
+    [InlineData(int.MaxValue, "2.1B")]
+    [InlineData(int.MinValue, "-2.1B")]
+    public void ThirtyTwoBitAmounts(int amount, string expected) => Assert.Equal(expected, KiloFormatter.KiloFormat(amount));
+
+    [Theory]
+    [InlineData(999_999_999_999L, "999.9B")]
+    [InlineData(5_000_000_000_000L, "5T")]
+    [InlineData(-5_000_000_000_000L, "-5T")]
+    [InlineData(long.MinValue, "-9223372T")]
+    public void SixtyFourBitAmounts(long amount, string expected) => Assert.Equal(expected, KiloFormatter.KiloFormat(amount));
+}
