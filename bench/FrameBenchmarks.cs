@@ -16,7 +16,7 @@ public class FrameBenchmarks
     private sealed class Drifter : Component
     {
         public float Phase;
-        protected override void Update()
+        protected internal override void Update()
         {
             Phase += Time.DeltaTime;
             var p = Transform.LocalPosition;
@@ -24,7 +24,7 @@ public class FrameBenchmarks
             Transform.LocalPosition = p;
         }
 
-        protected override void LateUpdate() => Transform.LocalRotation = MathX.FromEuler(0, Phase * 30f, 0);
+        protected internal override void LateUpdate() => Transform.LocalRotation = MathX.FromEuler(0, Phase * 30f, 0);
     }
 
     /// <summary>Owns routines that alternate frame waits and cached timed waits.</summary>
