@@ -1,0 +1,52 @@
+namespace Engine;
+
+/// <summary>Loads data shipped with the game from <c>&lt;assets root&gt;/Resources</c> by path ("Levels/Level_1").</summary>
+/// <remarks>
+/// The assets root is <c>assets</c> next to the executable when it holds a Resources folder, otherwise the first
+/// <c>assets</c> folder holding <c>Resources</c> found walking up from the current directory (so tests and
+/// <c>dotnet run</c> both find the repository's assets). Set <see cref="Root"/> to choose another; null finds it again.
+/// </remarks>
+public static class Resources
+{
+    /// <summary>Extensions tried, in order, after the path as given has none that exists.</summary>
+    private static readonly string[] Extensions = [".json", ".txt", ""];
+    private static string? _root;
+
+    /// <summary>The assets root (the folder that holds "Resources").</summary>
+    public static string Root
+    {
+        get => _root ??= AssetsLocator.Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+        set => _root = value is null ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>The root set explicitly, or null when it is found automatically.</summary>
+    internal static string? ConfiguredRoot => _root;
+
+    /// <summary>The text of the resource at <paramref name="path"/>; tries ".json", then ".txt", then the path as given.</summary>
+    /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
+    public static string LoadText(string path)
+    {
+        var candidates = Candidates(path);
+        foreach (var file in candidates)
+            if (File.Exists(file)) return File.ReadAllText(file);
+        throw new FileNotFoundException(
+            $"Resource \"{path}\" was not found; looked for {string.Join(", ", candidates.Select(c => $"'{c}'"))}.", candidates[0]);
+    }
+
+    /// <summary>True when <see cref="LoadText"/> would find the resource.</summary>
+    public static bool Exists(string path)
+    {
+        foreach (var file in Candidates(path))
+            if (File.Exists(file)) return true;
+        return false;
+    }
+
+    private static string[] Candidates(string path)
+    {
+        var relative = ResourcePath.Normalise(path);
+        var baseFile = Path.Combine(Root, "Resources", relative);
+        var result = new string[Extensions.Length];
+        for (var i = 0; i < Extensions.Length; i++) result[i] = baseFile + Extensions[i];
+        return result;
+    }
+}
