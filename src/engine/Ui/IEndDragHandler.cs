@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Receives the end of a drag: the dragging pointer was released.</summary>
+public interface IEndDragHandler
+{
+    /// <summary>Called once when the drag ends.</summary>
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Engine;
+
+public sealed partial class UiEventSystem
+{
+    private readonly List<Joystick> _joysticksAbove = new();
+
+    /// <summary>The topmost object with a raycast-target graphic under a screen point, or null.</summary>
+    /// <remarks>
+    /// Topmost means drawn last: canvases by sort order, then hierarchy order within a canvas with children above their
+    /// parents. Inactive objects and disabled graphics are skipped, a mask hides its subtree outside its rectangle,
+    /// and a canvas group that does not block raycasts lets hits pass through its subtree.
+    /// </remarks>
+    public SceneObject? Raycast(Vector2 screenPosition) => Raycast(screenPosition, null);
+
+    /// <summary>As <see cref="Raycast(Vector2)"/>, collecting (topmost first) the joysticks whose area is passed before the hit.</summary>
+    private SceneObject? Raycast(Vector2 screen, List<Joystick>? joysticks)
+    {
+        joysticks?.Clear();
+        for (var i = _sorted.Count - 1; i >= 0; i--)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var hit = HitNode(canvas.SceneObject, canvas.ScreenToCanvas(screen), true, joysticks);
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? HitNode(SceneObject obj, Vector2 p, bool blocks, List<Joystick>? joysticks)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed || obj.Transform is not RectTransform rt) return null;
+        Graphic? graphic = null;
+        Mask? mask = null;
+        CanvasGroup? group = null;
+        Joystick? joystick = null;
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Graphic g: graphic ??= g; break;
+                case Mask m: mask ??= m; break;
+                case CanvasGroup cg: group ??= cg; break;
+                case Joystick j: joystick ??= j; break;
+            }
+        }
+        if (group is not null) blocks = group.BlocksRaycasts && (blocks || group.IgnoreParentGroups);
+        if (mask is not null && !rt.Contains(p)) return null;
+        var children = obj.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitNode(children[i].SceneObject, p, blocks, joysticks);
+            if (hit is not null) return hit;
+        }
+        if (joystick is not null && joysticks is not null && rt.Contains(p)) joysticks.Add(joystick);
+        return blocks && graphic is { RaycastTarget: true } && rt.Contains(p) ? obj : null;
+    }
+}

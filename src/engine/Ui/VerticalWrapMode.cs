@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>What happens to lines below the bottom of the text's rectangle.</summary>
+public enum VerticalWrapMode
+{
+    /// <summary>Drawn past the edge.</summary>
+    Overflow,
+    /// <summary>Dropped, except the first line, which always shows.</summary>
+    Truncate,
+}

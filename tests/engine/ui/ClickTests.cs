@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+
+namespace Pilewright.Tests.Engine.Ui;
+
+public class ClickTests
+{
+    private static (HeadlessHost Host, List<string> Clicks, Button A, Button B) TwoButtons()
+    {
+        var host = new HeadlessHost();
+        var canvas = UiScene.Canvas(host.World);
+        var clicks = new List<string>();
+        var a = UiScene.Button(canvas.SceneObject, "A", new(200, 200), new(200, 200), clicks);
+        var b = UiScene.Button(canvas.SceneObject, "B", new(600, 200), new(200, 200), clicks);
+        return (host, clicks, a, b);
+    }
+
+    [Fact]
+    public void Down_and_up_on_the_same_button_clicks_it_once()
+    {
+        var (host, clicks, _, _) = TwoButtons();
+        using var _h = host;
+
+        UiScene.Tap(host, new(210, 190));
+
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
+    [Fact]
+    public void Pressing_one_button_and_releasing_over_another_clicks_neither()
+    {
+        var (host, clicks, _, _) = TwoButtons();
+        using var _h = host;
+        var ui = host.World.Ui;
+
+        ui.PointerDown(0, new(200, 200));
+        host.Step();
+        ui.PointerMove(0, new(600, 200));
+        ui.PointerUp(0, new(600, 200));
+        host.Step();
+
+        Assert.Empty(clicks);
+    }
+
+    [Fact]
+    public void Sliding_off_and_back_before_release_still_clicks()
+    {
+        var (host, clicks, _, _) = TwoButtons();
+        using var _h = host;
+        var ui = host.World.Ui;
+
+        ui.PointerDown(0, new(200, 200));
+        ui.PointerMove(0, new(400, 600));
+        ui.PointerMove(0, new(205, 205));
+        ui.PointerUp(0, new(205, 205));
+        host.Step();
+
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
+    [Fact]
+    public void A_button_that_is_not_interactable_does_not_click_and_shows_the_disabled_tint()
+    {
+        var (host, clicks, a, _) = TwoButtons();
+        using var _h = host;
+        a.Interactable = false;
+
+        UiScene.Tap(host, new(200, 200));
+        a.Press();
+
+        Assert.Empty(clicks);
+        Assert.Equal(a.DisabledColor, a.TargetGraphic!.Tint);
+    }
+
+    [Fact]
+    public void The_press_target_gets_the_release_wherever_it_happens_and_a_touch_leaves_on_release()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiScene.Canvas(host.World);
+        var log = new List<string>();
+        UiScene.Probe(canvas.SceneObject, "P", new(200, 200), new(200, 200), log);
+        var ui = host.World.Ui;
+
+        ui.DragThreshold = 10_000f; // keep this a press, not a drag
+        ui.PointerDown(0, new(200, 200));
+        ui.PointerMove(0, new(900, 900));
+        ui.PointerUp(0, new(900, 900));
+        host.Step();
+
+        Assert.Equal(new[] { "enter:P", "down:P", "exit:P", "up:P" }, log);
+    }
+
+    [Fact]
+    public void The_mouse_hovers_highlights_and_tints_while_pressed()
+    {
+        var (host, _, a, _) = TwoButtons();
+        using var _h = host;
+        var ui = host.World.Ui;
+        var id = UiEventSystem.MousePointerId;
+
+        ui.PointerMove(id, new(200, 200));
+        host.Step();
+        Assert.Equal(a.HighlightedColor, a.TargetGraphic!.Tint);
+        ui.PointerDown(id, new(200, 200));
+        host.Step();
+        Assert.Equal(a.PressedColor, a.TargetGraphic.Tint);
+        ui.PointerUp(id, new(200, 200));
+        ui.PointerMove(id, new(900, 900));
+        host.Step();
+        Assert.Equal(a.NormalColor, a.TargetGraphic.Tint);
+    }
+
+    [Fact]
+    public void Ui_appearing_under_a_still_mouse_gets_the_enter_next_frame()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiScene.Canvas(host.World);
+        var log = new List<string>();
+        host.World.Ui.PointerMove(UiEventSystem.MousePointerId, new(200, 200));
+        host.Step();
+
+        UiScene.Probe(canvas.SceneObject, "Popup", new(200, 200), new(200, 200), log);
+        host.Step();
+
+        Assert.Equal(new[] { "enter:Popup" }, log);
+    }
+
+    [Fact]
+    public void Entering_a_child_enters_its_parents_once_and_moving_between_them_sends_no_exit()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiScene.Canvas(host.World);
+        var log = new List<string>();
+        var parent = UiScene.Probe(canvas.SceneObject, "Parent", new(300, 300), new(400, 400), log);
+        UiScene.Probe(parent.SceneObject, "Child", new(100, 100), new(100, 100), log); // canvas 150..250
+        var ui = host.World.Ui;
+        var id = UiEventSystem.MousePointerId;
+
+        ui.PointerMove(id, new(200, 200));
+        ui.PointerMove(id, new(400, 400));
+        ui.PointerMove(id, new(1000, 1000));
+        host.Step();
+
+        Assert.Equal(new[] { "enter:Child", "enter:Parent", "exit:Child", "exit:Parent" }, log);
+    }
+
+    [Fact]
+    public void With_multi_touch_off_a_second_finger_is_ignored()
+    {
+        var (host, clicks, _, _) = TwoButtons();
+        using var _h = host;
+        var ui = host.World.Ui;
+        ui.MultiTouchEnabled = false;
+
+        ui.PointerDown(0, new(200, 200));
+        ui.PointerDown(1, new(600, 200));
+        ui.PointerUp(1, new(600, 200));
+        ui.PointerUp(0, new(200, 200));
+        host.Step();
+
+        Assert.Equal(new[] { "A" }, clicks);
+    }
+
+    [Fact]
+    public void Raw_pointer_state_reports_the_press_for_one_frame_and_holds_the_position()
+    {
+        using var host = new HeadlessHost();
+        var ui = host.World.Ui;
+
+        ui.PointerDown(0, new(10, 20));
+        host.Step();
+        Assert.True(ui.PressedThisFrame);
+        Assert.True(ui.IsPressed);
+        ui.PointerMove(0, new(30, 40));
+        host.Step();
+        Assert.False(ui.PressedThisFrame);
+        Assert.Equal(new Vector2(30, 40), ui.PointerPosition);
+        ui.PointerUp(0, new(30, 40));
+        host.Step();
+        Assert.True(ui.ReleasedThisFrame);
+        Assert.False(ui.IsPressed);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_reported_and_input_goes_on()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var errors = new List<Exception>();
+        host.World.UnhandledException = (e, _) => errors.Add(e);
+        var canvas = UiScene.Canvas(host.World);
+        var clicks = new List<string>();
+        var a = UiScene.Button(canvas.SceneObject, "A", new(200, 200), new(200, 200), clicks);
+        a.OnClick += () => throw new InvalidOperationException("boom");
+
+        UiScene.Tap(host, new(200, 200));
+        UiScene.Tap(host, new(200, 200));
+
+        Assert.Equal(new[] { "A", "A" }, clicks);
+        Assert.Equal(2, errors.Count);
+    }
+}
