@@ -54,8 +54,11 @@ internal static class FieldCopier
         if (type.IsValueType) return value;
         if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
+            // Objects that keep state outside their serialised fields (dictionaries) get the notices of a save and a load.
+            (value as ISerializationCallbackReceiver)?.OnBeforeSerialize();
             var copy = Activator.CreateInstance(type)!;
             Copy(value, copy, map);
+            (copy as ISerializationCallbackReceiver)?.OnAfterDeserialize();
             return copy;
         }
         return value; // assets (materials, meshes, sprites) and other shared objects stay shared
