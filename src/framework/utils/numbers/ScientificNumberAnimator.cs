@@ -26,6 +26,12 @@ public class ScientificNumberAnimator : IDisposable
     /// <summary>Two decimals with the short suffixes.</summary>
     public static readonly ScientificFloatFormatter DefaultFormatter = static value => value.Beautify(2);
 
+    /// <summary>Shows <paramref name="value"/> in <paramref name="text"/>, which also hosts the count routine.</summary>
+    public ScientificNumberAnimator(Text text, ScientificFloat value, ScientificFloatFormatter? formatter = null)
+        : this(text, shown => text.Value = shown, value, formatter)
+    {
+    }
+
     /// <summary>Shows <paramref name="value"/> through <paramref name="setText"/>; counts run as routines of <paramref name="text"/>.</summary>
     public ScientificNumberAnimator(Component text, Action<string> setText, ScientificFloat value, ScientificFloatFormatter? formatter = null)
     {

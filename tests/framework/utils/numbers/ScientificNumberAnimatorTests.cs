@@ -59,6 +59,17 @@ public class ScientificNumberAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void WritesIntoATextComponentWithTheDefaultFormat()
+    {
+        var text = new SceneObject(_host.World, "Amount", ui: true).AddComponent<Text>();
+        var animator = new ScientificNumberAnimator(text, 1500);
+        Assert.Equal("1.5k", text.Value);
+        animator.UpdateValue(2_500_000, 0.25f);
+        _host.Step(20);
+        Assert.Equal("2.5m", text.Value);
+    }
+
+    [Fact]
     public void SetFormatRewritesTheText()
     {
         _animator.SetFormat(v => "value " + v);
