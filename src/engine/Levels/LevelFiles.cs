@@ -1,11 +1,8 @@
 namespace Engine;
 
-/// <summary>Reads the text of a resource file for the level loader.</summary>
-/// <remarks>Looks for "assets/Resources" next to the program, then in the folders above the working directory (runs from the source tree).</remarks>
+/// <summary>Names and reads level files through <see cref="Resources"/>.</summary>
 internal static class LevelFiles
 {
-    private static string? _root;
-
     /// <summary>The file name a resource path stands for ("Levels/Level_1" → "Levels/Level_1.json").</summary>
     public static string FileNameOf(string resourcePath) => resourcePath + ".json";
 
@@ -20,24 +17,11 @@ internal static class LevelFiles
         return null;
     }
 
-    /// <summary>The text of the resource, or null when there is no such file.</summary>
+    /// <summary>The text of the level file, or null when there is none.</summary>
+    /// <remarks>Only the ".json" file counts, so the name in error messages is always the file that was looked for.</remarks>
     public static string? ReadText(string resourcePath)
     {
-        var root = Root();
-        if (root is null) return null;
-        var file = Path.Combine(root, FileNameOf(resourcePath).Replace('/', Path.DirectorySeparatorChar));
-        return File.Exists(file) ? File.ReadAllText(file) : null;
-    }
-
-    private static string? Root()
-    {
-        if (_root is not null) return _root;
-        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
-            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets", "Resources");
-                if (Directory.Exists(candidate)) return _root = candidate;
-            }
-        return null;
+        var file = FileNameOf(resourcePath);
+        return Resources.Exists(file) ? Resources.LoadText(file) : null;
     }
 }

@@ -15,6 +15,7 @@ internal sealed partial class LevelValueReader
         else if (t == typeof(Rect)) { var f = Floats(v, 4, "[x, y, width, height]", path); value = new Rect(f[0], f[1], f[2], f[3]); }
         else if (t == typeof(Color)) value = ReadColor(v, path);
         else if (t == typeof(Material)) value = ReadMaterial(v, path);
+        else if (t == typeof(Sprite)) value = ReadSprite(v, path);
         else if (t == typeof(Mesh)) value = Mesh.FromPrimitive((PrimitiveType)ReadEnum(v, typeof(PrimitiveType), path));
         else if (t == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
             value = ReadReference(v, t, path);
@@ -75,5 +76,26 @@ internal sealed partial class LevelValueReader
             }
         }
         return material;
+    }
+
+    private Sprite ReadSprite(JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "a sprite { \"name\": ..., \"texture\": ..., \"cornerRadius\": ..., \"outlineWidth\": ... }", path);
+        string name = "Sprite";
+        string? texture = null;
+        float radius = 0f, outline = 0f;
+        foreach (var p in v.EnumerateObject())
+        {
+            var at = JsonText.Child(path, p.Name);
+            switch (p.Name)
+            {
+                case "name": name = (string?)Read(p.Value, typeof(string), at) ?? name; break;
+                case "texture": texture = (string?)Read(p.Value, typeof(string), at); break;
+                case "cornerRadius": radius = (float)Read(p.Value, typeof(float), at)!; break;
+                case "outlineWidth": outline = (float)Read(p.Value, typeof(float), at)!; break;
+                default: throw Fail(at, "a sprite has only \"name\", \"texture\", \"cornerRadius\" and \"outlineWidth\"");
+            }
+        }
+        return new Sprite(name, texture, radius, outline);
     }
 }

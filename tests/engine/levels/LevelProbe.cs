@@ -33,6 +33,7 @@ public sealed class LevelProbe : Component
     public Color Tint = Color.White;
     public Material? Paint;
     public Mesh? Shape;
+    public Sprite? Icon;
     public Rect Area;
     public int? Maybe;
     public Transform? Target;

@@ -77,6 +77,17 @@ public class LevelValueTests
     }
 
     [Fact]
+    public void SpritesAreReadFromTheirSettings()
+    {
+        using var host = new HeadlessHost();
+        var icon = Probe(host, """{ "Icon": { "name": "Pill", "cornerRadius": 24, "outlineWidth": 2 } }""").Icon!;
+        Assert.Equal("Pill", icon.Name);
+        Assert.Null(icon.TexturePath);
+        Assert.Equal(24f, icon.CornerRadius);
+        Assert.Equal(2f, icon.OutlineWidth);
+    }
+
+    [Fact]
     public void UnnamedFieldsKeepTheirInitialValues()
     {
         using var host = new HeadlessHost();
