@@ -1,14 +1,212 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Colliders, rigid bodies and their contacts.</summary>
+/// <remarks>
+/// One step (<see cref="Step"/>), run by the world once per fixed step after FixedUpdate:
+/// <list type="number">
+/// <item>every collider's world shape is rebuilt from its transform and the broad phase grid is rebuilt;</item>
+/// <item>dynamic bodies take gravity and forces, move, and are pushed out of solid colliders (collision contacts);</item>
+/// <item>trigger contacts are found among the colliders in their new places;</item>
+/// <item>contacts that began or ended since the last step are delivered: trigger exits, trigger enters, collision enters.</item>
+/// </list>
+/// A contact that ends because one side was disabled or destroyed is reported as an exit at the next step, to the
+/// components that are still active. Queries (ray casts, overlaps) see colliders where their transforms are now.
+/// </remarks>
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly SpatialHash _hash = new();
+    private Aabb[] _boxes = new Aabb[64];
+    private readonly uint[] _layerCollisions = new uint[Layers.Count];
+    private bool _hashValid;
+    private int _nextColliderId;
+    private float _cellSize = 2f;
 
-    internal PhysicsWorld(World world) => _world = world;
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+    }
+
+    /// <summary>Acceleration of dynamic bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries report trigger colliders unless told otherwise.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Whether queries first pick up transforms moved since the last step.</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Friction between a sliding dynamic body and the surface it rests on.</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Gap within which a dynamic body counts as touching a solid collider.</summary>
+    public float ContactOffset { get; set; } = 0.01f;
+
+    /// <summary>Edge length of the broad phase grid's cells; about twice the size of a typical small collider.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The cell size must be positive.");
+            _cellSize = value;
+            _hashValid = false;
+        }
+    }
+
+    /// <summary>Number of colliders taking part.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Number of rigid bodies taking part.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Changes whenever a rigid body joins or leaves, so colliders know to look for their body again.</summary>
+    internal int BodyRegistryVersion { get; private set; }
+
+    /// <summary>Changes whenever a floor or blocker collider joins or leaves, so the navigation surface knows to rebuild.</summary>
+    internal int NavGeometryVersion { get; private set; }
+
+    /// <summary>The colliders taking part, in registration order (swap-removed).</summary>
+    internal List<Collider> Colliders => _colliders;
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds by hand, delivering its contacts.</summary>
+    public void Simulate(float dt) => Step(dt);
+
+    /// <summary>Makes colliders of layers <paramref name="a"/> and <paramref name="b"/> ignore each other (or meet again).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        Layers.CheckIndex(a);
+        Layers.CheckIndex(b);
+        if (ignore)
+        {
+            _layerCollisions[a] &= ~(1u << b);
+            _layerCollisions[b] &= ~(1u << a);
+        }
+        else
+        {
+            _layerCollisions[a] |= 1u << b;
+            _layerCollisions[b] |= 1u << a;
+        }
+    }
+
+    /// <summary>True when colliders of the two layers ignore each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => !LayersMeet(a, b);
+
+    internal bool LayersMeet(int a, int b) => (uint)a >= Layers.Count || (uint)b >= Layers.Count || (_layerCollisions[a] & (1u << b)) != 0;
 
     /// <summary>Runs one physics step of <paramref name="dt"/> seconds.</summary>
     internal void Step(float dt)
     {
+        SyncAll();
+        BuildGrid();
+        _currentCollisions.Clear();
+        if (MoveBodies(dt))
+        {
+            RefreshAllShapes();
+            BuildGrid();
+        }
+        MarkHashed();
+        FindTriggerContacts();
+        QueueContactEvents();
+        DeliverEvents();
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.Slot >= 0) return;
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
+        _hashValid = false;
+        if (IsNavGeometry(c)) NavGeometryVersion++;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var slot = c.Slot;
+        if (slot < 0) return;
+        var last = _colliders.Count - 1;
+        var moved = _colliders[last];
+        _colliders[slot] = moved;
+        moved.Slot = slot;
+        _colliders.RemoveAt(last);
+        c.Slot = -1;
+        _hashValid = false;
+        if (IsNavGeometry(c)) NavGeometryVersion++;
+    }
+
+    internal void Register(Rigidbody body)
+    {
+        if (body.Slot >= 0) return;
+        body.Slot = _bodies.Count;
+        _bodies.Add(body);
+        BodyRegistryVersion++;
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        var slot = body.Slot;
+        if (slot < 0) return;
+        var last = _bodies.Count - 1;
+        var moved = _bodies[last];
+        _bodies[slot] = moved;
+        moved.Slot = slot;
+        _bodies.RemoveAt(last);
+        body.Slot = -1;
+        body.Colliders.Clear();
+        BodyRegistryVersion++;
+    }
+
+    /// <summary>Marks the navigation surface out of date (a floor or blocker marker appeared or went away).</summary>
+    internal void TouchNavGeometry() => NavGeometryVersion++;
+
+    private static bool IsNavGeometry(Collider c)
+    {
+        var layer = c.SceneObject.Layer;
+        if (layer is Layers.Ground or Layers.Barrier) return true;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<NavFloor>() is not null || t.SceneObject.GetComponent<NavBlocker>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>Rebuilds every collider's shape and body link, and each dynamic body's list of solid colliders.</summary>
+    private void SyncAll()
+    {
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
+        if (_boxes.Length < _colliders.Count) Array.Resize(ref _boxes, Math.Max(_colliders.Count, _boxes.Length * 2));
+        var registry = BodyRegistryVersion;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            Refresh(c);
+            var body = c.FindBody(registry);
+            c.Body = body is not null && body.Slot >= 0 ? body : null;
+            if (c.Body is { IsKinematic: false } && !c.IsTrigger) c.Body.Colliders.Add(c);
+        }
+    }
+
+    private void RefreshAllShapes()
+    {
+        for (var i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+    }
+
+    /// <summary>Rebuilds a collider's world shape and its box in the broad phase's array.</summary>
+    private void Refresh(Collider c)
+    {
+        c.RefreshShape();
+        _boxes[c.Slot] = new Aabb(c.Shape.Min, c.Shape.Max);
+    }
+
+    private void BuildGrid() => _hash.Build(_boxes, _colliders.Count, _cellSize);
+
+    private void MarkHashed()
+    {
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].HashedVersion = _colliders[i].CachedTransform.Version;
+        _hashValid = true;
     }
 }

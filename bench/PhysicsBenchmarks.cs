@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Pilewright.Bench;
+
+/// <summary>
+/// One physics step over a level-like scene at constant density: a floor, static boxes, item triggers lying on the
+/// floor and kinematic trigger spheres (characters) that move every step, so contacts begin and end all the time.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private World _world = null!;
+    private Transform[] _movers = Array.Empty<Transform>();
+    private float _side;
+    private int _step;
+
+    /// <summary>Number of colliders besides the floor.</summary>
+    [Params(500, 1000, 2000)]
+    public int Colliders { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World();
+        var random = new Random(7);
+        _side = MathF.Sqrt(Colliders) * 1.5f;
+        AddBox(new Vector3(0f, -0.5f, 0f), new Vector3(_side * 2f, 1f, _side * 2f), false, Layers.Ground);
+        var movers = new List<Transform>();
+        for (var i = 0; i < Colliders; i++)
+        {
+            var p = new Vector3(Next(random), 0.5f, Next(random));
+            switch (i % 5)
+            {
+                case 0 or 1: AddBox(p, new Vector3(0.8f, 1f, 0.8f), false, Layers.Barrier); break;
+                case 2 or 3: AddBox(p with { Y = 0.25f }, new Vector3(0.5f, 0.5f, 0.5f), true, Layers.Default); break;
+                default: movers.Add(AddMover(p)); break;
+            }
+        }
+        _movers = movers.ToArray();
+        for (var i = 0; i < 100; i++) Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    /// <summary>Moves the kinematic bodies, then runs one physics step.</summary>
+    [Benchmark]
+    public void Step()
+    {
+        _step++;
+        for (var i = 0; i < _movers.Length; i++)
+        {
+            var t = _movers[i];
+            var angle = _step * 0.02f + i;
+            t.Position = new Vector3(MathF.Sin(angle) * _side * 0.9f, 0.5f, MathF.Cos(angle * 0.7f) * _side * 0.9f);
+        }
+        _world.Physics.Simulate(0.02f);
+    }
+
+    /// <summary>One short ray cast against barriers, as the player makes every frame.</summary>
+    [Benchmark]
+    public bool Raycast() =>
+        _world.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, 1f, 1 << Layers.Barrier);
+
+    private void AddBox(Vector3 position, Vector3 size, bool trigger, int layer)
+    {
+        var obj = new SceneObject(_world, "Box") { Layer = layer };
+        obj.Transform.Position = position;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+    }
+
+    private Transform AddMover(Vector3 position)
+    {
+        var obj = new SceneObject(_world, "Mover");
+        obj.Transform.Position = position;
+        obj.AddComponent<Rigidbody>().IsKinematic = true;
+        var sphere = obj.AddComponent<SphereCollider>();
+        sphere.Radius = 0.4f;
+        sphere.IsTrigger = true;
+        return obj.Transform;
+    }
+
+    private float Next(Random random) => ((float)random.NextDouble() * 2f - 1f) * _side;
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Two colliders in contact; for a collision, <see cref="A"/> is the dynamic side and the normal points towards it.</summary>
+internal readonly record struct ContactPair(Collider A, Collider B, Vector3 Normal, Vector3 RelativeVelocity)
+{
+    /// <summary>Order-free key of a pair of collider ids.</summary>
+    public static long KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+}

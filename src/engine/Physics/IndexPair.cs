@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Two positions in the physics world's collider list whose boxes overlap.</summary>
+internal readonly record struct IndexPair(int A, int B);

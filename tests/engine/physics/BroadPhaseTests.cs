@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+
+namespace Pilewright.Tests.Engine.PhysicsTests;
+
+public class BroadPhaseTests
+{
+    /// <summary>
+    /// A crowded random scene: small boxes, spheres and capsules, a few colliders much larger than a grid cell, some
+    /// far away. The grid must report exactly the trigger contacts a test of every pair finds.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 2f)]
+    [InlineData(2, 0.5f)]
+    [InlineData(3, 7f)]
+    public void TheGridFindsExactlyTheContactsOfAnAllPairsTest(int seed, float cellSize)
+    {
+        using var host = new HeadlessHost();
+        host.World.Physics.CellSize = cellSize;
+        var random = new Random(seed);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 400; i++) colliders.Add(RandomCollider(random, i));
+        for (var i = 0; i < 4; i++)
+        {
+            var floor = PhysicsScene.Box($"Big{i}", new Vector3(random.Next(-10, 10), 0f, random.Next(-10, 10)), new Vector3(30f, 0.5f, 8f), trigger: i % 2 == 0);
+            colliders.Add(floor);
+        }
+        host.World.Physics.Simulate(0.02f);
+        Assert.Equal(CountByAllPairs(colliders), host.World.Physics.TriggerContactCount);
+
+        // Move half of them and compare again, so that entries from the last build cannot linger.
+        for (var i = 0; i < colliders.Count; i += 2) colliders[i].Transform.Position += new Vector3(1.3f, 0f, -0.7f);
+        host.World.Physics.Simulate(0.02f);
+        Assert.Equal(CountByAllPairs(colliders), host.World.Physics.TriggerContactCount);
+    }
+
+    private static Collider RandomCollider(Random random, int i)
+    {
+        var far = i % 50 == 0 ? 1000f : 0f;
+        var p = new Vector3(far + Next(random, -12f, 12f), Next(random, -1f, 1f), Next(random, -12f, 12f));
+        var trigger = random.Next(3) != 0;
+        Collider c = (i % 3) switch
+        {
+            0 => PhysicsScene.Box($"B{i}", p, new Vector3(Next(random, 0.2f, 1.5f), Next(random, 0.2f, 1.5f), Next(random, 0.2f, 1.5f)), trigger),
+            1 => PhysicsScene.Sphere($"S{i}", p, Next(random, 0.1f, 0.8f), trigger),
+            _ => PhysicsScene.Capsule($"C{i}", p, Next(random, 0.1f, 0.4f), Next(random, 0.5f, 2f), random.Next(3), trigger),
+        };
+        c.Transform.EulerAngles = new Vector3(Next(random, 0f, 360f), Next(random, 0f, 360f), 0f);
+        return c;
+    }
+
+    private static int CountByAllPairs(List<Collider> colliders)
+    {
+        foreach (var c in colliders) c.RefreshShape();
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var (a, b) = (colliders[i], colliders[j]);
+                if ((a.IsTrigger || b.IsTrigger) && ShapeContact.Overlaps(a.Shape, b.Shape)) count++;
+            }
+        return count;
+    }
+
+    private static float Next(Random random, float min, float max) => min + (float)random.NextDouble() * (max - min);
+}
