@@ -13,7 +13,7 @@ internal sealed partial class SpatialHash
         if (range.Count > Math.Max(MaxCellsPerItem, _entryCount))
         {
             for (var i = 0; i < _count; i++)
-                if (_boxes[i].Overlaps(min, max)) results.Add(i);
+                if (_boxes[i].Overlaps(min, max) && IsFinite(_boxes[i])) results.Add(i);
             return;
         }
         for (var x = range.X0; x <= range.X1; x++)
@@ -70,7 +70,7 @@ internal sealed partial class SpatialHash
         var hi = Vector3.Max(a, b);
         t0 = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
         t1 = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxDistance));
-        return _count > 0 && t0 <= t1;
+        return _count > 0 && t0 <= t1 && float.IsFinite(t0 + t1);
     }
 
     private void CollectCell(int x, int y, int z, int stamp, Vector3 min, Vector3 max, List<int> results)

@@ -64,6 +64,13 @@ internal sealed partial class SpatialHash
         for (var i = 0; i < n; i++)
         {
             ref readonly var shape = ref boxes[i];
+            if (!IsFinite(shape))
+            {
+                // A collider thrown to infinity (or NaN) by game code is left out rather than spoil the grid's bounds.
+                _ranges[i] = default;
+                _isLarge[i] = false;
+                continue;
+            }
             min = Vector3.Min(min, shape.Min);
             max = Vector3.Max(max, shape.Max);
             var range = RangeOf(shape.Min, shape.Max);
@@ -81,6 +88,7 @@ internal sealed partial class SpatialHash
     public bool StillFits(int item, in ColliderShape shape)
     {
         if (item < 0 || item >= _count) return false;
+        if (!IsFinite(new Aabb(shape.Min, shape.Max))) return false;
         var range = RangeOf(shape.Min, shape.Max);
         return _isLarge[item] ? range.Count > MaxCellsPerItem : range.SameAs(_ranges[item]);
     }
@@ -155,6 +163,9 @@ internal sealed partial class SpatialHash
         for (var b = buckets; b > 0; b--) _bucketStart[b] = _bucketStart[b - 1];
         _bucketStart[0] = 0;
     }
+
+    private static bool IsFinite(in Aabb b) =>
+        float.IsFinite(b.Min.X + b.Min.Y + b.Min.Z) && float.IsFinite(b.Max.X + b.Max.Y + b.Max.Z);
 
     private int Hash(int x, int y, int z) => ((x * 73856093) ^ (y * 19349663) ^ (z * 83492791)) & _mask;
 

@@ -34,6 +34,44 @@ public class BroadPhaseTests
         Assert.Equal(CountByAllPairs(colliders), host.World.Physics.TriggerContactCount);
     }
 
+    [Theory]
+    [InlineData(4, 2f)]
+    [InlineData(5, 0.3f)]
+    public void GridRayCastsMatchAScanOfEveryCollider(int seed, float cellSize)
+    {
+        using var host = new HeadlessHost();
+        host.World.Physics.CellSize = cellSize;
+        var random = new Random(seed);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 300; i++) colliders.Add(RandomCollider(random, i));
+        colliders.Add(PhysicsScene.Box("Floor", new Vector3(0f, -2f, 0f), new Vector3(40f, 0.5f, 40f)));
+        var lost = PhysicsScene.Box("Lost", Vector3.Zero, Vector3.One);
+        lost.Transform.Position = new Vector3(float.NaN, 0f, 0f);
+        host.World.Physics.Simulate(0.02f);
+        foreach (var c in colliders) c.RefreshShape();
+        for (var r = 0; r < 500; r++)
+        {
+            var origin = new Vector3(Next(random, -15f, 15f), Next(random, -3f, 3f), Next(random, -15f, 15f));
+            var direction = r % 10 == 0 ? Vector3.UnitX * (r % 20 == 0 ? 1f : -1f) : Vector3.Normalize(new Vector3(Next(random, -1f, 1f), Next(random, -1f, 1f), Next(random, -1f, 1f)));
+            var maxDistance = r % 3 == 0 ? float.PositiveInfinity : Next(random, 1f, 20f);
+            var expected = NearestByScan(colliders, origin, direction, maxDistance);
+            var hit = Physics.Raycast(origin, direction, out var info, maxDistance, Physics.AllLayers);
+            Assert.Equal(expected is not null, hit);
+            if (hit) Assert.Equal(expected!.Value.Distance, info.Distance, 3);
+        }
+    }
+
+    private static (Collider Collider, float Distance)? NearestByScan(List<Collider> colliders, Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        (Collider, float)? best = null;
+        foreach (var c in colliders)
+        {
+            if (!ShapeRaycast.Raycast(c.Shape, origin, direction, maxDistance, out var d, out _)) continue;
+            if (best is null || d < best.Value.Item2) best = (c, d);
+        }
+        return best;
+    }
+
     private static Collider RandomCollider(Random random, int i)
     {
         var far = i % 50 == 0 ? 1000f : 0f;
