@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace Desktop.Ui;
+
+/// <summary>Sprite textures by path, loaded on first use; a missing file is reported once and drawn as white.</summary>
+internal sealed class TextureCache
+{
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+
+    public Texture2D? Get(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached)) return cached;
+        var file = Resolve(path);
+        Texture2D? texture = null;
+        if (file is null) Console.Error.WriteLine($"[UI] Sprite texture '{path}' not found (looked in the working folder and its assets folder); drawing white.");
+        else
+        {
+            var t = Raylib.LoadTexture(file);
+            if (t.Id == 0) Console.Error.WriteLine($"[UI] Sprite texture '{file}' could not be loaded; drawing white.");
+            else
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                texture = t;
+            }
+        }
+        _textures[path] = texture;
+        return texture;
+    }
+
+    public void Unload()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+
+    private static string? Resolve(string path)
+    {
+        if (Path.IsPathRooted(path)) return File.Exists(path) ? path : null;
+        foreach (var root in new[] { Directory.GetCurrentDirectory(), AppContext.BaseDirectory })
+        {
+            foreach (var candidate in new[] { Path.Combine(root, path), Path.Combine(root, "assets", path) })
+                if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
