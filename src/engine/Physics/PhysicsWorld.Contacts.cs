@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 public sealed partial class PhysicsWorld
@@ -12,7 +14,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of trigger contacts after the last step.</summary>
     public int TriggerContactCount => _previousTriggers.Count;
 
-    private void RecordCollision(Collider dynamicSide, Collider other, System.Numerics.Vector3 normal, System.Numerics.Vector3 relativeVelocity)
+    private void RecordCollision(Collider dynamicSide, Collider other, Vector3 normal, Vector3 relativeVelocity)
     {
         var key = ContactPair.KeyOf(dynamicSide, other);
         _currentCollisions.TryAdd(key, new ContactPair(dynamicSide, other, normal, relativeVelocity));
@@ -101,7 +103,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void SendCollision(Collider self, Collider other, System.Numerics.Vector3 normal, System.Numerics.Vector3 relativeVelocity)
+    private void SendCollision(Collider self, Collider other, Vector3 normal, Vector3 relativeVelocity)
     {
         var collision = new Collision { Collider = other, Normal = normal, RelativeVelocity = relativeVelocity };
         var obj = self.SceneObject;
