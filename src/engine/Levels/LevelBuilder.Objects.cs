@@ -58,8 +58,8 @@ internal sealed partial class LevelBuilder
     private static int ReadLayer(JsonElement v, LevelSource source, string path)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n is >= 0 and <= 31) return n;
-        if (v.ValueKind == JsonValueKind.String && LayerNames.IndexOf(v.GetString()!) is var i and >= 0) return i;
-        throw source.Error(path, $"expected a layer number from 0 to 31 or a layer name ({LayerNames.Describe()}), got {JsonText.Describe(v)}");
+        if (v.ValueKind == JsonValueKind.String && Layers.NameToLayer(v.GetString()!) is var i and >= 0) return i;
+        throw source.Error(path, $"expected a layer number from 0 to 31 or a layer name ({Layers.KnownNames()}), got {JsonText.Describe(v)}");
     }
 
     private void AddComponents(Def d, SceneObject obj, SceneObject scope)

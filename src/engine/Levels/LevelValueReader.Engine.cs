@@ -15,6 +15,7 @@ internal sealed partial class LevelValueReader
         else if (t == typeof(Rect)) { var f = Floats(v, 4, "[x, y, width, height]", path); value = new Rect(f[0], f[1], f[2], f[3]); }
         else if (t == typeof(Color)) value = ReadColor(v, path);
         else if (t == typeof(Material)) value = ReadMaterial(v, path);
+        else if (t == typeof(LayerMask)) value = ReadLayerMask(v, path);
         else if (t == typeof(Sprite)) value = ReadSprite(v, path);
         else if (t == typeof(Mesh)) value = Mesh.FromPrimitive((PrimitiveType)ReadEnum(v, typeof(PrimitiveType), path));
         else if (t == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t))
@@ -77,6 +78,22 @@ internal sealed partial class LevelValueReader
         }
         return material;
     }
+
+    private LayerMask ReadLayerMask(JsonElement v, string path)
+    {
+        var expected = $"a layer mask: layer names [\"Ground\", \"Barrier\"] or the mask's bits as a number (layers: {Layers.KnownNames()})";
+        if (v.ValueKind == JsonValueKind.Number)
+            return v.TryGetInt32(out var bits) ? new LayerMask(bits) : throw Mismatch(v, expected, path);
+        if (v.ValueKind == JsonValueKind.String) return new LayerMask(1 << LayerOf(v, expected, path));
+        if (v.ValueKind != JsonValueKind.Array) throw Mismatch(v, expected, path);
+        var mask = 0;
+        var i = 0;
+        foreach (var item in v.EnumerateArray()) mask |= 1 << LayerOf(item, expected, JsonText.Index(path, i++));
+        return new LayerMask(mask);
+    }
+
+    private int LayerOf(JsonElement v, string expected, string path) =>
+        v.ValueKind == JsonValueKind.String && Layers.NameToLayer(v.GetString()!) is var layer and >= 0 ? layer : throw Mismatch(v, expected, path);
 
     private Sprite ReadSprite(JsonElement v, string path)
     {

@@ -46,7 +46,8 @@ public class LevelErrorTests
     [InlineData("""{ "Nope": 1 }""", ".Nope: LevelProbe has no field 'Nope' (its scene fields: Count, Big, Small, _speed,")]
     [InlineData("""{ "_hidden": 1 }""", "._hidden: LevelProbe._hidden is not a scene field; only public and [SerializeField] fields")]
     [InlineData("""{ "Fixed": 1 }""", ".Fixed: LevelProbe.Fixed is not a scene field;")]
-    public void AnUnknownFieldSaysWhichFieldsExist(string fields, string expectedStart)
+    [InlineData("""{ "Blockers": ["Ground", "Lava"] }""", ".Blockers[1]: expected a layer mask: layer names [\"Ground\", \"Barrier\"] or the mask's bits as a number (layers: \"Default\",")]
+    public void TheMessageListsWhatWouldBeAccepted(string fields, string expectedStart)
     {
         Assert.StartsWith(Fields + expectedStart, Fail(LevelFixture.ProbeLevel(fields)).Message);
     }

@@ -34,6 +34,7 @@ public sealed class LevelProbe : Component
     public Material? Paint;
     public Mesh? Shape;
     public Sprite? Icon;
+    public LayerMask Blockers;
     public Rect Area;
     public int? Maybe;
     public Transform? Target;

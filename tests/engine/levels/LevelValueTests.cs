@@ -98,15 +98,25 @@ public class LevelValueTests
     }
 
     [Fact]
-    public void LayersAreReadByNumberOrRegisteredName()
+    public void LayersAreReadByNumberOrName()
     {
-        LayerNames.Register("ProbeLayer", 9);
         using var host = new HeadlessHost();
         var level = LevelFixture.Instance(host.World, """
-            { "name": "L", "layer": 3, "children": [ { "name": "A", "layer": "ProbeLayer" }, { "name": "B", "layer": "Default" } ] }
+            { "name": "L", "layer": 3, "children": [ { "name": "A", "layer": "Ground" }, { "name": "B", "layer": "Default" } ] }
             """);
         Assert.Equal(3, level.Layer);
-        Assert.Equal(9, level.Transform.Find("A")!.SceneObject.Layer);
-        Assert.Equal(0, level.Transform.Find("B")!.SceneObject.Layer);
+        Assert.Equal(Layers.Ground, level.Transform.Find("A")!.SceneObject.Layer);
+        Assert.Equal(Layers.Default, level.Transform.Find("B")!.SceneObject.Layer);
+    }
+
+    [Theory]
+    [InlineData("[\"Ground\", \"Barrier\"]", (1 << 6) | (1 << 7))]
+    [InlineData("\"Barrier\"", 1 << 7)]
+    [InlineData("[]", 0)]
+    [InlineData("5", 5)]
+    public void LayerMasksAreReadFromNamesOrBits(string json, int expected)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(expected, Probe(host, $$"""{ "Blockers": {{json}} }""").Blockers.Value);
     }
 }
