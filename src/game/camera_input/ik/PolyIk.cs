@@ -1,0 +1,106 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Numerics;
+using Engine;
+
+namespace Game.Scripts.CameraInput;
+
+/// <summary>Bends the character's limbs toward targets on top of its animation, with short weight fades.</summary>
+public partial class PolyIk : Component, IAnimatorIkHandler
+{
+    /// <summary>Duration of <see cref="Toggle"/>.</summary>
+    public const float InstantToggleDuration = 0.01f;
+
+    /// <summary>Extra bone rotations applied in the IK pass.</summary>
+    public List<HumanBoneOffset> rotationOffsets = new();
+
+    /// <summary>Left foot target.</summary>
+    public Transform? leftFootTarget;
+    /// <summary>Right foot target.</summary>
+    public Transform? rightFootTarget;
+    /// <summary>Left hand target.</summary>
+    public Transform? LeftHandTarget;
+    /// <summary>Right hand target.</summary>
+    public Transform? rightHandTarget;
+    /// <summary>Look-at target.</summary>
+    public Transform? lookAtTarget;
+
+    /// <summary>Where the left knee points.</summary>
+    public Transform? leftFootPole;
+    /// <summary>Where the right knee points.</summary>
+    public Transform? rightFootPole;
+    /// <summary>Where the left elbow points.</summary>
+    public Transform? LeftHandPole;
+    /// <summary>Where the right elbow points.</summary>
+    public Transform? rightHandPole;
+
+    /// <summary>Left foot rotation weight, 0…1.</summary>
+    public float rotationWeightLeftFoot;
+    /// <summary>Right foot rotation weight, 0…1.</summary>
+    public float rotationWeightRightFoot;
+    /// <summary>Left hand rotation weight, 0…1.</summary>
+    public float rotationWeightLeftHand;
+    /// <summary>Right hand rotation weight, 0…1.</summary>
+    public float rotationWeightRightHand;
+
+    /// <summary>Overall look-at weight.</summary>
+    public float lookAtWeight;
+    /// <summary>Head look-at weight.</summary>
+    public float lookAtHeadWeight;
+    /// <summary>Eyes look-at weight.</summary>
+    public float LookAtEyesWeight;
+
+    /// <summary>Right hand position weight, 0…1.</summary>
+    public float rightHandWeight;
+    /// <summary>Left hand position weight, 0…1.</summary>
+    public float leftHandWeight;
+    /// <summary>Right foot position weight, 0…1.</summary>
+    public float rightFootWeight;
+    /// <summary>Left foot position weight, 0…1.</summary>
+    public float leftFootWeight;
+
+    /// <summary>Left foot switch.</summary>
+    public bool leftFootIk;
+    /// <summary>Look-at switch.</summary>
+    public bool lookAtIk;
+    /// <summary>Right hand switch.</summary>
+    public bool rightHandIk;
+    /// <summary>Left hand switch.</summary>
+    public bool leftHandIk;
+    /// <summary>Right foot switch.</summary>
+    public bool rightFootIk;
+
+    /// <summary>The animator on the same object, found before the first frame.</summary>
+    public Animator? animator;
+
+    private readonly Dictionary<IkTarget, Tween> _ikTweeners = new();
+
+    /// <summary>Fades the weights of every limb in <paramref name="ikTarget"/> to 1 or 0 over <paramref name="duration"/> seconds.</summary>
+    public void ToggleSmooth(IkTarget ikTarget, bool toggle, float duration, bool rotateWeight)
+    {
+        // TODO
+    }
+
+    /// <summary>The same as <see cref="ToggleSmooth"/> over <see cref="InstantToggleDuration"/>.</summary>
+    public void Toggle(IkTarget ikTarget, bool toggle, bool rotateWeight)
+    {
+        // TODO
+    }
+
+    /// <summary>Applies one bone offset for this IK pass.</summary>
+    public void OffsetSpine(HumanBodyBones bone, Vector3 target)
+    {
+        // TODO
+    }
+
+    /// <summary>Feeds goals, hints, weights and look-at to the animator's IK pass.</summary>
+    public void OnAnimatorIK(int layerIndex)
+    {
+        // TODO
+    }
+
+    /// <summary>Finds the animator; disables itself on a non-humanoid rig.</summary>
+    protected override void Start()
+    {
+        // TODO
+    }
+}

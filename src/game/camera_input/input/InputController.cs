@@ -1,0 +1,102 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Numerics;
+using Engine;
+using ZorvanUtils;
+
+namespace Game.Scripts.CameraInput;
+
+/// <summary>Turns the screen's pointer callbacks into game events and owns the on-screen joystick.</summary>
+public partial class InputController : SingletonBehaviour<InputController>,
+    IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    /// <summary>Routine key of the wait for the drag start threshold.</summary>
+    public const string WaitJoystickCoroutineKey = "WaitForJoystick";
+
+    /// <summary>Drag start threshold in inches (times the screen's dots per inch).</summary>
+    public const float InitialInputTreshold = 0.005f;
+
+    /// <summary>Raised with true on pointer down and false on pointer up, active or not.</summary>
+    public static event Action<bool>? Pressed;
+
+    /// <summary>Raised with the press position (x, y, 0) once a drag has passed the threshold.</summary>
+    public static event Action<Vector3>? DragBegin;
+
+    /// <summary>Raised with the press position on pointer down.</summary>
+    public static event Action<Vector2>? PointerDown;
+
+    /// <summary>Raised with position and delta on every drag callback.</summary>
+    public static event Action<Vector2, Vector2>? Dragging;
+
+    /// <summary>Raised with the position scaled to 0…1 per axis (scaled screen-space input only).</summary>
+    public static event Action<Vector3>? ScaledDragging;
+
+    /// <summary>Raised with the world direction and the screen direction of a drag.</summary>
+    public static event Action<Vector3, Vector3>? DragInProgress;
+
+    /// <summary>Raised with the event when a drag ends.</summary>
+    public static event Action<PointerEventData>? DragEnd;
+
+    /// <summary>Raised on pointer up.</summary>
+    public static event Action? PointerUp;
+
+    /// <summary>How drags become directions.</summary>
+    public InputType InputType = InputType.LocalJoystick;
+
+    [SerializeField] private Image _raycastCatcher = null!;
+    [SerializeField] private bool _multiTouchEnabled;
+    [SerializeField] private Joystick _joystick = null!;
+    [SerializeField] private SceneObject? _joystickContent;
+    private Camera? _mainCamera;
+    private bool _active = true;
+    private Vector2 _dragStart;
+    private Vector2 _halfScreen;
+    private bool _joystickEnabled;
+    private bool _idle;
+    private PointerEventData? _cachedEvent;
+    private PointerEventData? _lastBeginEvent;
+
+    /// <summary>A finger is down.</summary>
+    public static bool IsPressed { get; private set; }
+
+    /// <summary>The on-screen stick the player steers with.</summary>
+    public Joystick Joystick => _joystick;
+
+    /// <summary>No drag in progress since the last drag ended.</summary>
+    public bool Idle => _idle;
+
+    /// <summary>Switches the controller on or off.</summary>
+    public void Toggle(bool on)
+    {
+        // TODO
+    }
+
+    /// <summary>Shows or hides the joystick.</summary>
+    public void ToggleJoyStick(bool toggle)
+    {
+        // TODO
+    }
+
+    /// <summary>Releases and switches off.</summary>
+    public void Reset()
+    {
+        // TODO
+    }
+
+    /// <summary>Nothing to set up.</summary>
+    protected override void OnAwake()
+    {
+    }
+
+    /// <summary>Resolves the singleton and applies the multi-touch setting.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        // TODO
+    }
+
+    /// <summary>Resets the drag flags and measures half the screen.</summary>
+    protected override void Start()
+    {
+        // TODO
+    }
+}

@@ -1,0 +1,72 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Collections;
+using Engine;
+using Game.Scripts.Stacking;
+using Game.Scripts.Upgrades;
+
+namespace Game.Scripts.Characters;
+
+/// <summary>Base of every character in a match: state machine, collecting, pull-back, selling, falling and collisions.</summary>
+public abstract partial class CompetitorController : Component
+{
+    /// <summary>Rope length units per second while being pulled back.</summary>
+    public const float PullBackSpeed = 8.0f;
+
+    /// <summary>Seconds during which contacts with a just-resolved competitor are ignored.</summary>
+    public const float HitCoolDown = 5.0f;
+
+    /// <summary>Raised by a competitor after a collision with another has been resolved.</summary>
+    public static event Action<CompetitorController, CompetitorController>? Collide;
+
+    /// <summary>Raised after a competitor has put an item on its stack.</summary>
+    public static event Action<CompetitorController, StackableBehaviour>? ItemCollected;
+
+    /// <summary>Raised whenever a competitor's state changes to a different value.</summary>
+    public static event Action<CompetitorController, CharState>? StateChanged;
+
+    [SerializeField] private SafeBehaviour _safe = null!;
+
+    /// <summary>Set when the match has ended.</summary>
+    protected bool MatchEnded;
+
+    private bool _isInitialized;
+    private Routine? _pullBackRoutine;
+    private Routine? _sellRoutine;
+    private CharState _state;
+    private readonly HashSet<CompetitorController> _collidedCompetitors = new();
+    private Color _color;
+
+    /// <summary>This competitor's safe.</summary>
+    public SafeBehaviour Safe => _safe;
+
+    /// <summary>True while the competitor may move.</summary>
+    public bool CanMove { get; set; }
+
+    /// <summary>The body, found in the children at initialisation.</summary>
+    protected CharacterBehaviour Character { get; private set; } = null!;
+
+    /// <summary>The carried stack, found in the children at initialisation.</summary>
+    public StackController Stack { get; private set; } = null!;
+
+    /// <summary>The rope, found in the children at initialisation.</summary>
+    protected RopeBehaviour Rope { get; private set; } = null!;
+
+    /// <summary>Rope meter, speed and capacity; set by the deriving class's initialisation.</summary>
+    public BaseStats Stats { get; protected set; } = null!;
+
+    /// <summary>The current state; a write raises <see cref="StateChanged"/> when the value changes.</summary>
+    public CharState State
+    {
+        get => _state;
+        protected set
+        {
+            // TODO
+        }
+    }
+
+    /// <summary>This competitor's colour (opaque).</summary>
+    public Color Color => _color;
+
+    /// <summary>Whether this is the player's competitor.</summary>
+    public virtual bool IsPlayer => false;
+}

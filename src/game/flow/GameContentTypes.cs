@@ -1,0 +1,12 @@
+namespace Game.Scripts.Flow;
+
+/// <summary>Content types under which the game's own panels are registered.</summary>
+public static class GameContentTypes
+{
+    /// <summary>The panel shown after every match.</summary>
+    public const string GameOverPanel = "GameOverPanel";
+    /// <summary>The panel shown during a match.</summary>
+    public const string InGamePanel = "InGamePanel";
+    /// <summary>The panel shown at start-up.</summary>
+    public const string LoadingPanel = "LoadingPanel";
+}

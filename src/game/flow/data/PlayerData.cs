@@ -1,0 +1,68 @@
+using Plugins.TevStats;
+using Tevalon.Plugins.TevStats.Models;
+
+namespace Game.Scripts.Flow;
+
+/// <summary>The typed front of the player's persisted stats.</summary>
+public class PlayerData
+{
+    /// <summary>The one player data object.</summary>
+    public static readonly PlayerData Instance = new();
+
+    /// <summary>The stat table, in key order, handed to the stat store at start-up.</summary>
+    public static readonly Dictionary<string, BaseStat> Stats = new()
+    {
+        [StatKeys.CurrencyAmount] = new IntStat(0, int.MaxValue),
+        [StatKeys.PlayerLevel] = new IntStat(1, int.MaxValue),
+        [StatKeys.FirstLevelCompleted] = new BoolStat(false),
+        [StatKeys.Vibration] = new BoolStat(true),
+        [StatKeys.SoundEnabled] = new BoolStat(true),
+        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, int.MaxValue),
+        [StatKeys.LeaderboardPosition] = new IntStat(1, int.MaxValue),
+        [StatKeys.RopeUpgradeLevel] = new IntStat(1, 20),
+        [StatKeys.SpeedUpgradeLevel] = new IntStat(1, 20),
+        [StatKeys.CapacityUpgradeLevel] = new IntStat(1, 20),
+        [StatKeys.ReleaseTutorialShown] = new BoolStat(false),
+        [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
+    };
+
+    /// <summary>The player's coins (never below 0).</summary>
+    public static int CurrencyAmount { get => Get<int>(StatKeys.CurrencyAmount); set => Set(StatKeys.CurrencyAmount, value); }
+
+    /// <summary>The player's level number (at least 1).</summary>
+    public static int PlayerLevel { get => Get<int>(StatKeys.PlayerLevel); set => Set(StatKeys.PlayerLevel, value); }
+
+    /// <summary>Whether a first level has been finished.</summary>
+    public static bool FirstLevelCompleted { get => Get<bool>(StatKeys.FirstLevelCompleted); set => Set(StatKeys.FirstLevelCompleted, value); }
+
+    /// <summary>Vibration setting; stored only.</summary>
+    public static bool Vibration { get => Get<bool>(StatKeys.Vibration); set => Set(StatKeys.Vibration, value); }
+
+    /// <summary>Sound setting.</summary>
+    public static bool SoundEnabled { get => Get<bool>(StatKeys.SoundEnabled); set => Set(StatKeys.SoundEnabled, value); }
+
+    /// <summary>The fake league the player is in; −1 before the first table.</summary>
+    public static int LeaderboardLeagueIndex { get => Get<int>(StatKeys.LeaderboardLeagueTypeIndex); set => Set(StatKeys.LeaderboardLeagueTypeIndex, value); }
+
+    /// <summary>The player's rank in the fake league (at least 1).</summary>
+    public static int LeaderboardPosition { get => Get<int>(StatKeys.LeaderboardPosition); set => Set(StatKeys.LeaderboardPosition, value); }
+
+    /// <summary>Rope upgrade level, 1 to 20.</summary>
+    public static int RopeUpgradeLevel { get => Get<int>(StatKeys.RopeUpgradeLevel); set => Set(StatKeys.RopeUpgradeLevel, value); }
+
+    /// <summary>Speed upgrade level, 1 to 20.</summary>
+    public static int SpeedUpgradeLevel { get => Get<int>(StatKeys.SpeedUpgradeLevel); set => Set(StatKeys.SpeedUpgradeLevel, value); }
+
+    /// <summary>Capacity upgrade level, 1 to 20.</summary>
+    public static int CapacityUpgradeLevel { get => Get<int>(StatKeys.CapacityUpgradeLevel); set => Set(StatKeys.CapacityUpgradeLevel, value); }
+
+    /// <summary>Whether the release tutorial has been shown.</summary>
+    public static bool ReleaseTutorialShown { get => Get<bool>(StatKeys.ReleaseTutorialShown); set => Set(StatKeys.ReleaseTutorialShown, value); }
+
+    /// <summary>Whether the release tutorial is due a second time.</summary>
+    public static bool SecondReleaseTutorialValid { get => Get<bool>(StatKeys.SecondReleaseTutorialValid); set => Set(StatKeys.SecondReleaseTutorialValid, value); }
+
+    private static T Get<T>(string key) => TevStats.PlayerStats.Get<T>(key);
+
+    private static void Set<T>(string key, T value) => TevStats.PlayerStats.Set(key, value);
+}

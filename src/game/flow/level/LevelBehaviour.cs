@@ -1,0 +1,33 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using Engine;
+
+namespace Game.Scripts.Flow;
+
+/// <summary>Base of every level: raises its start and, after a delay, its result.</summary>
+public class LevelBehaviour : Component
+{
+    /// <summary>Raised when a level initialises.</summary>
+    public static event Action? Started;
+
+    /// <summary>Raised with the result when a level has finished, after the delay given to <see cref="Complete"/>.</summary>
+    public static event Action<bool>? Completed;
+
+    [SerializeField] private Material? _skybox;
+
+    /// <summary>Raises <see cref="Started"/>, sets the sky material, then runs <paramref name="onInitialized"/>.</summary>
+    public virtual void Initialize(Action? onInitialized)
+    {
+        // TODO
+    }
+
+    /// <summary>Releases the level; nothing in the base.</summary>
+    public virtual void Dispose()
+    {
+    }
+
+    /// <summary>Launches the celebration on success and raises <see cref="Completed"/> after <paramref name="delayTime"/> real seconds.</summary>
+    protected void Complete(bool isSuccess, float delayTime)
+    {
+        // TODO
+    }
+}

@@ -1,0 +1,36 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+namespace Tevalon.Plugins.TevStats.Models;
+
+/// <summary>One named stat of the stat store.</summary>
+public abstract class BaseStat
+{
+    /// <summary>Raised whenever the stat's value is set to a different value.</summary>
+    public event Action? Changed;
+
+    private bool _isDirty;
+
+    /// <summary>Changed since last written to the preference store; setting it true raises <see cref="Changed"/>.</summary>
+    public bool IsDirty
+    {
+        get => _isDirty;
+        set
+        {
+            // TODO
+        }
+    }
+
+    /// <summary>The current value; <typeparamref name="M"/> must be the stat's value type.</summary>
+    public abstract M Get<M>();
+
+    /// <summary>Stores a new value; true when it changed.</summary>
+    public abstract bool Set<M>(M value);
+
+    /// <summary>The value type the stat holds.</summary>
+    public abstract Type GetStatType();
+
+    /// <summary>Fails with an invalid-cast error when <paramref name="type"/> is not the stat's value type.</summary>
+    public virtual void ValidateType(Type type)
+    {
+        // TODO
+    }
+}

@@ -1,0 +1,51 @@
+#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using Engine;
+
+namespace Game.Scripts.Stacking;
+
+/// <summary>Base of items and obstacles: finds its body and collider, and reacts to trigger contacts.</summary>
+public abstract class InteractableBaseBehaviour : Component
+{
+    /// <summary>The first rigid body in the children.</summary>
+    protected Rigidbody? _rigidBody;
+
+    /// <summary>The first collider in the children.</summary>
+    protected Collider? _collider;
+
+    /// <summary>Registers events.</summary>
+    public virtual void Initialize()
+    {
+        // TODO
+    }
+
+    /// <summary>Unregisters events.</summary>
+    public virtual void Dispose()
+    {
+        // TODO
+    }
+
+    /// <summary>Looks up body and collider, then initialises.</summary>
+    protected override void Awake()
+    {
+        // TODO
+    }
+
+    /// <summary>Passes the entering collider to <see cref="OnInteract"/>.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // TODO
+    }
+
+    /// <summary>Reacts to a collider entering the trigger.</summary>
+    protected abstract void OnInteract(Collider other);
+
+    /// <summary>Subscribes to events; empty in the base.</summary>
+    protected virtual void RegisterEvents()
+    {
+    }
+
+    /// <summary>Removes the subscriptions; empty in the base.</summary>
+    protected virtual void UnregisterEvents()
+    {
+    }
+}
