@@ -23,6 +23,7 @@ public static class DesktopInput
     private static bool _mouseDown;
     private static Vector2 _lastMouse = new(float.NaN);
     private static int _dpiMonitor = -1;
+    private static bool _cursorShown = true;
 
     /// <summary>Feeds this frame's input to <paramref name="world"/>; call before each frame, on the window's thread.</summary>
     public static void Poll(World world)
@@ -41,6 +42,14 @@ public static class DesktopInput
         if (!_useTouch && Raylib.GetTouchPointCount() > 1) SwitchToTouch(ui);
         if (_useTouch) PollTouches(ui, height); else PollMouse(ui, height);
         PollKeys(ui);
+        ApplyCursor(ui);
+    }
+
+    private static void ApplyCursor(UiEventSystem ui)
+    {
+        if (ui.CursorVisible == _cursorShown) return;
+        _cursorShown = ui.CursorVisible;
+        if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
     }
 
     private static void PollMouse(UiEventSystem ui, int height)

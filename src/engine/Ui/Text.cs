@@ -24,6 +24,10 @@ public class Text : Graphic
     private TextLayout? _layout;
     private LayoutKey _layoutKey;
 
+    /// <summary>Creates a text that lets pointer hits through (set <see cref="Graphic.RaycastTarget"/> to catch them).</summary>
+    /// <remarks>Labels over a full-screen input catcher would otherwise swallow the presses meant for it.</remarks>
+    public Text() => RaycastTarget = false;
+
     /// <summary>The shown string (with rich-text tags when <see cref="RichText"/> is on).</summary>
     public string Value { get => _value; set => _value = value ?? ""; }
     /// <summary>Line height in canvas units.</summary>

@@ -49,6 +49,9 @@ public sealed partial class UiEventSystem
     /// <summary>When false, only the first pointer down counts; further fingers are ignored until it is lifted.</summary>
     public bool MultiTouchEnabled { get; set; } = true;
 
+    /// <summary>Whether the system's mouse cursor shows (a desktop tool may draw its own picture instead).</summary>
+    public bool CursorVisible { get; set; } = true;
+
     /// <summary>Glyph advances used to lay texts out; the desktop layer installs one measured from its fonts.</summary>
     public ITextMeasurer TextMeasurer { get; set; }
 

@@ -80,7 +80,9 @@ public class HitTestingTests
         var canvas = UiScene.Canvas(host.World);
         var clicks = new List<string>();
         var button = UiScene.Button(canvas.SceneObject, "Button", new(200, 200), new(200, 100), clicks);
-        UiScene.Rect(button, "Label", new(100, 50), new(150, 60)).AddComponent<Text>().Value = "Play";
+        var label = UiScene.Rect(button, "Label", new(100, 50), new(150, 60)).AddComponent<Text>();
+        label.Value = "Play";
+        label.RaycastTarget = true;
 
         Assert.Equal("Label", host.World.Ui.Raycast(new(200, 200))?.Name);
         UiScene.Tap(host, new(200, 200));
@@ -101,6 +103,20 @@ public class HitTestingTests
         host.Step();
 
         Assert.Equal(expected, host.World.Ui.Raycast(new(200, 200))?.Name);
+    }
+
+    [Fact]
+    public void Texts_let_hits_through_unless_asked_to_catch_them()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiScene.Canvas(host.World);
+        UiScene.Rect(canvas, "Catcher", new(540, 960), new(1080, 1920)).AddComponent<Image>();
+        var hud = UiScene.Rect(canvas, "Hud", new(540, 960), new(1080, 1920)).AddComponent<Text>();
+        hud.Value = "LEVEL 12";
+
+        Assert.Equal("Catcher", host.World.Ui.Raycast(new(540, 1900))?.Name);
+        hud.RaycastTarget = true;
+        Assert.Equal("Hud", host.World.Ui.Raycast(new(540, 1900))?.Name);
     }
 
     [Fact]
