@@ -32,4 +32,13 @@ public class MeshRenderer : Component
             SharedMaterial = value;
         }
     }
+
+    /// <summary>Sets the mesh to a built-in primitive.</summary>
+    public void SetPrimitive(PrimitiveType type) => Mesh = Mesh.FromPrimitive(type);
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => World.RenderScene.MeshRenderers.Add(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => World.RenderScene.MeshRenderers.Remove(this);
 }

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Sweeps a round cross-section along a spline into a tube mesh, shown by a mesh renderer on the same object.</summary>
+/// <remarks>
+/// The tube passes through every control point (<see cref="SegmentsPerSpan"/> rings per span between two points) and
+/// is rebuilt in LateUpdate when a control point was added, removed or moved. The mesh is rebuilt in place: with the
+/// same number of control points no memory is allocated. Vertices are in this object's local space. Ring frames are
+/// carried along the curve (parallel transport), so the tube does not twist.
+/// </remarks>
+public sealed partial class TubeMeshBuilder : Component
+{
+    private readonly Mesh _mesh = new() { Name = "Tube" };
+    private Vector3[] _controls = [];
+    private Vector3[] _centres = [];
+    private int[] _versions = [];
+    private int _builtSplineVersion = -1;
+    private int _builtOwnVersion = -1;
+
+    /// <summary>The spline to follow; the one on this object when not set.</summary>
+    public Spline? Spline;
+    /// <summary>Tube radius.</summary>
+    public float Radius = 0.06f;
+    /// <summary>Vertices around the tube.</summary>
+    public int Sides = 6;
+    /// <summary>Rings between two control points.</summary>
+    public int SegmentsPerSpan = 3;
+    /// <summary>Close the tube's two ends with flat discs.</summary>
+    public bool Caps = true;
+
+    /// <summary>The generated mesh.</summary>
+    public Mesh Mesh => _mesh;
+
+    /// <summary>The renderer that shows the tube.</summary>
+    public MeshRenderer Renderer => GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+
+    /// <summary>The material in slot 0 (the renderer's shared material).</summary>
+    public Material? Material { get => GetMaterial(0); set => SetMaterial(0, value); }
+
+    /// <summary>The material in <paramref name="slot"/>; a tube has one slot.</summary>
+    public Material? GetMaterial(int slot)
+    {
+        CheckSlot(slot);
+        return Renderer.SharedMaterial;
+    }
+
+    /// <summary>Sets the material in <paramref name="slot"/>; a tube has one slot.</summary>
+    public void SetMaterial(int slot, Material? material)
+    {
+        CheckSlot(slot);
+        Renderer.SharedMaterial = material;
+    }
+
+    /// <summary>Vertices the tube has for <paramref name="controlPoints"/> points.</summary>
+    public int VertexCountFor(int controlPoints) => controlPoints < 2 ? 0 : RingCount(controlPoints) * Sides + (Caps ? 2 * (Sides + 1) : 0);
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        Spline ??= GetComponent<Spline>();
+        Renderer.Mesh = _mesh;
+    }
+
+    /// <inheritdoc />
+    protected internal override void LateUpdate()
+    {
+        if (NeedsRebuild()) Rebuild();
+    }
+
+    /// <summary>Rebuilds the mesh from the spline now.</summary>
+    public void Rebuild()
+    {
+        if (Sides < 3 || SegmentsPerSpan < 1)
+            throw new InvalidOperationException($"Tube on '{Name}' needs at least 3 sides and 1 segment per span (has {Sides}, {SegmentsPerSpan}).");
+        var n = Spline?.ControlPointCount ?? 0;
+        Grow(ref _controls, n);
+        Grow(ref _versions, n);
+        for (var i = 0; i < n; i++)
+        {
+            var p = Spline!.GetControlPoint(i);
+            _controls[i] = p.Position;
+            _versions[i] = p.Version;
+        }
+        _builtSplineVersion = Spline?.Version ?? -1;
+        _builtOwnVersion = Transform.Version;
+        Build(n);
+    }
+
+    private bool NeedsRebuild()
+    {
+        if (Spline is null) return _mesh.VertexCount > 0;
+        if (Spline.Version != _builtSplineVersion || Transform.Version != _builtOwnVersion) return true;
+        for (var i = 0; i < Spline.ControlPointCount; i++)
+            if (Spline.GetControlPoint(i).Version != _versions[i]) return true;
+        return false;
+    }
+
+    private int RingCount(int controlPoints) => (controlPoints - 1) * SegmentsPerSpan + 1;
+
+    private static void CheckSlot(int slot)
+    {
+        if (slot != 0) throw new ArgumentOutOfRangeException(nameof(slot), $"A tube has one material slot (0); slot {slot} does not exist.");
+    }
+
+    private static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed) array = new T[Math.Max(needed, array.Length + array.Length / 2)];
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+
+namespace Pilewright.Tests.Engine.Rendering;
+
+public class TubeMeshBuilderTests
+{
+    private static (Spline Spline, TubeMeshBuilder Tube) Build(params Vector3[] points)
+    {
+        var obj = new SceneObject("Rope");
+        var spline = obj.AddComponent<Spline>();
+        foreach (var p in points) spline.AddControlPoint(p);
+        var tube = obj.AddComponent<TubeMeshBuilder>();
+        return (spline, tube);
+    }
+
+    private static readonly Vector3[] Zigzag =
+    [
+        new(0, 0, 0), new(0.2f, 0, 0.1f), new(1, 0, 1), new(0, 0.5f, 2), new(1.5f, 0, 3.5f), new(1.6f, 0, 3.6f),
+    ];
+
+    [Theory]
+    [InlineData(2, 8, 4, false, 5 * 8)]
+    [InlineData(3, 8, 4, false, 9 * 8)]
+    [InlineData(6, 6, 3, false, 16 * 6)]
+    [InlineData(3, 8, 4, true, 9 * 8 + 2 * 9)]
+    public void TheTubeHasOneRingPerSegmentAndSidesVerticesPerRing(int points, int sides, int segments, bool caps, int expected)
+    {
+        using var host = new HeadlessHost();
+        var (_, tube) = Build(Zigzag[..points]);
+        tube.Sides = sides;
+        tube.SegmentsPerSpan = segments;
+        tube.Caps = caps;
+        tube.Rebuild();
+        Assert.Equal(expected, tube.Mesh.VertexCount);
+        Assert.Equal(expected, tube.VertexCountFor(points));
+        var sideTriangles = (segments * (points - 1)) * sides * 2;
+        Assert.Equal((sideTriangles + (caps ? 2 * sides : 0)) * 3, tube.Mesh.IndexCount);
+    }
+
+    [Fact]
+    public void RingsAtControlPointsAreCentredOnThemWithTheRadius()
+    {
+        using var host = new HeadlessHost();
+        var (_, tube) = Build(Zigzag);
+        tube.Radius = 0.1f;
+        tube.Caps = false;
+        tube.Rebuild();
+        for (var k = 0; k < Zigzag.Length; k++)
+        {
+            var ring = k * tube.SegmentsPerSpan;
+            var centre = Vector3.Zero;
+            for (var s = 0; s < tube.Sides; s++) centre += tube.Mesh.Vertices[ring * tube.Sides + s];
+            centre /= tube.Sides;
+            Assert.True(Vector3.Distance(centre, Zigzag[k]) < 1e-4f, $"ring {ring} centred at {centre}, not at control point {Zigzag[k]}");
+            Assert.Equal(0.1f, Vector3.Distance(tube.Mesh.Vertices[ring * tube.Sides], centre), 4);
+        }
+    }
+
+    [Fact]
+    public void TheCurveBendsSmoothlyThroughUnevenlySpacedPoints()
+    {
+        using var host = new HeadlessHost();
+        var (_, tube) = Build(Zigzag);
+        tube.SegmentsPerSpan = 8;
+        tube.Caps = false;
+        tube.Rebuild();
+        var rings = (Zigzag.Length - 1) * 8 + 1;
+        var centres = new Vector3[rings];
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < tube.Sides; s++) centres[r] += tube.Mesh.Vertices[r * tube.Sides + s];
+            centres[r] /= tube.Sides;
+        }
+        var max = 0f;
+        for (var r = 1; r + 1 < rings; r++)
+        {
+            var a = Vector3.Normalize(centres[r] - centres[r - 1]);
+            var b = Vector3.Normalize(centres[r + 1] - centres[r]);
+            var turn = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * MathX.Rad2Deg;
+            max = MathF.Max(max, turn);
+        }
+        // The control polygon turns by up to 87° at a point; the curve spreads that over many small turns.
+        Assert.True(max < 40f, $"the tube turns up to {max:0.#}°");
+    }
+
+    [Fact]
+    public void TrianglesFaceOutwardsFromTheCurve()
+    {
+        using var host = new HeadlessHost();
+        var (_, tube) = Build(new Vector3(0, 0, 0), new Vector3(0, 0, 2), new Vector3(1, 0, 4));
+        tube.Caps = false;
+        tube.Rebuild();
+        var m = tube.Mesh;
+        for (var i = 0; i < m.IndexCount; i += 3)
+        {
+            Vector3 a = m.Vertices[m.Indices[i]], b = m.Vertices[m.Indices[i + 1]], c = m.Vertices[m.Indices[i + 2]];
+            var n = m.Normals[m.Indices[i]] + m.Normals[m.Indices[i + 1]] + m.Normals[m.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0, $"triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void MovingAPointRebuildsInPlaceWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var (spline, tube) = Build(Zigzag);
+        host.Step();
+        var vertices = tube.Mesh.Vertices;
+        var version = tube.Mesh.Version;
+        var before = tube.Mesh.Vertices[^1];
+        host.Step();
+        Assert.Equal(version, tube.Mesh.Version);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        spline.GetControlPoint(5).Position += new Vector3(0, 1, 0);
+        tube.Rebuild();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Same(vertices, tube.Mesh.Vertices);
+        host.Step();
+        Assert.True(tube.Mesh.Version > version);
+        Assert.NotEqual(before, tube.Mesh.Vertices[^1]);
+    }
+
+    [Fact]
+    public void FewerThanTwoPointsGiveAnEmptyMesh()
+    {
+        using var host = new HeadlessHost();
+        var (spline, tube) = Build(Zigzag[..3]);
+        host.Step();
+        Assert.True(tube.Mesh.VertexCount > 0);
+        spline.RemoveAllControlPoints();
+        spline.AddControlPoint(Vector3.One);
+        host.Step();
+        Assert.Equal(0, tube.Mesh.VertexCount);
+        Assert.Equal(0, tube.Mesh.IndexCount);
+    }
+
+    [Fact]
+    public void TheMaterialSlotIsTheRenderersMaterial()
+    {
+        using var host = new HeadlessHost();
+        var (_, tube) = Build(Zigzag[..2]);
+        var rope = new Material(Color.Red, "Rope");
+        tube.SetMaterial(0, rope);
+        Assert.Same(rope, tube.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Same(rope, tube.GetMaterial(0));
+        Assert.Same(tube.Mesh, tube.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Throws<ArgumentOutOfRangeException>(() => tube.GetMaterial(1));
+    }
+}
