@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Raylib_cs;
+
+namespace Desktop;
+
+public sealed partial class DesktopHost
+{
+    /// <summary>Draws the current state: 3D at the render scale, stretched over the window, UI over it; writes a PNG when asked.</summary>
+    private void DrawFrame(string? screenshotPath)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scale = Math.Clamp(World.Graphics.RenderScale, 0.1f, 1f);
+        _target!.Ensure((int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+        Raylib.BeginDrawing();
+        var start = Stopwatch.GetTimestamp();
+        _target.Begin();
+        _renderer!.Draw(World, _target.Width, _target.Height);
+        _target.End();
+        if (Options.ReportEvery > 0) GlSync.Finish();
+        _sum.SceneMs += Ms(start);
+        Stats = _renderer.Stats;
+        start = Stopwatch.GetTimestamp();
+        Raylib.ClearBackground(Color.Black);
+        _target.Blit(width, height);
+        Ui.UiPainter.Draw(World, width, height);
+        Rlgl.DrawRenderBatchActive();
+        if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        if (Options.ReportEvery > 0) GlSync.Finish();
+        _sum.UiMs += Ms(start);
+        start = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _sum.PresentMs += Ms(start);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write the screenshot to '{full}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        ScreenshotWritten = full;
+    }
+}

@@ -1,0 +1,86 @@
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+public sealed partial class DesktopHost
+{
+    private bool _focused;
+    private bool _paused;
+    private int _appliedVSync = -1;
+    private int _appliedFrameRate = int.MinValue;
+
+    private void Open()
+    {
+        if (_open) throw new InvalidOperationException("This desktop host is already running; a host runs once.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (World.Graphics.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display (or Xvfb) available and DISPLAY set?");
+        _open = true;
+        // Escape is the game's back button, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer = new SceneRenderer();
+        _target = new ScaledTarget();
+        _focused = Raylib.IsWindowFocused();
+        _paused = Raylib.IsWindowMinimized();
+        _clock.Start();
+        ApplyPacing();
+    }
+
+    private void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        Ui.UiPainter.Unload();
+        _renderer?.Dispose();
+        _target?.Dispose();
+        _renderer = null;
+        _target = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Handles window keys and state changes; false while the window is minimised (the app is paused).</summary>
+    private bool HandleWindow()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        var g = World.Graphics;
+        if (Options.FollowFullScreenRequests && g.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) ToggleFullScreen();
+        g.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        g.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            World.SendApplicationFocus(focused);
+        }
+        var minimised = Raylib.IsWindowMinimized();
+        if (minimised != _paused)
+        {
+            _paused = minimised;
+            World.SendApplicationPause(minimised);
+        }
+        return !minimised;
+    }
+
+    private static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Applies the world's vertical sync and target frame rate when they changed.</summary>
+    private void ApplyPacing()
+    {
+        var g = World.Graphics;
+        if (g.VSyncCount != _appliedVSync)
+        {
+            if (g.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVSync = g.VSyncCount;
+        }
+        // With vertical sync on the display paces the frames; the target frame rate applies only without it.
+        var rate = g.VSyncCount > 0 ? 0 : Math.Max(0, g.TargetFrameRate);
+        if (rate == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(rate);
+        _appliedFrameRate = rate;
+    }
+}

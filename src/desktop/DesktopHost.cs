@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop;
+
+/// <summary>Runs a world in a window on the real clock and draws it after every frame.</summary>
+/// <remarks>
+/// One loop turn: window events (F11, resize, focus and minimise become the app's focus and pause callbacks), device
+/// input (<c>DesktopInput.Poll</c>), <c>World.Frame</c> with the real time that passed, then drawing: the 3D scene into an
+/// off-screen target at the render scale, stretched over the window, the UI on top (<c>UiPainter.Draw</c>), present.
+/// The run ends when the window closes, the app quits (<see cref="Engine.Application.Quit"/> or <see cref="RequestQuit"/>),
+/// or after <see cref="DesktopHostOptions.MaxFrames"/>; a screenshot of the last frame is written if asked for.
+/// </remarks>
+public sealed partial class DesktopHost : IDisposable
+{
+    private readonly Stopwatch _clock = new();
+    private SceneRenderer? _renderer;
+    private ScaledTarget? _target;
+    private FrameTimings _sum;
+    private bool _quit;
+    private bool _open;
+
+    /// <summary>Creates a host for <paramref name="world"/>; the window opens in <see cref="Run"/>.</summary>
+    public DesktopHost(World world, DesktopHostOptions? options = null)
+    {
+        World = world;
+        Options = options ?? new DesktopHostOptions();
+    }
+
+    /// <summary>The world being run.</summary>
+    public World World { get; }
+
+    /// <summary>Window and run options.</summary>
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Timings averaged over the frames since the last report (or the start).</summary>
+    public FrameTimings Timings => Average(_sum);
+
+    /// <summary>Timings averaged over the whole run.</summary>
+    public FrameTimings RunTimings => Average(Sum(_run, _sum));
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>Set when a screenshot has been written.</summary>
+    public string? ScreenshotWritten { get; private set; }
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public void RequestQuit() => _quit = true;
+
+    /// <summary>Opens the window, runs until the end and closes it; returns the number of frames run.</summary>
+    public int Run()
+    {
+        Open();
+        Engine.Application.QuitRequested += RequestQuit;
+        try
+        {
+            Loop();
+            if (Options.ScreenshotPath is { } path && ScreenshotWritten is null) DrawFrame(path);
+            World.SendApplicationQuit();
+        }
+        finally
+        {
+            Engine.Application.QuitRequested -= RequestQuit;
+            Close();
+        }
+        return Frames;
+    }
+
+    private void Loop()
+    {
+        var last = _clock.Elapsed.TotalSeconds;
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            var now = _clock.Elapsed.TotalSeconds;
+            var delta = Frames == 0 ? 1.0 / 60.0 : now - last;
+            last = now;
+            if (!HandleWindow())
+            {
+                Raylib.PollInputEvents();
+                Thread.Sleep(20);
+                continue;
+            }
+            var start = Stopwatch.GetTimestamp();
+            Input.DesktopInput.Poll(World);
+            World.Frame(delta);
+            _sum.UpdateMs += Ms(start);
+            ApplyPacing();
+            var lastFrame = Options.MaxFrames is { } max && Frames + 1 >= max;
+            DrawFrame(lastFrame ? Options.ScreenshotPath : null);
+            _sum.FrameMs += Frames == 0 ? Ms(start) : delta * 1000.0;
+            _sum.Frames++;
+            Frames++;
+            Report();
+            if (lastFrame) break;
+        }
+    }
+
+    private static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+
+    /// <inheritdoc />
+    public void Dispose() => Close();
+}
