@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 using ZorvanNavigation.Models;
 using ZorvanUtils;
@@ -6,7 +5,13 @@ using ZorvanUtils;
 namespace ZorvanNavigation;
 
 /// <summary>Base of the panel, popup and overlay managers: owns the view tables and shows at most one view.</summary>
-public abstract class ContentManagerBase : Component
+/// <remarks>
+/// Idle (no active view) or showing one view. The events of one showing come in this order: manager
+/// <see cref="Opening"/>, manager <see cref="ActiveViewChanged"/>, view Opening (on activation), view Opened with its
+/// open callback, manager <see cref="Opened"/>; on closing: manager <see cref="Closing"/>, view Closed with its close
+/// callback, manager <see cref="Closed"/>. Failures are logged and leave the manager as it was.
+/// </remarks>
+public abstract partial class ContentManagerBase : Component
 {
     /// <summary>The name of the one variation in use.</summary>
     public const string DefaultVariation = "Default";
@@ -40,84 +45,58 @@ public abstract class ContentManagerBase : Component
     /// <summary>The manager's logger; deriving managers replace it with one under their own name.</summary>
     protected ZorLog Log = new("ContentManagerBase", DebugLevels.Info);
 
-    private Action? _doAfterCloseAction;
-
     /// <summary>The view table of the selected variation ("Default").</summary>
     public ContentDefinitionDictionary Definitions
     {
         get
         {
-            // TODO
-            return default!;
+            if (Variations.TryGetValue(DefaultVariation, out var table) && table is not null) return table;
+            Log.Error("Variation " + DefaultVariation + " definitions does not exist. Fallback to Default.");
+            // An empty table stands in, so that the error is logged once and later additions have a home.
+            table = new ContentDefinitionDictionary();
+            Variations[DefaultVariation] = table;
+            return table;
         }
     }
 
     /// <summary>The view of class <typeparamref name="T"/>, or none.</summary>
     public T? GetDefinition<T>() where T : ContentBase
     {
-        // TODO
-        return default;
+        if (!_typeDictionary.TryGetValue(typeof(T), out var contentType)) return null;
+        return Definitions.TryGetValue(contentType, out var view) ? view as T : null;
     }
 
     /// <summary>Adds a view to a table at run time; a content type already present is refused.</summary>
     public void AddDefinition(string contentType, ContentBase content, string variation = DefaultVariation)
     {
-        // TODO
-    }
-
-    /// <summary>Raises <see cref="Closing"/> when a view is active; the layers extend it to close the view.</summary>
-    public virtual void Close()
-    {
-        // TODO
-    }
-
-    /// <summary>Refreshes the active view with new parameters of <paramref name="contentType"/>.</summary>
-    public virtual void UpdateContent(string contentType)
-    {
-        // TODO
-    }
-
-    /// <summary>Refreshes the active view when its content type matches the parameters'.</summary>
-    public virtual void UpdateContent(ContentParams contentToBeUpdated)
-    {
-        // TODO
-    }
-
-    /// <summary>Closes the active view and runs <paramref name="onClosed"/> afterwards (at once when none is active).</summary>
-    public void CloseAndDo(Action? onClosed)
-    {
-        // TODO
+        if (!Variations.TryGetValue(variation, out var table) || table is null)
+        {
+            Log.Warning("Variation " + variation + " does not exist. Adding new.");
+            table = new ContentDefinitionDictionary();
+            Variations[variation] = table;
+        }
+        if (table.ContainsKey(contentType))
+        {
+            Log.Error(contentType + " alreadys EXISTS in definitions!");
+            return;
+        }
+        table.Add(contentType, content);
     }
 
     /// <summary>True when a view is active and its content type equals <paramref name="contentType"/>.</summary>
-    public bool CompareActiveContentType(string contentType)
-    {
-        // TODO
-        return false;
-    }
+    public bool CompareActiveContentType(string contentType) => ActiveView is not null && ActiveView.ContentType == contentType;
 
     /// <summary>Indexes the views of the table by their class.</summary>
     protected override void Start()
     {
-        // TODO
-    }
-
-    /// <summary>Makes the view of the parameters' content type the active one; none on failure.</summary>
-    protected virtual ContentBase? Initialize(ContentParams? contentParams)
-    {
-        // TODO
-        return default;
-    }
-
-    /// <summary>Handles the active view's <see cref="ContentBase.Opened"/>.</summary>
-    protected virtual void ContentOpened()
-    {
-        // TODO
-    }
-
-    /// <summary>Handles the active view's <see cref="ContentBase.Closed"/>; the manager goes idle.</summary>
-    protected virtual void ContentClosed(bool isSuccess)
-    {
-        // TODO
+        foreach (var (contentType, view) in Definitions)
+        {
+            if (view is null)
+                throw new InvalidOperationException($"The view table of '{Name}' lists \"{contentType}\" without a view; give it one or remove the entry.");
+            if (_typeDictionary.TryGetValue(view.GetType(), out var other))
+                throw new InvalidOperationException(
+                    $"The views \"{other}\" and \"{contentType}\" of '{Name}' are both of class {view.GetType().Name}; every view in a table must be of its own class.");
+            _typeDictionary.Add(view.GetType(), contentType);
+        }
     }
 }

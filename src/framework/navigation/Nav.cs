@@ -1,28 +1,63 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using Engine;
+using ZorvanNavigation.Models;
 
 namespace ZorvanNavigation;
 
 /// <summary>Static front to the three navigation managers and the back-button rule.</summary>
 public class Nav : TevNavigation
 {
+    /// <summary>Two back presses on the main menu within this many milliseconds quit.</summary>
+    public const double QuitPressInterval = 1000;
+
     private static DateTime _lastQuitRequested = DateTime.MinValue;
     private static PanelManager? _panel;
 
     // TODO(skeleton): needs PopupManager and OverlayManager for _popup, _overlay and the accessors Popup and Overlay.
+
+    /// <summary>The clock the back-button rule reads; tests replace it.</summary>
+    internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
 
     /// <summary>The live panel manager, searched for when none is cached.</summary>
     public static PanelManager? Panel
     {
         get
         {
-            // TODO
-            return default;
+            if (!IsLive(_panel)) _panel = World.HasCurrent ? World.Current.FindObjectOfType<PanelManager>() : null;
+            return _panel;
         }
     }
 
     /// <summary>The device back button: closes a closable popup, goes to the main menu, or quits on a second press within a second.</summary>
+    /// <remarks>
+    /// Where the panel table has no main menu panel the shown panel is the top of the game, and the double press
+    /// quits from there: changing to a panel that does not exist would only close the shown one and leave nothing.
+    /// </remarks>
     public static void HandleEscapeButton()
     {
-        // TODO
+        var panels = Panel;
+        var active = panels?.ActivePanelView;
+        if (panels is null || active is null) return;
+        if (active.ContentType != CommonContentTypes.MainMenuPanel && panels.Definitions.ContainsKey(CommonContentTypes.MainMenuPanel))
+        {
+            panels.ChangePanel(CommonContentTypes.MainMenuPanel);
+            return;
+        }
+        var now = UtcNow();
+        var sinceLast = (now - _lastQuitRequested).TotalMilliseconds;
+        if (sinceLast >= 0 && sinceLast < QuitPressInterval) Application.Quit();
+        else _lastQuitRequested = now;
     }
+
+    /// <summary>Forgets the cached managers and the last back press (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _panel = null;
+        _lastQuitRequested = DateTime.MinValue;
+        UtcNow = static () => DateTime.UtcNow;
+    }
+
+    // A manager whose object is being destroyed, or that belongs to an earlier world, no longer counts.
+    private static bool IsLive(ContentManagerBase? manager) =>
+        manager is not null && !manager.IsDestroyed && !manager.SceneObject.IsDestroying
+        && World.HasCurrent && manager.World == World.Current;
 }

@@ -2,11 +2,17 @@ using Engine;
 
 namespace ZorvanNavigation;
 
-/// <summary>Holds the scene's three navigation managers.</summary>
+/// <summary>Holds the scene's three navigation managers and hands the device back button to <see cref="Nav.HandleEscapeButton"/>.</summary>
 public class TevNavigation : Component
 {
     /// <summary>The panel manager.</summary>
     public PanelManager? PanelManager;
 
     // TODO(skeleton): needs PopupManager and OverlayManager (popups and overlays) for the fields PopupManager and OverlayManager.
+
+    /// <summary>Polls the back button (Escape on a desktop).</summary>
+    protected override void Update()
+    {
+        if (World.Ui.BackPressed) Nav.HandleEscapeButton();
+    }
 }

@@ -1,9 +1,12 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using ZorvanUtils;
 
 namespace ZorvanNavigation.Models;
 
 /// <summary>Base of every full-screen panel; no animation of its own.</summary>
+/// <remarks>
+/// The base panel never reports that it has opened: the manager's Opened event follows only when a deriving panel
+/// calls <see cref="ContentBase.OnOpened"/> itself.
+/// </remarks>
 public class PanelView : ContentBase
 {
     private PanelParams? _panelParams;
@@ -17,25 +20,24 @@ public class PanelView : ContentBase
     /// <summary>Stores the parameters, then opens the panel with them.</summary>
     public void OpenPanel(PanelParams panelParams)
     {
-        // TODO
+        _panelParams = panelParams;
+        Open(panelParams);
     }
 
     /// <summary>Closes the panel, then reports it closed.</summary>
     public void ClosePanel()
     {
-        // TODO
+        Close();
+        OnClosed();
     }
 
     /// <summary>A shallow copy of the stored parameters.</summary>
-    public PanelParams? GetParameters()
-    {
-        // TODO
-        return default;
-    }
+    public PanelParams? GetParameters() => _panelParams?.CreateShallowCopy();
 
     /// <summary>Initialises from the parameters and activates; deriving panels fill themselves here and set <see cref="ContentBase.IsSuccess"/>.</summary>
     protected internal virtual void Open(PanelParams panelParams)
     {
-        // TODO
+        Initialize(panelParams);
+        InternalActivateContent();
     }
 }

@@ -10,21 +10,7 @@ public class PlayerData
     public static readonly PlayerData Instance = new();
 
     /// <summary>The stat table, in key order, handed to the stat store at start-up.</summary>
-    public static readonly Dictionary<string, BaseStat> Stats = new()
-    {
-        [StatKeys.CurrencyAmount] = new IntStat(0, int.MaxValue),
-        [StatKeys.PlayerLevel] = new IntStat(1, int.MaxValue),
-        [StatKeys.FirstLevelCompleted] = new BoolStat(false),
-        [StatKeys.Vibration] = new BoolStat(true),
-        [StatKeys.SoundEnabled] = new BoolStat(true),
-        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, int.MaxValue),
-        [StatKeys.LeaderboardPosition] = new IntStat(1, int.MaxValue),
-        [StatKeys.RopeUpgradeLevel] = new IntStat(1, 20),
-        [StatKeys.SpeedUpgradeLevel] = new IntStat(1, 20),
-        [StatKeys.CapacityUpgradeLevel] = new IntStat(1, 20),
-        [StatKeys.ReleaseTutorialShown] = new BoolStat(false),
-        [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
-    };
+    public static readonly Dictionary<string, BaseStat> Stats = CreateDefaultStats();
 
     /// <summary>The player's coins (never below 0).</summary>
     public static int CurrencyAmount { get => Get<int>(StatKeys.CurrencyAmount); set => Set(StatKeys.CurrencyAmount, value); }
@@ -61,6 +47,28 @@ public class PlayerData
 
     /// <summary>Whether the release tutorial is due a second time.</summary>
     public static bool SecondReleaseTutorialValid { get => Get<bool>(StatKeys.SecondReleaseTutorialValid); set => Set(StatKeys.SecondReleaseTutorialValid, value); }
+
+    private static Dictionary<string, BaseStat> CreateDefaultStats() => new()
+    {
+        [StatKeys.CurrencyAmount] = new IntStat(0, int.MaxValue),
+        [StatKeys.PlayerLevel] = new IntStat(1, int.MaxValue),
+        [StatKeys.FirstLevelCompleted] = new BoolStat(false),
+        [StatKeys.Vibration] = new BoolStat(true),
+        [StatKeys.SoundEnabled] = new BoolStat(true),
+        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, int.MaxValue),
+        [StatKeys.LeaderboardPosition] = new IntStat(1, int.MaxValue),
+        [StatKeys.RopeUpgradeLevel] = new IntStat(1, GameConfig.MaxRopeUpgradeLevel),
+        [StatKeys.SpeedUpgradeLevel] = new IntStat(1, GameConfig.MaxSpeedUpgradeLevel),
+        [StatKeys.CapacityUpgradeLevel] = new IntStat(1, GameConfig.MaxCapacityUpgradeLevel),
+        [StatKeys.ReleaseTutorialShown] = new BoolStat(false),
+        [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
+    };
+
+    /// <summary>Puts a fresh default stat back under every key (tests).</summary>
+    internal static void ResetForTests()
+    {
+        foreach (var (key, stat) in CreateDefaultStats()) Stats[key] = stat;
+    }
 
     private static T Get<T>(string key) => TevStats.PlayerStats.Get<T>(key);
 

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 namespace Tevalon.Plugins.TevStats.Models;
 
 /// <summary>One named stat of the stat store.</summary>
@@ -15,7 +14,8 @@ public abstract class BaseStat
         get => _isDirty;
         set
         {
-            // TODO
+            _isDirty = value;
+            if (value) Changed?.Invoke();
         }
     }
 
@@ -31,6 +31,8 @@ public abstract class BaseStat
     /// <summary>Fails with an invalid-cast error when <paramref name="type"/> is not the stat's value type.</summary>
     public virtual void ValidateType(Type type)
     {
-        // TODO
+        var own = GetStatType();
+        if (type != own)
+            throw new InvalidCastException($"{GetType().Name} holds a value of type {own.Name}; it cannot be read or written as {type.Name}.");
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tevalon.Plugins.TevStats.Models;
 
 /// <summary>A boolean stat.</summary>
@@ -12,15 +14,21 @@ public class BoolStat : BaseStat
     /// <inheritdoc/>
     public override M Get<M>()
     {
-        // TODO
-        return default!;
+        ValidateType(typeof(M));
+        var current = Current;
+        // M is bool once validated; reinterpreting avoids boxing on reads made every frame.
+        return Unsafe.As<bool, M>(ref current);
     }
 
     /// <inheritdoc/>
     public override bool Set<M>(M value)
     {
-        // TODO
-        return false;
+        ValidateType(typeof(M));
+        var next = Unsafe.As<M, bool>(ref value);
+        if (next == Current) return false;
+        Current = next;
+        IsDirty = true;
+        return true;
     }
 
     /// <inheritdoc/>

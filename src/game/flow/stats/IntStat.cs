@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tevalon.Plugins.TevStats.Models;
 
 /// <summary>An integer stat clamped to [<see cref="Min"/>, <see cref="Max"/>].</summary>
@@ -28,15 +30,21 @@ public class IntStat : BaseStat
     /// <inheritdoc/>
     public override M Get<M>()
     {
-        // TODO
-        return default!;
+        ValidateType(typeof(M));
+        var current = Current;
+        // M is int once validated; reinterpreting avoids boxing on reads made every frame.
+        return Unsafe.As<int, M>(ref current);
     }
 
     /// <inheritdoc/>
     public override bool Set<M>(M value)
     {
-        // TODO
-        return false;
+        ValidateType(typeof(M));
+        var clamped = Math.Clamp(Unsafe.As<M, int>(ref value), Min, Max);
+        if (clamped == Current) return false;
+        Current = clamped;
+        IsDirty = true;
+        return true;
     }
 
     /// <inheritdoc/>

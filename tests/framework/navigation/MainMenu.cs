@@ -1,0 +1,4 @@
+namespace Pilewright.Tests.Framework.Navigation;
+
+/// <summary>A main menu panel.</summary>
+public class MainMenu : ProbePanel;

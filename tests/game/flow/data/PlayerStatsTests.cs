@@ -1,0 +1,192 @@
+using Engine;
+using Game.Scripts.Flow;
+using Plugins.TevStats;
+using Tevalon.Plugins.TevStats.Models;
+
+namespace Pilewright.Tests.Game.Flow.Data;
+
+public class PlayerStatsTests : StatsFixture
+{
+    [Fact]
+    public void A_fresh_install_reads_the_defaults_and_stores_all_twelve_keys()
+    {
+        InitializeGameStats();
+
+        Assert.Equal(0, PlayerData.CurrencyAmount);
+        Assert.Equal(1, PlayerData.PlayerLevel);
+        Assert.Equal(1, PlayerData.RopeUpgradeLevel);
+        Assert.Equal(1, PlayerData.SpeedUpgradeLevel);
+        Assert.Equal(1, PlayerData.CapacityUpgradeLevel);
+        Assert.Equal(-1, PlayerData.LeaderboardLeagueIndex);
+        Assert.Equal(1, PlayerData.LeaderboardPosition);
+        Assert.True(PlayerData.SoundEnabled);
+        Assert.True(PlayerData.Vibration);
+        Assert.False(PlayerData.FirstLevelCompleted);
+        Assert.False(PlayerData.ReleaseTutorialShown);
+        Assert.False(PlayerData.SecondReleaseTutorialValid);
+
+        var stored = new Dictionary<string, int>
+        {
+            [StatKeys.CurrencyAmount] = 0, [StatKeys.PlayerLevel] = 1, [StatKeys.FirstLevelCompleted] = 0,
+            [StatKeys.Vibration] = 1, [StatKeys.SoundEnabled] = 1, [StatKeys.LeaderboardLeagueTypeIndex] = -1,
+            [StatKeys.LeaderboardPosition] = 1, [StatKeys.RopeUpgradeLevel] = 1, [StatKeys.SpeedUpgradeLevel] = 1,
+            [StatKeys.CapacityUpgradeLevel] = 1, [StatKeys.ReleaseTutorialShown] = 0, [StatKeys.SecondReleaseTutorialValid] = 0,
+        };
+        foreach (var (key, value) in stored)
+        {
+            Assert.True(PlayerPrefs.HasKey(key), key);
+            Assert.Equal(value, PlayerPrefs.GetInt(key, int.MinValue));
+        }
+    }
+
+    [Fact]
+    public void Before_initialisation_the_defaults_are_read()
+    {
+        Assert.Equal(1, PlayerData.PlayerLevel);
+        Assert.True(PlayerData.SoundEnabled);
+        Assert.True(TevStats.PlayerStats.HasStat(StatKeys.CurrencyAmount));
+        Assert.False(TevStats.PlayerStats.HasStat("Gems"));
+    }
+
+    [Theory]
+    [InlineData(StatKeys.RopeUpgradeLevel, 25, 20)]
+    [InlineData(StatKeys.SpeedUpgradeLevel, 25, 20)]
+    [InlineData(StatKeys.CapacityUpgradeLevel, 0, 1)]
+    [InlineData(StatKeys.PlayerLevel, 0, 1)]
+    [InlineData(StatKeys.CurrencyAmount, -30, 0)]
+    [InlineData(StatKeys.LeaderboardLeagueTypeIndex, -7, -1)]
+    [InlineData(StatKeys.CurrencyAmount, int.MaxValue, int.MaxValue)]
+    public void Integer_stats_are_clamped_into_their_range_and_stored_clamped(string key, int set, int expected)
+    {
+        InitializeGameStats();
+        TevStats.PlayerStats.Set(key, 5);
+
+        TevStats.PlayerStats.Set(key, set);
+        TevStats.PlayerStats.SaveDirtyStats();
+
+        Assert.Equal(expected, TevStats.PlayerStats.Get<int>(key));
+        Assert.Equal(expected, PlayerPrefs.GetInt(key));
+    }
+
+    [Fact]
+    public void Spending_more_than_the_balance_leaves_zero()
+    {
+        InitializeGameStats();
+        PlayerData.CurrencyAmount = 50;
+
+        PlayerData.CurrencyAmount -= 80;
+
+        Assert.Equal(0, PlayerData.CurrencyAmount);
+    }
+
+    [Theory]
+    [InlineData(StatKeys.CurrencyAmount, 40)]
+    [InlineData(StatKeys.SoundEnabled, false)]
+    public void Setting_the_held_value_neither_marks_dirty_nor_raises_Changed(string key, object value)
+    {
+        InitializeGameStats();
+        Assert.True(SetBoxed(key, value));
+        var stat = PlayerData.Stats[key];
+        stat.IsDirty = false;
+        var changes = 0;
+        stat.Changed += () => changes++;
+
+        Assert.False(SetBoxed(key, value));
+
+        Assert.False(stat.IsDirty);
+        Assert.Equal(0, changes);
+    }
+
+    [Fact]
+    public void A_new_value_marks_the_stat_dirty_and_raises_Changed_once()
+    {
+        InitializeGameStats();
+        var stat = PlayerData.Stats[StatKeys.PlayerLevel];
+        var changes = 0;
+        stat.Changed += () => changes++;
+
+        Assert.True(TevStats.PlayerStats.Set(StatKeys.PlayerLevel, 3));
+
+        Assert.True(stat.IsDirty);
+        Assert.Equal(1, changes);
+        TevStats.PlayerStats.SaveDirtyStats();
+        Assert.False(stat.IsDirty);
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
+    public void The_wrong_value_type_fails_with_an_invalid_cast_and_changes_nothing()
+    {
+        InitializeGameStats();
+        PlayerData.CurrencyAmount = 9;
+
+        Assert.Throws<InvalidCastException>(() => TevStats.PlayerStats.Get<bool>(StatKeys.CurrencyAmount));
+        Assert.Throws<InvalidCastException>(() => TevStats.PlayerStats.Set(StatKeys.CurrencyAmount, 2f));
+        Assert.Throws<InvalidCastException>(() => TevStats.PlayerStats.Set(StatKeys.SoundEnabled, 0));
+        Assert.Throws<KeyNotFoundException>(() => TevStats.PlayerStats.Get<int>("Gems"));
+
+        Assert.Equal(9, PlayerData.CurrencyAmount);
+        Assert.True(PlayerData.SoundEnabled);
+    }
+
+    [Fact]
+    public void Stored_values_are_loaded_into_new_stat_objects_and_brought_into_range()
+    {
+        PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 1234);
+        PlayerPrefs.SetInt(StatKeys.SoundEnabled, 0);
+        PlayerPrefs.SetInt(StatKeys.RopeUpgradeLevel, 99); // an edited file
+        var before = PlayerData.Stats[StatKeys.CurrencyAmount];
+        var oldHandlerRan = false;
+        before.Changed += () => oldHandlerRan = true;
+
+        InitializeGameStats();
+        PlayerData.CurrencyAmount = 1;
+
+        Assert.NotSame(before, PlayerData.Stats[StatKeys.CurrencyAmount]);
+        Assert.False(oldHandlerRan);
+        Assert.False(PlayerData.SoundEnabled);
+        Assert.Equal(20, PlayerData.RopeUpgradeLevel);
+        Assert.Equal(1, PlayerData.PlayerLevel);
+    }
+
+    [Fact]
+    public void Changed_values_are_saved_every_fifteen_seconds_of_real_time()
+    {
+        InitializeGameStats();
+        Host.World.Clock.TimeScale = 0f; // real time, not game time
+        Host.Step();
+        PlayerData.CurrencyAmount = 75;
+
+        Host.Advance(TevStats.PlayerStats.SaveInterval - 0.5f);
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+
+        Host.Advance(1f);
+        Assert.Equal(75, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+
+        PlayerData.CurrencyAmount = 80;
+        Host.Advance(TevStats.PlayerStats.SaveInterval);
+        Assert.Equal(80, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+    }
+
+    [Fact]
+    public void Reading_a_stat_allocates_nothing()
+    {
+        InitializeGameStats();
+        _ = PlayerData.CurrencyAmount + (PlayerData.SoundEnabled ? 1 : 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = 0;
+        for (var i = 0; i < 1000; i++) sum += PlayerData.CurrencyAmount + (PlayerData.SoundEnabled ? 1 : 0);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000, sum);
+    }
+
+    private static bool SetBoxed(string key, object value) => value switch
+    {
+        int i => TevStats.PlayerStats.Set(key, i),
+        bool b => TevStats.PlayerStats.Set(key, b),
+        _ => throw new ArgumentException("int or bool", nameof(value)),
+    };
+}
