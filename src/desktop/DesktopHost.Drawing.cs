@@ -23,7 +23,7 @@ public sealed partial class DesktopHost
         Stats = _renderer.Stats;
         start = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(Color.Black);
-        _target.Blit(width, height);
+        _target.Blit(width, height, Options.Antialiasing);
         Ui.UiPainter.Draw(World, width, height);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);

@@ -24,6 +24,9 @@ public sealed class DesktopHostOptions
     /// </summary>
     public bool FollowFullScreenRequests { get; init; }
 
+    /// <summary>Smooth jagged edges of the 3D scene (a fast approximate anti-aliasing pass when stretching it over the window).</summary>
+    public bool Antialiasing { get; init; } = true;
+
     /// <summary>Print frame timings to standard output every this many frames (0: never).</summary>
     public int ReportEvery { get; init; }
 }

@@ -18,6 +18,7 @@ internal static class Program
           --vsync N          vertical sync count (default 1; 0 off)
           --fps N            target frame rate while vertical sync is off
           --report N         print timings every N frames
+          --overview         blend to the low overview shot
         """;
 
     private static int Main(string[] args)
@@ -25,6 +26,7 @@ internal static class Program
         var frames = (int?)null;
         string? screenshot = null;
         var busy = false;
+        var overview = false;
         int width = 540, height = 960, report = 0, vsync = 1, fps = -1;
         int? quality = null;
         for (var i = 0; i < args.Length; i++)
@@ -36,6 +38,7 @@ internal static class Program
                 case "--frames": frames = Number(); break;
                 case "--screenshot": screenshot = Value(); break;
                 case "--busy": busy = true; break;
+                case "--overview": overview = true; break;
                 case "--width": width = Number(); break;
                 case "--height": height = Number(); break;
                 case "--quality": quality = Number(); break;
@@ -52,6 +55,7 @@ internal static class Program
         world.Graphics.TargetFrameRate = fps;
         if (quality is { } q) world.Graphics.QualityLevel = q;
         DemoScene.Build(world, busy ? DemoSceneSize.Busy : DemoSceneSize.Normal);
+        if (overview) DemoScene.ShowOverview(world);
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
             Width = width, Height = height, MaxFrames = frames, ScreenshotPath = screenshot, ReportEvery = report,

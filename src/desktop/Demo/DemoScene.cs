@@ -100,5 +100,20 @@ public static partial class DemoScene
         v.LookAtOffset = new Vector3(0f, 0f, 2.5f);
         v.FieldOfView = 55f;
         v.PositionDamping = 0.25f;
+        var overview = new SceneObject(world, "Overview Camera");
+        overview.Transform.SetParent(root);
+        overview.Transform.Position = new Vector3(-14f, 6f, -24f);
+        overview.Transform.LookAt(new Vector3(0f, 0f, 2f));
+        var o = overview.AddComponent<VirtualCamera>();
+        o.Priority = 5;
+        o.FieldOfView = 60f;
+    }
+
+    /// <summary>Shows the low overview shot (sky, sea and the whole platform) instead of the follow shot, blending there.</summary>
+    public static void ShowOverview(World world)
+    {
+        var overview = world.Find("Demo/Overview Camera")?.GetComponent<VirtualCamera>()
+            ?? throw new InvalidOperationException("The demonstration scene has not been built in this world.");
+        overview.Priority = 20;
     }
 }

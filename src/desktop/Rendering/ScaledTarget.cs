@@ -7,6 +7,8 @@ namespace Desktop.Rendering;
 internal sealed class ScaledTarget : IDisposable
 {
     private RenderTexture2D _target;
+    private Shader? _fxaa;
+    private int _texelLocation = -1;
 
     public int Width { get; private set; }
     public int Height { get; private set; }
@@ -30,10 +32,28 @@ internal sealed class ScaledTarget : IDisposable
 
     public void End() => Raylib.EndTextureMode();
 
-    /// <summary>Draws the target over the whole window (render textures are stored upside down).</summary>
-    public void Blit(int windowWidth, int windowHeight) =>
+    /// <summary>Draws the target over the whole window (render textures are stored upside down), smoothing jagged edges when asked.</summary>
+    public void Blit(int windowWidth, int windowHeight, bool antialias)
+    {
+        if (antialias)
+        {
+            var fxaa = _fxaa ??= LoadFxaa();
+            Raylib.SetShaderValue(fxaa, _texelLocation, new Vector2(1f / Width, 1f / Height), ShaderUniformDataType.Vec2);
+            Raylib.BeginShaderMode(fxaa);
+        }
         Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, Width, -Height), new Rectangle(0, 0, windowWidth, windowHeight),
             Vector2.Zero, 0f, Color.White);
+        if (antialias) Raylib.EndShaderMode();
+    }
+
+    private Shader LoadFxaa()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null!, ShaderSources.FxaaFragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The anti-aliasing shader did not compile; the OpenGL driver's log above says why.");
+        _texelLocation = Raylib.GetShaderLocation(shader, "u_texel");
+        return shader;
+    }
 
     private void Release()
     {
@@ -42,5 +62,10 @@ internal sealed class ScaledTarget : IDisposable
         Width = Height = 0;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        if (_fxaa is { } fxaa) Raylib.UnloadShader(fxaa);
+        _fxaa = null;
+    }
 }

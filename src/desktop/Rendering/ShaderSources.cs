@@ -65,7 +65,8 @@ internal static class ShaderSources
             float wrap = dot(n, toLight) * 0.5 + 0.5;
             float diffuse = wrap * wrap;
             vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
-            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0);
+            // Rim light outlines rounded shapes; faces that look up (floors, the sea) would only wash out at grazing angles.
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * (1.0 - clamp(n.y, 0.0, 1.0));
             float spec = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 24.0);
             vec3 base = v_color.rgb;
             vec3 color = base * (ambient * 0.52 + u_lightColor * diffuse * 0.72)
@@ -143,6 +144,34 @@ internal static class ShaderSources
             vec4 color = texel * v_color;
             if (color.a < 0.004) discard;
             finalColor = vec4(applyFog(color.rgb, distance(u_cameraPos, v_world)), color.a);
+        }
+        """;
+
+    /// <summary>Fast approximate anti-aliasing over the stretched scene (raylib's default vertex shader feeds it).</summary>
+    public const string FxaaFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 u_texel;
+        out vec4 finalColor;
+        const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+        vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * u_texel).rgb; }
+        void main() {
+            vec3 nw = at(vec2(-1.0, -1.0)), ne = at(vec2(1.0, -1.0)), sw = at(vec2(-1.0, 1.0)), se = at(vec2(1.0, 1.0));
+            vec3 m = texture(texture0, fragTexCoord).rgb;
+            float lnw = dot(nw, LUMA), lne = dot(ne, LUMA), lsw = dot(sw, LUMA), lse = dot(se, LUMA), lm = dot(m, LUMA);
+            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            if (lmax - lmin < 0.04) { finalColor = vec4(m, 1.0); return; }
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0));
+            vec3 a = 0.5 * (at(dir * (1.0 / 3.0 - 0.5)) + at(dir * (2.0 / 3.0 - 0.5)));
+            vec3 b = a * 0.5 + 0.25 * (at(dir * -0.5) + at(dir * 0.5));
+            float lb = dot(b, LUMA);
+            finalColor = vec4((lb < lmin || lb > lmax) ? a : b, 1.0);
         }
         """;
 }

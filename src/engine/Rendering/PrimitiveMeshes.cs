@@ -25,7 +25,7 @@ public static partial class PrimitiveMeshes
             case PrimitiveType.Cube: AddBox(builder, Vector3.One); break;
             case PrimitiveType.Sphere: builder.AddLathe(SphereProfile(0.5f, 0f, (int)(10 * detail)), sides); break;
             case PrimitiveType.Capsule: builder.AddLathe(CapsuleProfile(0.5f, 0.5f, (int)(4 * detail)), sides); break;
-            case PrimitiveType.Cylinder: AddCylinder(builder, 0.5f, 1f, sides); break;
+            case PrimitiveType.Cylinder: AddCylinder(builder, 0.5f, 1f, (int)(24 * detail)); break;
             case PrimitiveType.Plane: builder.AddQuad(Vector3.Zero, new Vector3(5, 0, 0), new Vector3(0, 0, 5), Vector3.UnitY); break;
             case PrimitiveType.Quad: builder.AddQuad(Vector3.Zero, new Vector3(0.5f, 0, 0), new Vector3(0, 0.5f, 0), -Vector3.UnitZ); break;
         }
