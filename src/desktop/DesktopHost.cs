@@ -75,7 +75,7 @@ public sealed partial class DesktopHost : IDisposable
     private void Loop()
     {
         var last = _clock.Elapsed.TotalSeconds;
-        while (!_quit && !Raylib.WindowShouldClose())
+        while (!_quit && !Engine.Application.IsQuitting && !Raylib.WindowShouldClose())
         {
             var now = _clock.Elapsed.TotalSeconds;
             var delta = Frames == 0 ? 1.0 / 60.0 : now - last;
