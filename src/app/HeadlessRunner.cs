@@ -13,14 +13,13 @@ internal sealed class HeadlessRunner
     public const int LevelFrameLimit = 60 * 60 * 60;
 
     private readonly RunOptions _options;
-    private readonly TextWriter _errors;
-    private int _errorCount;
+    private readonly ErrorCounter _errors;
 
     /// <summary>A runner for <paramref name="options"/>; exceptions of the game are written to <paramref name="errors"/>.</summary>
     public HeadlessRunner(RunOptions options, TextWriter errors)
     {
         _options = options;
-        _errors = errors;
+        _errors = new ErrorCounter(errors);
     }
 
     /// <summary>Called once the host exists, before the first frame: the composition puts the start scene here.</summary>
@@ -33,7 +32,7 @@ internal sealed class HeadlessRunner
     public HeadlessRun Run()
     {
         using var host = new HeadlessHost(FrameTime, rethrow: false);
-        host.World.UnhandledException = Report;
+        host.World.UnhandledException = _errors.Report;
         host.World.Clock.TimeScale = _options.TimeScale;
         var wall = Stopwatch.StartNew();
         SetUp?.Invoke(host);
@@ -47,13 +46,6 @@ internal sealed class HeadlessRunner
             if (finished >= wanted) break;
         }
         wall.Stop();
-        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errorCount, _options.Levels, finished);
-    }
-
-    private void Report(Exception e, Component? source)
-    {
-        _errorCount++;
-        var where = source is null ? "a callback" : $"{source.GetType().Name} on '{source.SceneObject?.Name}'";
-        _errors.WriteLine($"error in {where}: {e}");
+        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errors.Count, _options.Levels, finished);
     }
 }

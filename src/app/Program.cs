@@ -1,3 +1,5 @@
+using Game.Scripts.Flow;
+
 namespace Pilewright;
 
 /// <summary>The Pilewright executable: reads the command line and settings, then runs headless or in a window.</summary>
@@ -24,7 +26,8 @@ internal static class Program
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
-        return options.Headless ? RunHeadless(options, output, errors) : RunWindow(errors);
+        GameRandom.Seed(options.Seed);
+        return options.Headless ? RunHeadless(options, output, errors) : new WindowRunner(options, errors).Run(output, environment);
     }
 
     private static int RunHeadless(RunOptions options, TextWriter output, TextWriter errors)
@@ -34,11 +37,5 @@ internal static class Program
         if (run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
             errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
         return run.Succeeded ? 0 : 1;
-    }
-
-    private static int RunWindow(TextWriter errors)
-    {
-        errors.WriteLine("window mode not available yet");
-        return 1;
     }
 }

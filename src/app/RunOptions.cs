@@ -18,7 +18,7 @@ internal sealed class RunOptions
     /// <summary>A bot plays the player's part.</summary>
     public bool Autoplay { get; set; }
 
-    /// <summary>Seed of <see cref="Random"/>; chosen at random when not given.</summary>
+    /// <summary>Seed of the game's random source; chosen at random when not given, and printed so a run can be repeated.</summary>
     public int Seed { get; set; } = System.Random.Shared.Next();
 
     /// <summary>True when the seed came from the command line.</summary>
@@ -44,9 +44,4 @@ internal sealed class RunOptions
 
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; set; }
-
-    private Random? _random;
-
-    /// <summary>The run's random source, seeded with <see cref="Seed"/>, so a seeded run repeats exactly.</summary>
-    public Random Random => _random ??= new Random(Seed);
 }

@@ -46,15 +46,6 @@ public class CommandLineTests
     [InlineData("--time-scale", "3", "--help")]
     public void HelpIsRecognised(params string[] args) => Assert.True(Parse(args).ShowHelp);
 
-    [Fact]
-    public void ASeededRunRepeatsItsRandomNumbers()
-    {
-        var a = Parse("--seed", "7").Random;
-        var b = Parse("--seed", "7").Random;
-        Assert.Equal(a.Next(), b.Next());
-        Assert.Equal(a.NextDouble(), b.NextDouble());
-    }
-
     [Theory]
     [InlineData("--frames: expected a whole number of at least 1, got '0'", "--frames", "0")]
     [InlineData("--frames: expected a whole number of at least 1, got 'ten'", "--frames", "ten")]

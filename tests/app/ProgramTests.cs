@@ -1,3 +1,4 @@
+using Game.Scripts.Flow;
 using Pilewright;
 
 namespace Pilewright.Tests.App;
@@ -28,6 +29,16 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void TheSeedRestartsTheGamesRandomSource()
+    {
+        Run("--headless", "--frames", "1", "--seed", "1234");
+        var first = GameRandom.Instance.Next();
+        Run("--headless", "--frames", "1", "--seed", "1234");
+        Assert.Equal(first, GameRandom.Instance.Next());
+        Assert.Equal(new Random(1234).Next(), first);
+    }
+
+    [Fact]
     public void BadArgumentsExitWithCodeTwoAndAHint()
     {
         var (code, output, errors) = Run("--frames", "many");
@@ -54,6 +65,16 @@ public sealed class ProgramTests : IDisposable
         foreach (var option in new[] { "--headless", "--frames", "--levels", "--autoplay", "--seed", "--data-dir", "--hq-url", "--screenshot", "--time-scale", "--width", "--height" })
             Assert.Contains(option, output);
         Assert.Contains("PILEWRIGHT_SECRET_KEY", output);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowPathFailsClearlyInsteadOfCrashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, output, errors) = Run("--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains("no display to open a window on", errors);
     }
 
     [Fact]

@@ -73,10 +73,18 @@ internal sealed partial class LevelValueReader
             {
                 case "color": material.Color = ReadColor(p.Value, at); break;
                 case "name": material.Name = (string?)Read(p.Value, typeof(string), at) ?? material.Name; break;
-                default: throw Fail(at, "a material has only \"color\" and \"name\"");
+                case "colors": ReadNamedColors(material, p.Value, at); break;
+                default: throw Fail(at, "a material has only \"color\", \"name\" and \"colors\"");
             }
         }
         return material;
+    }
+
+    // Named colours of a material, such as a sky material's "_TopColor": { "_TopColor": "#5AAFEA" }.
+    private void ReadNamedColors(Material material, JsonElement v, string path)
+    {
+        if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "named colours { \"_TopColor\": \"#RRGGBB\" }", path);
+        foreach (var p in v.EnumerateObject()) material.SetColor(p.Name, ReadColor(p.Value, JsonText.Child(path, p.Name)));
     }
 
     private LayerMask ReadLayerMask(JsonElement v, string path)

@@ -26,7 +26,7 @@ public class LevelErrorTests
     [InlineData("""{ "Offset": [1, 2] }""", ".Offset: expected [x, y, z], got an array of 2")]
     [InlineData("""{ "Offset": [1, "2", 3] }""", ".Offset[1]: expected a number, got \"2\"")]
     [InlineData("""{ "Shape": "Cub" }""", ".Shape: expected one of PrimitiveType's names (Cube, Sphere, Capsule, Cylinder, Plane, Quad), got \"Cub\"")]
-    [InlineData("""{ "Paint": { "colour": "#FFFFFF" } }""", ".Paint.colour: a material has only \"color\" and \"name\"")]
+    [InlineData("""{ "Paint": { "colour": "#FFFFFF" } }""", ".Paint.colour: a material has only \"color\", \"name\" and \"colors\"")]
     [InlineData("""{ "Numbers": [1, "two"] }""", ".Numbers[1]: expected a whole number, got \"two\"")]
     [InlineData("""{ "Settings": { "Sped": 2 } }""", ".Settings.Sped: ProbeSettings has no field 'Sped' (its scene fields: Speed, Points)")]
     [InlineData("""{ "Target": { "ref": "Player/Stak" } }""", ".Target.ref: no object at 'Player/Stak': 'Player' has no child 'Stak'")]

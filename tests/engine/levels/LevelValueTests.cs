@@ -70,8 +70,9 @@ public class LevelValueTests
     public void MaterialsAndMeshesAreReadFromTheirShortForms()
     {
         using var host = new HeadlessHost();
-        var probe = Probe(host, """{ "Paint": { "color": "#102030", "name": "Crate" }, "Shape": "Capsule" }""");
+        var probe = Probe(host, """{ "Paint": { "color": "#102030", "name": "Crate", "colors": { "_TopColor": "#5AAFEA" } }, "Shape": "Capsule" }""");
         Assert.Equal("#102030", probe.Paint!.Color.ToHex());
+        Assert.Equal("#5AAFEA", probe.Paint.GetColor("_TopColor").ToHex());
         Assert.Equal("Crate", probe.Paint.Name);
         Assert.Equal(PrimitiveType.Capsule, probe.Shape!.Primitive);
     }

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using Desktop;
+using Engine;
+
+namespace Pilewright;
+
+/// <summary>Runs the engine in a window on the real clock through the desktop host.</summary>
+internal sealed class WindowRunner
+{
+    private readonly RunOptions _options;
+    private readonly ErrorCounter _errors;
+    private readonly TextWriter _errorText;
+
+    /// <summary>A runner for <paramref name="options"/>; exceptions of the game are written to <paramref name="errors"/>.</summary>
+    public WindowRunner(RunOptions options, TextWriter errors)
+    {
+        _options = options;
+        _errors = new ErrorCounter(errors);
+        _errorText = errors;
+    }
+
+    /// <summary>Called once the world exists, before the window opens: the composition puts the start scene here.</summary>
+    public Action<World>? SetUp { get; init; }
+
+    /// <summary>Opens the window and runs until it closes, the app quits or --frames is reached; returns the exit code.</summary>
+    public int Run(TextWriter output, Func<string, string?> environment)
+    {
+        // Without a display the native window library crashes the process instead of reporting an error.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        {
+            _errorText.WriteLine("Pilewright: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
+            return 1;
+        }
+        using var world = new World();
+        world.UnhandledException = _errors.Report;
+        SetUp?.Invoke(world);
+        var defaults = new DesktopHostOptions();
+        using var host = new DesktopHost(world, new DesktopHostOptions
+        {
+            Width = _options.Width ?? defaults.Width,
+            Height = _options.Height ?? defaults.Height,
+            MaxFrames = _options.Frames,
+            ScreenshotPath = _options.ScreenshotPath,
+        });
+        var wall = Stopwatch.StartNew();
+        try
+        {
+            host.Run();
+        }
+        catch (InvalidOperationException e) when (host.Frames == 0)
+        {
+            _errorText.WriteLine($"Pilewright: {e.Message}");
+            return 1;
+        }
+        var line = string.Create(CultureInfo.InvariantCulture,
+            $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={_errors.Count}");
+        output.WriteLine(host.ScreenshotWritten is { } shot ? $"{line} screenshot={shot}" : line);
+        return _errors.Count == 0 ? 0 : 1;
+    }
+}
