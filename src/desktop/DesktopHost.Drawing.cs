@@ -23,7 +23,8 @@ public sealed partial class DesktopHost
         Stats = _renderer.Stats;
         start = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(Color.Black);
-        _target.Blit(width, height, Options.Antialiasing);
+        // Below about three quarters of the window's pixels the stretch itself softens the edges; skip the extra pass.
+        _target.Blit(width, height, Options.Antialiasing && scale >= 0.7f);
         Ui.UiPainter.Draw(World, width, height);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);
