@@ -52,6 +52,14 @@ internal static class FieldCopier
         }
         var type = value.GetType();
         if (type.IsValueType) return value;
+        if (value is IDictionary dictionary && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
+            return copy;
+        }
+        // Library types keep their state in private fields: share them rather than copy them empty.
+        if (type.Assembly == typeof(object).Assembly) return value;
         if (type.IsDefined(typeof(SerializableAttribute), false) && type.GetConstructor(Type.EmptyTypes) is not null)
         {
             // Objects that keep state outside their serialised fields (dictionaries) get the notices of a save and a load.

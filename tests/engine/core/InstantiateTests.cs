@@ -21,6 +21,7 @@ public class InstantiateTests
         public Holder? Self;
         public Transform[] Points = [];
         public Settings Config = new();
+        public Dictionary<string, Transform> Named = new();
         [NonSerialized] public int Awakened;
         [NonSerialized] public Transform? SeenInAwake;
         public float Secret { get => _secret; set => _secret = value; }
@@ -49,6 +50,7 @@ public class InstantiateTests
         holder.Points = [point.Transform, outside.Transform];
         holder.Config.Speed = 4f;
         holder.Config.Points.Add(point.Transform);
+        holder.Named["point"] = point.Transform;
 
         var copy = host.World.Instantiate(template);
         var c = copy.GetComponent<Holder>()!;
@@ -65,6 +67,8 @@ public class InstantiateTests
         Assert.NotSame(holder.Config, c.Config);
         Assert.Equal(4f, c.Config.Speed);
         Assert.Same(copiedPoint, Assert.Single(c.Config.Points));
+        Assert.NotSame(holder.Named, c.Named);
+        Assert.Same(copiedPoint, c.Named["point"]);
         Assert.Equal(new Vector3(0, 2, 0), copiedPoint.LocalPosition);
         // Awake runs once, after every field of the copy is set.
         Assert.Equal(1, c.Awakened);
