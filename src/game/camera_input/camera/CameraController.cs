@@ -1,15 +1,22 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Collections;
 using System.Numerics;
 using Engine;
+using ZorvanUtils;
 
 namespace Game.Scripts.CameraInput;
 
 /// <summary>Switches between the level's virtual cameras and answers camera questions, all through static calls.</summary>
+/// <remarks>
+/// Calls made before a controller exists wait for it; once one has existed they go straight to the live controller,
+/// and calls made between the destruction of one and the creation of the next are lost. A new engine world starts afresh.
+/// </remarks>
 public partial class CameraController : Component
 {
     /// <summary>Tag of the UI object the reward coins fly to.</summary>
     public const string CoinTargetTag = "CoinTargetPoint";
+
+    /// <summary>Logged when a camera to retarget is missing.</summary>
+    public const string CameraNotFoundMessage = "Camera not found : CameraController.SetTarget";
 
     [SerializeField] private CameraTypes _cameras = new();
     [SerializeField] private CameraBlendDefinition _defaultBlendDefinition = new(CameraBlendStyle.EaseInOut, 2f);
@@ -29,6 +36,7 @@ public partial class CameraController : Component
     private static event Action<Transform, Transform>? _setTargetAction;
     private static event Action? _initialized;
     private static bool _isInitialized;
+    private static World? _world;
 
     /// <summary>The virtual camera last activated.</summary>
     public static VirtualCamera? CurrentCamera { get; private set; }
@@ -41,8 +49,8 @@ public partial class CameraController : Component
     {
         get
         {
-            // TODO
-            return default;
+            if (!IsLive(_camera)) _camera = Camera.Main;
+            return _camera;
         }
     }
 
@@ -51,51 +59,151 @@ public partial class CameraController : Component
     {
         get
         {
-            // TODO
-            return default;
+            if (!IsLive(_cameraBrain)) _cameraBrain = MainCamera?.GetComponent<CameraBrain>();
+            return _cameraBrain;
         }
     }
 
-    /// <summary>World position of the coin counter (the UI object tagged "CoinTargetPoint").</summary>
+    /// <summary>World position of the coin counter (the UI object tagged "CoinTargetPoint"); zero when there is none.</summary>
     public static Vector3 CoinTargetPosition
     {
         get
         {
-            // TODO
-            return default;
+            if (_coinTransform is null || _coinTransform.SceneObject.IsDestroyed || !IsCurrentWorld(_coinTransform.SceneObject.World))
+                _coinTransform = World.HasCurrent ? World.Current.FindWithTag(CoinTargetTag)?.Transform : null;
+            return _coinTransform?.Position ?? Vector3.Zero;
         }
     }
 
     /// <summary>Publishes the cameras and links the static calls to this controller.</summary>
     protected override void Awake()
     {
-        // TODO
+        SyncWorld();
+        _cutBlend = CameraBlendDefinition.Cut;
+        VirtualCameras = World.FindObjectsOfType<VirtualCamera>(includeInactive: true);
+        _staticCameras = _cameras;
+        _changeCameraType += OnChangeCamera;
+        _changeCameraTypeBlend += ChangeCameraInternal;
+        _changeCameraTypeandTarget += OnChangeCameraAndTarget;
+        _changeCameraTypeTargetAction += OnChangeCameraTargetAction;
+        _changeCameraTypeAction += OnChangeCameraAction;
+        _setTargetAction += OnSetTarget;
+        _isInitialized = true;
+        _initialized?.Invoke();
     }
 
     /// <summary>Unlinks the static calls and stops the after-blend routine.</summary>
     protected override void OnDestroy()
     {
-        // TODO
+        _changeCameraType -= OnChangeCamera;
+        _changeCameraTypeBlend -= ChangeCameraInternal;
+        _changeCameraTypeandTarget -= OnChangeCameraAndTarget;
+        _changeCameraTypeTargetAction -= OnChangeCameraTargetAction;
+        _changeCameraTypeAction -= OnChangeCameraAction;
+        _setTargetAction -= OnSetTarget;
+        StopBlendRoutine();
     }
 
     private static void DoAfterInitialized(Action action)
     {
-        // TODO
+        SyncWorld();
+        if (_isInitialized)
+        {
+            action();
+            return;
+        }
+        void Handler()
+        {
+            _initialized -= Handler;
+            action();
+        }
+        _initialized += Handler;
+    }
+
+    /// <summary>Forgets the links of an earlier engine world: each world is its own run.</summary>
+    private static void SyncWorld()
+    {
+        var current = World.HasCurrent ? World.Current : null;
+        if (ReferenceEquals(current, _world)) return;
+        _world = current;
+        _isInitialized = false;
+        _initialized = null;
+        _changeCameraType = null;
+        _changeCameraTypeBlend = null;
+        _changeCameraTypeandTarget = null;
+        _changeCameraTypeTargetAction = null;
+        _changeCameraTypeAction = null;
+        _setTargetAction = null;
+        _staticCameras = null;
+        CurrentCamera = null;
+        VirtualCameras = new List<VirtualCamera>();
     }
 
     private void ChangeCameraInternal(VirtualCamera camera, bool cut)
     {
-        // TODO
+        var brain = MainCameraBrain;
+        if (brain is not null) brain.DefaultBlend = cut ? _cutBlend : _defaultBlendDefinition;
+        for (var i = 0; i < VirtualCameras.Count; i++)
+        {
+            var candidate = VirtualCameras[i];
+            if (candidate is null || candidate.IsDestroyed) continue;
+            var chosen = candidate == camera;
+            candidate.SceneObject.SetActive(chosen);
+            if (chosen) CurrentCamera = candidate;
+        }
     }
 
     private void SetTargetInternal(VirtualCamera? camera, Transform follow, Transform lookAt)
     {
-        // TODO
+        if (camera is null || camera.IsDestroyed)
+        {
+            ConsoleLog.Error(CameraNotFoundMessage);
+            return;
+        }
+        camera.Follow = follow;
+        camera.LookAt = lookAt;
     }
 
     private IEnumerator AfterBlendRoutine(Action onBlendComplete)
     {
-        // TODO
-        yield break;
+        yield return WaitForFixedUpdate.Instance;
+        while (MainCameraBrain is { IsBlending: true }) yield return null;
+        _cameraBlendRoutine = null;
+        onBlendComplete();
     }
+
+    private void OnChangeCamera(VirtualCamera camera) => ChangeCameraInternal(camera, false);
+
+    private void OnChangeCameraAndTarget(VirtualCamera camera, Transform target)
+    {
+        ChangeCameraInternal(camera, false);
+        SetTargetInternal(camera, target, target);
+    }
+
+    private void OnChangeCameraTargetAction(VirtualCamera camera, Transform target, Action onBlendComplete)
+    {
+        ChangeWithCallback(camera, onBlendComplete);
+        SetTargetInternal(camera, target, target);
+    }
+
+    private void OnChangeCameraAction(VirtualCamera camera, Action onBlendComplete) => ChangeWithCallback(camera, onBlendComplete);
+
+    private void OnSetTarget(Transform follow, Transform lookAt) => SetTargetInternal(CurrentCamera, follow, lookAt);
+
+    private void ChangeWithCallback(VirtualCamera camera, Action onBlendComplete)
+    {
+        ChangeCameraInternal(camera, false);
+        StopBlendRoutine();
+        _cameraBlendRoutine = StartRoutine(AfterBlendRoutine(onBlendComplete));
+    }
+
+    private void StopBlendRoutine()
+    {
+        if (_cameraBlendRoutine is not null) StopRoutine(_cameraBlendRoutine);
+        _cameraBlendRoutine = null;
+    }
+
+    private static bool IsLive(Component? c) => c is not null && !c.IsDestroyed && IsCurrentWorld(c.World);
+
+    private static bool IsCurrentWorld(World world) => World.HasCurrent && world == World.Current;
 }

@@ -1,6 +1,6 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
+using ZorvanUtils;
 
 namespace Game.Scripts.CameraInput;
 
@@ -74,33 +74,77 @@ public partial class PolyIk : Component, IAnimatorIkHandler
 
     private readonly Dictionary<IkTarget, Tween> _ikTweeners = new();
 
+    /// <summary>Logged (and the component disabled) when the model's rig is not humanoid.</summary>
+    public const string NotHumanoidMessage = "The rig needs to be humanoid for this script to work";
+
     /// <summary>Fades the weights of every limb in <paramref name="ikTarget"/> to 1 or 0 over <paramref name="duration"/> seconds.</summary>
     public void ToggleSmooth(IkTarget ikTarget, bool toggle, float duration, bool rotateWeight)
     {
-        // TODO
+        var end = toggle ? 1f : 0f;
+        for (var i = 0; i < FadeOrder.Length; i++)
+        {
+            var flag = FadeOrder[i];
+            if ((ikTarget & flag) != flag) continue;
+            if (_ikTweeners.Remove(flag, out var running)) running.Kill();
+            _rotateWeight[i] = rotateWeight;
+            var tween = World.Tweens.To(_getters[i], _setters[i], end, duration).SetTarget(this);
+            _ikTweeners[flag] = tween;
+        }
     }
 
     /// <summary>The same as <see cref="ToggleSmooth"/> over <see cref="InstantToggleDuration"/>.</summary>
-    public void Toggle(IkTarget ikTarget, bool toggle, bool rotateWeight)
-    {
-        // TODO
-    }
+    public void Toggle(IkTarget ikTarget, bool toggle, bool rotateWeight) =>
+        ToggleSmooth(ikTarget, toggle, InstantToggleDuration, rotateWeight);
 
     /// <summary>Applies one bone offset for this IK pass.</summary>
     public void OffsetSpine(HumanBodyBones bone, Vector3 target)
     {
-        // TODO
+        if (animator is null) return;
+        var boneTransform = animator.GetBoneTransform(bone);
+        if (boneTransform is null) return;
+        var r = boneTransform.LocalRotation;
+        animator.SetBoneLocalRotation(bone, Quaternion.Inverse(r) * MathX.FromEuler(target));
     }
 
     /// <summary>Feeds goals, hints, weights and look-at to the animator's IK pass.</summary>
     public void OnAnimatorIK(int layerIndex)
     {
-        // TODO
+        if (animator is null) return;
+        FeedLimb(AvatarIKGoal.LeftFoot, AvatarIKHint.LeftKnee, leftFootIk, leftFootTarget, leftFootPole, leftFootWeight, rotationWeightLeftFoot);
+        FeedLimb(AvatarIKGoal.RightFoot, AvatarIKHint.RightKnee, rightFootIk, rightFootTarget, rightFootPole, rightFootWeight, rotationWeightRightFoot);
+        FeedLimb(AvatarIKGoal.LeftHand, AvatarIKHint.LeftElbow, leftHandIk, LeftHandTarget, LeftHandPole, leftHandWeight, rotationWeightLeftHand);
+        FeedLimb(AvatarIKGoal.RightHand, AvatarIKHint.RightElbow, rightHandIk, rightHandTarget, rightHandPole, rightHandWeight, rotationWeightRightHand);
+        if (lookAtTarget is not null && lookAtIk)
+        {
+            animator.SetLookAtWeight(lookAtWeight, 0f, lookAtHeadWeight, LookAtEyesWeight, 0f);
+            animator.SetLookAtPosition(lookAtTarget.Position);
+        }
+        for (var i = 0; i < rotationOffsets.Count; i++)
+        {
+            var offset = rotationOffsets[i];
+            if (offset is { active: true }) OffsetSpine(offset.bone, offset.rotationOffset);
+        }
     }
 
     /// <summary>Finds the animator; disables itself on a non-humanoid rig.</summary>
     protected override void Start()
     {
-        // TODO
+        animator = GetComponent<Animator>();
+        if (animator is { IsHuman: true }) return;
+        Enabled = false;
+        ConsoleLog.Error(NotHumanoidMessage);
+    }
+
+    private void FeedLimb(AvatarIKGoal goal, AvatarIKHint hint, bool on, Transform? target, Transform? pole, float weight, float rotationWeight)
+    {
+        if (target is null || !on) return;
+        animator!.SetIKPositionWeight(goal, weight);
+        animator.SetIKPosition(goal, target.Position);
+        animator.SetIKRotation(goal, target.Rotation);
+        animator.SetIKRotationWeight(goal, rotationWeight);
+        // A limb without a pole bends the animation's way.
+        if (pole is null) return;
+        animator.SetIKHintPosition(hint, pole.Position);
+        animator.SetIKHintPositionWeight(hint, weight);
     }
 }

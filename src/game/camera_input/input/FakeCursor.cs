@@ -1,4 +1,4 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Numerics;
 using Engine;
 
 namespace Game.Scripts.CameraInput;
@@ -16,18 +16,54 @@ public class FakeCursor : Component
     /// <summary>Hides the system cursor and shows the current picture.</summary>
     protected override void OnEnable()
     {
-        // TODO
+        World.Ui.CursorVisible = false;
+        HideAll();
+        Show(currentCursor, true);
+        _enabled = true;
     }
 
     /// <summary>Shows the system cursor.</summary>
-    protected override void OnDisable()
-    {
-        // TODO
-    }
+    protected override void OnDisable() => World.Ui.CursorVisible = true;
 
     /// <summary>Follows the mouse and handles the keys.</summary>
     protected override void Update()
     {
-        // TODO
+        FollowMouse();
+        var ui = World.Ui;
+        if (ui.GetKeyDown(KeyCode.K)) Select(currentCursor - 1 < 0 ? _cursors.Length - 1 : currentCursor - 1);
+        else if (ui.GetKeyDown(KeyCode.L)) Select(currentCursor + 1 >= _cursors.Length ? 0 : currentCursor + 1);
+        else if (ui.GetKeyDown(KeyCode.Space)) ToggleCursor();
+    }
+
+    private void FollowMouse()
+    {
+        var screen = World.Ui.PointerPosition;
+        var canvas = Canvas.RootOf(Transform);
+        var p = canvas is null ? screen : canvas.ScreenToCanvas(screen);
+        Transform.Position = new Vector3(p, Transform.Position.Z);
+    }
+
+    private void Select(int index)
+    {
+        currentCursor = index;
+        HideAll();
+        Show(currentCursor, true);
+    }
+
+    private void ToggleCursor()
+    {
+        World.Ui.CursorVisible = _enabled;
+        Show(currentCursor, !_enabled);
+        _enabled = !_enabled;
+    }
+
+    private void HideAll()
+    {
+        for (var i = 0; i < _cursors.Length; i++) _cursors[i]?.SetActive(false);
+    }
+
+    private void Show(int index, bool show)
+    {
+        if ((uint)index < (uint)_cursors.Length) _cursors[index]?.SetActive(show);
     }
 }

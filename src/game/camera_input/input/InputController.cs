@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 using ZorvanUtils;
@@ -6,8 +5,12 @@ using ZorvanUtils;
 namespace Game.Scripts.CameraInput;
 
 /// <summary>Turns the screen's pointer callbacks into game events and owns the on-screen joystick.</summary>
+/// <remarks>
+/// Per drag: idle → waiting for the start threshold (the routine keyed <see cref="WaitJoystickCoroutineKey"/>) →
+/// dragging → ended. On a desktop, held steering keys count as a finger dragging from the screen centre.
+/// </remarks>
 public partial class InputController : SingletonBehaviour<InputController>,
-    IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+    IPointerDownHandler, IPointerUpHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>Routine key of the wait for the drag start threshold.</summary>
     public const string WaitJoystickCoroutineKey = "WaitForJoystick";
@@ -64,22 +67,46 @@ public partial class InputController : SingletonBehaviour<InputController>,
     /// <summary>No drag in progress since the last drag ended.</summary>
     public bool Idle => _idle;
 
+    /// <summary>Where the current drag began, in screen pixels.</summary>
+    public Vector2 DragStart => _dragStart;
+
+    /// <summary>Gives a controller built in code its scene objects (the catcher, the stick and the stick's object).</summary>
+    internal void Wire(Image raycastCatcher, Joystick joystick, SceneObject? joystickContent, bool multiTouchEnabled)
+    {
+        _raycastCatcher = raycastCatcher;
+        _joystick = joystick;
+        _joystickContent = joystickContent;
+        _multiTouchEnabled = multiTouchEnabled;
+        World.Ui.MultiTouchEnabled = multiTouchEnabled;
+    }
+
     /// <summary>Switches the controller on or off.</summary>
     public void Toggle(bool on)
     {
-        // TODO
+        _joystickEnabled = false;
+        _active = on;
+        if (_raycastCatcher is not null) _raycastCatcher.SceneObject.SetActive(on);
+        if (on && IsPressed)
+        {
+            if (_lastBeginEvent is not null) OnDrag(_lastBeginEvent);
+            _cachedEvent = new PointerEventData();
+        }
+        StopJoystickWait();
     }
 
     /// <summary>Shows or hides the joystick.</summary>
     public void ToggleJoyStick(bool toggle)
     {
-        // TODO
+        var content = _joystickContent ?? _joystick?.SceneObject;
+        content?.SetActive(toggle);
     }
 
     /// <summary>Releases and switches off.</summary>
     public void Reset()
     {
-        // TODO
+        IsPressed = false;
+        Pressed?.Invoke(false);
+        Toggle(false);
     }
 
     /// <summary>Nothing to set up.</summary>
@@ -91,12 +118,36 @@ public partial class InputController : SingletonBehaviour<InputController>,
     protected override void Awake()
     {
         base.Awake();
-        // TODO
+        if (Instance != this) return;
+        IsPressed = false;
+        _onJoystickWaitFinished = OnJoystickWaitFinished;
+        World.Ui.MultiTouchEnabled = _multiTouchEnabled;
     }
 
     /// <summary>Resets the drag flags and measures half the screen.</summary>
     protected override void Start()
     {
-        // TODO
+        _joystickEnabled = false;
+        _idle = false;
+        _halfScreen = World.Ui.ScreenSize * 0.5f;
+    }
+
+    /// <summary>Turns steering keys into a keyboard drag.</summary>
+    protected override void Update() => UpdateKeyboardDrag();
+
+    /// <summary>Lets go of a keyboard drag.</summary>
+    protected override void OnDisable()
+    {
+        if (_keyboardDragging) EndKeyboardDrag();
+    }
+
+    /// <summary>The screen direction <paramref name="d"/> on the ground, turned by the camera's yaw so that up the screen is away from the camera.</summary>
+    public static Vector3 ToWorldDirection(Vector2 d, float cameraYawDegrees) =>
+        Vector3.Transform(new Vector3(d.X, 0f, d.Y), MathX.FromEuler(0f, cameraYawDegrees, 0f));
+
+    private float CameraYaw()
+    {
+        if (_mainCamera is null || _mainCamera.IsDestroyed) _mainCamera = Camera.Main;
+        return _mainCamera?.Transform.EulerAngles.Y ?? 0f;
     }
 }

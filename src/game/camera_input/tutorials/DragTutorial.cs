@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 
@@ -7,16 +6,29 @@ namespace Game.Scripts.CameraInput;
 /// <summary>A hand moving along a path; finishes when a drag begins.</summary>
 public class DragTutorial : TutorialBase
 {
+    /// <summary>Seconds of one walk along the path.</summary>
+    public const float PathDuration = 1f;
+
     [SerializeField] private Transform[] _pathTransforms = [];
+    private readonly List<Vector3> _path = new();
+
+    /// <summary>Gives a tutorial built in code the points its hand walks through.</summary>
+    internal void SetPath(Transform[] pathTransforms) => _pathTransforms = pathTransforms;
 
     /// <summary>Shows the tutorial, moves the hand along the path and waits for a drag.</summary>
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
-        // TODO
+        if (_pathTransforms.Length > 0) HandImage.Position = _pathTransforms[0].Position;
+        base.Animate(onComplete, text, 1f);
+        _path.Clear();
+        for (var i = 0; i < _pathTransforms.Length; i++) _path.Add(_pathTransforms[i].Position);
+        InputController.DragBegin += OnDragBegin;
+        if (_path.Count > 0) HandImage.TweenPath(_path, PathDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
     private void OnDragBegin(Vector3 pressPosition)
     {
-        // TODO
+        InputController.DragBegin -= OnDragBegin;
+        OnFinish();
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 
@@ -15,11 +14,23 @@ public class HoldTutorial : TutorialBase
     /// <summary>Shows the tutorial, loops the press animation and waits for a press.</summary>
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
-        // TODO
+        base.Animate(onComplete, text, 1f);
+        HandImage.LocalScale = _initialScale;
+        InputController.PointerDown += OnPointerDown;
+        var press = 0.9f / speedMultiplier;
+        var back = 0.6f / speedMultiplier;
+        var sequence = World.Tweens.Sequence();
+        sequence.Append(HandImage.TweenScale(_initialScale * 0.9f, press).SetEase(Ease.Linear));
+        sequence.Append(holdPoint.TweenScale(_initialScale * 1.5f, press).SetEase(Ease.Linear));
+        sequence.Append(HandImage.TweenScale(_initialScale, back).SetEase(Ease.Linear).SetDelay(0.5f));
+        sequence.Join(holdPoint.TweenScale(_initialScale, back).SetEase(Ease.Linear).SetDelay(0.5f));
+        sequence.SetLoops(-1, LoopType.Restart);
     }
 
     private void OnPointerDown(Vector2 position)
     {
-        // TODO
+        InputController.PointerDown -= OnPointerDown;
+        OnFinish();
+        HandImage.LocalScale = _initialScale;
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 
@@ -12,11 +11,16 @@ public class ReleaseTutorial : TutorialBase
     /// <summary>Shows the tutorial, pulses the hand and waits for the gesture.</summary>
     public override void Animate(Action? onComplete, string text, float speedMultiplier)
     {
-        // TODO
+        base.Animate(onComplete, text, 1f);
+        HandImage.LocalScale = _initialScale;
+        InputController.PointerUp += OnPointerUp;
+        TutorialHand.Pulse(HandImage, speedMultiplier);
     }
 
     private void OnPointerUp()
     {
-        // TODO
+        InputController.PointerUp -= OnPointerUp;
+        OnFinish();
+        HandImage.LocalScale = _initialScale;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using ZorvanCoroutine;
 
 namespace Game.Scripts.CameraInput;
 
@@ -17,15 +18,26 @@ public abstract class TutorialBase : Component
     /// <summary>The player has done the gesture.</summary>
     public bool IsClicked;
 
+    private Func<bool>? _isClicked;
+
     /// <summary>Shows the tutorial with <paramref name="text"/> (unless empty) and completes once <see cref="IsClicked"/>.</summary>
     public virtual void Animate(Action? onComplete, string text, float speedMultiplier)
     {
-        // TODO
+        IsClicked = false;
+        SceneObject.SetActive(true);
+        SpeedMultiplier = speedMultiplier;
+        if (!string.IsNullOrEmpty(text) && Text is not null) Text.Value = text;
+        _isClicked ??= () => IsClicked;
+        CoroutineController.DoAfterCondition(_isClicked, () => Finish(onComplete));
     }
 
     /// <summary>Marks the gesture done.</summary>
-    public virtual void OnFinish()
+    public virtual void OnFinish() => IsClicked = true;
+
+    private void Finish(Action? onComplete)
     {
-        // TODO
+        SceneObject.SetActive(false);
+        if (HandImage is not null) HandImage.TweenKill(complete: true);
+        onComplete?.Invoke();
     }
 }

@@ -1,5 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
-using Engine;
 using Game.Scripts.Flow;
 using ZorvanUtils;
 
@@ -8,19 +6,50 @@ namespace Game.Scripts.CameraInput;
 /// <summary>Plays one hand tutorial at a time and calls back when the player has done the gesture.</summary>
 public class TutorialController : SingletonBehaviour<TutorialController>
 {
-    [SerializeField] private TutorialDictionary _tutorialDictionary = new();
+    /// <summary>Logged when a tutorial is asked for while another runs.</summary>
+    public const string AlreadyRunningMessage = "There is a tutorial which is currently running!";
+
+    /// <summary>Logged when the scene has no tutorial for the asked type.</summary>
+    public const string NoTutorialMessage = "There is not a tutorial with type: type";
+
+    /// <summary>Logged when there is no running tutorial to stop.</summary>
+    public const string NoActiveTutorialMessage = "There is not an active tutorial!";
+
+    [Engine.SerializeField] private TutorialDictionary _tutorialDictionary = new();
     private TutorialBase? _activeTutorial;
+
+    /// <summary>The running tutorial, or none.</summary>
+    public TutorialBase? ActiveTutorial => _activeTutorial;
+
+    /// <summary>The scene's tutorial for each gesture.</summary>
+    internal TutorialDictionary Tutorials => _tutorialDictionary;
 
     /// <summary>Plays the tutorial of <paramref name="type"/>; refused (logged) while another runs or when there is none.</summary>
     public void Play(TutorialType type, Action? onComplete, string text, float speedMultiplier)
     {
-        // TODO
+        if (_activeTutorial is not null)
+        {
+            ConsoleLog.Error(AlreadyRunningMessage);
+            return;
+        }
+        if (!_tutorialDictionary.TryGetValue(type, out var tutorial) || tutorial is null)
+        {
+            ConsoleLog.Error(NoTutorialMessage);
+            return;
+        }
+        _activeTutorial = tutorial;
+        tutorial.Animate(() =>
+        {
+            _activeTutorial = null;
+            onComplete?.Invoke();
+        }, text, speedMultiplier);
     }
 
     /// <summary>Ends the running tutorial as if the gesture had been done.</summary>
     public void StopActiveTutorial()
     {
-        // TODO
+        if (_activeTutorial is not null) _activeTutorial.OnFinish();
+        else ConsoleLog.Warning(NoActiveTutorialMessage);
     }
 
     /// <summary>Nothing to set up.</summary>

@@ -1,15 +1,31 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
+using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Characters;
 
 /// <summary>The competitor the human steers with the joystick; lifting the finger sends it home to sell.</summary>
-public class PlayerController : CompetitorController
+public partial class PlayerController : CompetitorController
 {
+    /// <summary>Share of the way the rope label moves towards the character each frame.</summary>
+    public const float RopeMeterFollowFactor = 0.2f;
+
+    /// <summary>How fast the character turns to the stick direction (per second, as a share of the way).</summary>
+    public const float TurnSpeed = 8.0f;
+
+    /// <summary>How far ahead a barrier stops the character.</summary>
+    public const float BarrierCheckDistance = 1.0f;
+
+    /// <summary>Real seconds after the upgrade panel closes during which lifting the finger does nothing.</summary>
+    public const float UpgradeCooldown = 1.0f;
+
     [SerializeField] private Transform _ropeMeterTarget = null!;
+#pragma warning disable CS0649 // set per scene
     [SerializeField] private LayerMask _barrierLayer;
+#pragma warning restore CS0649
     private bool _inputEnabled;
     private bool _pointerDown;
     private Joystick? _joystick;
@@ -21,94 +37,105 @@ public class PlayerController : CompetitorController
     /// <summary>Always true.</summary>
     public override bool IsPlayer => true;
 
+    /// <summary>Touches may start movement.</summary>
+    public bool InputEnabled => _inputEnabled;
+
+    /// <summary>A finger is down.</summary>
+    public bool PointerIsDown => _pointerDown;
+
+    /// <summary>The last movement step was blocked by a barrier.</summary>
+    public bool HitBarrier => _hitBarrier;
+
     /// <summary>Initialises the base, the joystick, the player stats, the rope label and the rope's maximum length.</summary>
     public override void Initialize(int initialRopeMeter)
     {
-        // TODO
+        base.Initialize(initialRopeMeter);
+        _joystick = InputController.Instance?.Joystick;
+        Stats = new PlayerStats(PlayerData.RopeUpgradeLevel, PlayerData.SpeedUpgradeLevel, PlayerData.CapacityUpgradeLevel, initialRopeMeter);
+        _ropeMeter = SceneObject.GetComponentInChildren<RopeMeterBehaviour>(includeInactive: true);
+        _ropeMeter?.Initialize();
+        _ropeMeter?.SetText((int)Stats.RopeMeter);
+        Rope.MaxLenght = Stats.RopeMeter;
     }
 
     /// <summary>Disposes the base.</summary>
-    public override void Dispose()
-    {
-        // TODO
-    }
+    public override void Dispose() => base.Dispose();
 
     /// <summary>Trails the rope label and steers while the rope allows.</summary>
     protected override void Update()
     {
-        // TODO
+        base.Update();
+        if (Character is null || Stats is null) return;
+        TrailRopeMeter();
+        if (CanMove && Rope.Length < Stats.RopeMeter) OnMove();
     }
 
     /// <summary>Sells, then shows the full rope on the label.</summary>
     protected override void StartSelling(Action? onSold)
     {
-        // TODO
+        base.StartSelling(onSold);
+        _ropeMeter?.ResetText();
+        _ropeMeter?.SetText((int)Stats.RopeMeter);
     }
 
     /// <summary>Switching off always works; switching on only before the match has ended.</summary>
     protected override void ToggleInput(bool toggle)
     {
-        // TODO
+        if (!toggle) _inputEnabled = false;
+        else if (!MatchEnded) _inputEnabled = true;
     }
 
     /// <summary>Shows the rope still left (optionally resetting the label first).</summary>
     protected override void SetRopeText(bool reset)
     {
-        // TODO
+        if (_ropeMeter is null) return;
+        if (reset) _ropeMeter.ResetText();
+        _ropeMeter.SetText(RopeLeft());
     }
 
     /// <summary>Starts moving and enables input.</summary>
     protected override void OnMatchStarted()
     {
-        // TODO
+        base.OnMatchStarted();
+        if (!MatchEnded) _inputEnabled = true;
     }
 
     /// <summary>Stops, disables input and plays the win or loss animation.</summary>
     protected override void OnMatchEnded(bool success)
     {
-        // TODO
+        base.OnMatchEnded(success);
+        _inputEnabled = false;
+        Character.PolyIk?.ToggleSmooth(IkTarget.All, false, 0.5f, true);
+        Character.ChangeAnimation(success ? AnimationType.Dance : AnimationType.Angry, 0.1f);
     }
 
     /// <summary>Shows the stack-full label.</summary>
-    protected override void OnStackFull()
-    {
-        // TODO
-    }
+    protected override void OnStackFull() => _ropeMeter?.SetStackFullText();
 
-    /// <summary>Adds the touch, upgrade-panel and upgrade subscriptions.</summary>
-    protected override void RegisterEvents()
+    private void TrailRopeMeter()
     {
-        // TODO
-    }
-
-    /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
-    protected override void UnregisterEvents()
-    {
-        // TODO
+        if (_ropeMeterTarget is null) return;
+        var character = Character.Transform.Position;
+        var old = _ropeMeterTarget.Position;
+        var target = new Vector3(character.X, old.Y, character.Z);
+        _ropeMeterTarget.Position = old + (target - old) * RopeMeterFollowFactor;
     }
 
     private void OnMove()
     {
-        // TODO
+        var input = _joystick is null ? Vector3.Zero : new Vector3(_joystick.Horizontal, 0f, _joystick.Vertical);
+        var strength = input.Length();
+        Character.Animation?.ChangeRunSpeed(strength);
+        if (input == Vector3.Zero) return;
+        var body = Character.Transform;
+        var dt = World.Clock.DeltaTime;
+        var forward = Vector3.Lerp(body.Forward, input, MathF.Min(1f, dt * TurnSpeed));
+        if (forward.LengthSquared() > 1e-12f) body.Forward = forward;
+        _hitBarrier = World.Physics.Raycast(body.Position, body.Forward, out _, BarrierCheckDistance, _barrierLayer);
+        if (_hitBarrier) return;
+        body.Position += body.Forward * (Stats.SpeedFactor * strength * dt);
+        SetRopeText(false);
     }
 
-    private void OnPointerDown(Vector2 position)
-    {
-        // TODO
-    }
-
-    private void OnPointerUp()
-    {
-        // TODO
-    }
-
-    private void OnUpgradePanelStateChanged(bool open)
-    {
-        // TODO
-    }
-
-    private void StatUpgraded(int level)
-    {
-        // TODO
-    }
+    private int RopeLeft() => (int)MathF.Max(0f, Stats.RopeMeter - Rope.Length);
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Scripts.CameraInput;
+
+/// <summary>The tutorials' objects: a hand drawn from rounded shapes, a line of text on a dark plate, and the drag path.</summary>
+internal static class TutorialSceneParts
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Color Skin = new(1f, 1f, 1f, 0.95f);
+    private static readonly Color Edge = new(0.12f, 0.14f, 0.2f, 0.9f);
+    private static readonly Color Plate = new(0f, 0f, 0f, 0.45f);
+
+    // Canvas units from the screen centre: the hand sweeps left, right and back across the lower third.
+    private static readonly Vector2[] DragPath = [new(-260f, -520f), new(260f, -520f), new(-260f, -520f)];
+    private static readonly Vector2 ReleaseHand = new(0f, -520f);
+    private static readonly Vector2 TextPosition = new(0f, -300f);
+
+    public static DragTutorial CreateDrag(Transform parent, string text)
+    {
+        var root = SceneUi.Stretch(parent, "Drag Tutorial");
+        var tutorial = root.SceneObject.AddComponent<DragTutorial>();
+        var path = new Transform[DragPath.Length];
+        for (var i = 0; i < path.Length; i++) path[i] = SceneUi.Node(root, "Path " + i, Centre, DragPath[i], Vector2.Zero);
+        tutorial.SetPath(path);
+        Dress(tutorial, root, text, DragPath[0]);
+        return tutorial;
+    }
+
+    public static ReleaseTutorial CreateRelease(Transform parent, string text)
+    {
+        var root = SceneUi.Stretch(parent, "Release Tutorial");
+        var tutorial = root.SceneObject.AddComponent<ReleaseTutorial>();
+        Dress(tutorial, root, text, ReleaseHand);
+        return tutorial;
+    }
+
+    private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition)
+    {
+        var plate = SceneUi.Shape(root, "Text Plate", TextPosition, new Vector2(640f, 120f), Plate, 60f);
+        var label = SceneUi.Node(plate.Transform, "Text", Centre, Vector2.Zero, new Vector2(640f, 120f)).SceneObject.AddComponent<Text>();
+        label.Value = text;
+        label.FontSize = 64f;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.Alignment = TextAnchor.MiddleCenter;
+        tutorial.Text = label;
+        tutorial.HandImage = Hand(root, handPosition);
+        root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A pointing hand whose fingertip sits on the node's pivot.</summary>
+    private static RectTransform Hand(RectTransform root, Vector2 position)
+    {
+        var hand = SceneUi.Node(root, "Hand", Centre, position, new Vector2(150f, 230f));
+        hand.Pivot = new Vector2(0.4f, 1f);
+        SceneUi.Shape(hand, "Touch Ring", new Vector2(-15f, 115f), new Vector2(90f, 90f), Skin, 45f, 8f);
+        SceneUi.Shape(hand, "Finger Edge", new Vector2(-15f, 55f), new Vector2(58f, 128f), Edge, 29f);
+        SceneUi.Shape(hand, "Finger", new Vector2(-15f, 55f), new Vector2(46f, 116f), Skin, 23f);
+        SceneUi.Shape(hand, "Palm Edge", new Vector2(10f, -45f), new Vector2(142f, 132f), Edge, 40f);
+        SceneUi.Shape(hand, "Palm", new Vector2(10f, -45f), new Vector2(130f, 120f), Skin, 34f);
+        SceneUi.Shape(hand, "Thumb", new Vector2(-62f, -25f), new Vector2(40f, 80f), Skin, 20f);
+        return hand;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Flow;
+using Game.Scripts.Upgrades;
+using ZorvanCoroutine;
+
+namespace Game.Scripts.Characters;
+
+public partial class PlayerController
+{
+    // Counts the closes of the upgrade panel, so that only the latest close ends the cooldown.
+    private int _upgradePanelCloses;
+
+    /// <summary>Adds the touch, upgrade-panel and upgrade subscriptions.</summary>
+    protected override void RegisterEvents()
+    {
+        base.RegisterEvents();
+        InputController.PointerDown += OnPointerDown;
+        InputController.PointerUp += OnPointerUp;
+        UpgradePanel.UpgradePanelStateChanged += OnUpgradePanelStateChanged;
+        UpgradeController.CapacityUpgraded += StatUpgraded;
+        UpgradeController.SpeedUpgraded += StatUpgraded;
+        UpgradeController.RopeUpgraded += StatUpgraded;
+    }
+
+    /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
+    protected override void UnregisterEvents()
+    {
+        base.UnregisterEvents();
+        InputController.PointerDown -= OnPointerDown;
+        InputController.PointerUp -= OnPointerUp;
+        UpgradePanel.UpgradePanelStateChanged -= OnUpgradePanelStateChanged;
+        UpgradeController.CapacityUpgraded -= StatUpgraded;
+        UpgradeController.SpeedUpgraded -= StatUpgraded;
+        UpgradeController.RopeUpgraded -= StatUpgraded;
+    }
+
+    private void OnPointerDown(Vector2 position)
+    {
+        if (_isUpgradePanelActive || !_inputEnabled) return;
+        _pointerDown = true;
+        Move();
+    }
+
+    private void OnPointerUp()
+    {
+        if (_isUpgradePanelActive || _isUpgradeCooldownActive) return;
+        _pointerDown = false;
+        if (State == CharState.Moving) StartSellingSequence(1.0f, null);
+    }
+
+    private void OnUpgradePanelStateChanged(bool open)
+    {
+        _isUpgradePanelActive = open;
+        if (open)
+        {
+            _isUpgradeCooldownActive = true;
+            Stop();
+            return;
+        }
+        var close = ++_upgradePanelCloses;
+        CoroutineController.DoAfterGivenTime(UpgradeCooldown, () =>
+        {
+            if (close == _upgradePanelCloses && !_isUpgradePanelActive) _isUpgradeCooldownActive = false;
+        });
+    }
+
+    private void StatUpgraded(int level)
+    {
+        Stats.UpdateUpgrades(PlayerData.RopeUpgradeLevel, PlayerData.SpeedUpgradeLevel, PlayerData.CapacityUpgradeLevel);
+        Rope.MaxLenght = Stats.RopeMeter;
+        _ropeMeter?.ResetText();
+        _ropeMeter?.SetText(RopeLeft());
+    }
+}
