@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 
 namespace Game.Scripts.Stacking;
@@ -15,25 +14,27 @@ public abstract class InteractableBaseBehaviour : Component
     /// <summary>Registers events.</summary>
     public virtual void Initialize()
     {
-        // TODO
+        RegisterEvents();
     }
 
     /// <summary>Unregisters events.</summary>
     public virtual void Dispose()
     {
-        // TODO
+        UnregisterEvents();
     }
 
     /// <summary>Looks up body and collider, then initialises.</summary>
     protected override void Awake()
     {
-        // TODO
+        _rigidBody = GetComponentInChildren<Rigidbody>();
+        _collider = GetComponentInChildren<Collider>();
+        Initialize();
     }
 
     /// <summary>Passes the entering collider to <see cref="OnInteract"/>.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        OnInteract(other);
     }
 
     /// <summary>Reacts to a collider entering the trigger.</summary>

@@ -1,17 +1,37 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
+using Game.Scripts.Characters;
+using Game.Scripts.Flow;
+using ZorvanCoroutine;
 
 namespace Game.Scripts.Stacking;
 
 /// <summary>A collectable item: hops onto a stack, is sold, scatters when dropped, falls out of the level.</summary>
 public class StackableBehaviour : InteractableBaseBehaviour
 {
+    /// <summary>World height at or below which any item has fallen out of the level.</summary>
+    public const float FallHeight = -3f;
+
+    /// <summary>World height below which an item lying on the ground has fallen off it.</summary>
+    public const float GroundFallHeight = -0.05f;
+
+    /// <summary>Largest sideways offset of a scattered item from where it was dropped.</summary>
+    public const float ScatterRange = 0.5f;
+
+    /// <summary>Seconds a scatter or a sale's shrink takes.</summary>
+    public const float TweenDuration = 0.2f;
+
+    /// <summary>Seconds of real time after a drop before anyone may pick the item up again.</summary>
+    public const float RecollectDelay = 2f;
+
+    private const float GroundProbeHeight = 1f;
+    private const float GroundProbeDepth = 2f;
+
     /// <summary>Raised when an item has fallen out of the level.</summary>
     public static event Action? OnFallFromGround;
 
-    [SerializeField] private int _weight;
-    [SerializeField] private int _value;
+    [SerializeField] private int _weight = 1;
+    [SerializeField] private int _value = 1;
     [SerializeField] private Color _collectableColor = Color.White;
     private bool _hasFallen;
     private TrailRenderer? _trail;
@@ -23,6 +43,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
     private bool _canCollectable = true;
     private const string _groundLayerName = "Ground";
     private bool _isInStack;
+    private Action? _becomeCollectable;
 
     /// <summary>Capacity the item takes.</summary>
     public int Weight => _weight;
@@ -51,65 +72,126 @@ public class StackableBehaviour : InteractableBaseBehaviour
     /// <summary>Finds the trail, measures the bounds and remembers the parent.</summary>
     public override void Initialize()
     {
-        // TODO
+        base.Initialize();
+        _becomeCollectable = BecomeCollectable;
+        _trail = GetComponent<TrailRenderer>();
+        if (_collider is not null)
+        {
+            var bounds = _collider.Bounds;
+            _yBound = bounds.Extents.Y;
+            _boundsMax = bounds.Max;
+            _size = bounds.Size;
+            _extens = bounds.Extents;
+        }
+        _initialParent = Transform.Parent;
+        if (_trail is null) return;
+        _trail.StartColor = _collectableColor;
+        _trail.EndColor = _collectableColor;
     }
 
     /// <summary>Unregisters (nothing is registered).</summary>
     public override void Dispose()
     {
-        // TODO
+        base.Dispose();
     }
 
     /// <summary>Scatters to the ground and becomes collectable again 2 s later; <paramref name="force"/> is not used.</summary>
     public void OnDrop(float force)
     {
-        // TODO
+        _canCollectable = false;
+        _isInStack = false;
+        var position = Transform.Position;
+        var dx = GameRandom.Range(-ScatterRange, ScatterRange);
+        var dz = GameRandom.Range(-ScatterRange, ScatterRange);
+        Transform.TweenMove(new Vector3(position.X + dx, 0f, position.Z + dz), TweenDuration);
+        Transform.TweenRotate(Quaternion.Identity, TweenDuration);
+        CoroutineController.DoAfterGivenTime(RecollectDelay, _becomeCollectable ??= BecomeCollectable, null, false, ignoreTimeScale: true);
+        Transform.SetParent(_initialParent, worldPositionStays: true);
     }
 
     /// <summary>Shrinks away; <paramref name="onComplete"/> runs when it has vanished.</summary>
     public void OnSelling(StackController baseStack, Action? onComplete)
     {
-        // TODO
+        Transform.TweenScale(Vector3.Zero, TweenDuration).OnComplete(onComplete);
     }
 
     /// <summary>Releases and destroys the item.</summary>
     public void OnSold()
     {
-        // TODO
+        Dispose();
+        World.Destroy(SceneObject);
     }
 
     /// <summary>Switches the motion trail on or off.</summary>
     public void ToggleTrail(bool toggle)
     {
-        // TODO
+        if (_trail is not null) _trail.Emitting = toggle;
     }
 
     /// <summary>Asks the touching character's competitor to collect the item.</summary>
     protected override void OnInteract(Collider other)
     {
-        // TODO
+        var body = other.GetComponent<CharacterBehaviour>();
+        if (body?.Competitor is not { } competitor) return;
+        if (!competitor.TryCollect(this)) return;
+        _canCollectable = false;
+        _isInStack = true;
     }
 
     /// <summary>Acts only while the item is collectable.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        if (_canCollectable) base.OnTriggerEnter(other);
     }
 
     /// <summary>Landing on the ground turns physics off and makes the item collectable.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        // TODO
+        if (collision.SceneObject.Layer != Layers.NameToLayer(_groundLayerName)) return;
+        if (_rigidBody is not null) _rigidBody.IsKinematic = true;
+        if (_collider is not null) _collider.IsTrigger = true;
+        _canCollectable = true;
+        ToggleTrail(true);
     }
 
     /// <summary>Detects a fall out of the level.</summary>
     protected override void Update()
     {
-        // TODO
+        if (_hasFallen) return;
+        var y = Transform.Position.Y;
+        if (y <= FallHeight || (_canCollectable && y < GroundFallHeight)) FallFromGround();
     }
 
     private void FallFromGround()
     {
-        // TODO
+        _hasFallen = true;
+        OnFallFromGround?.Invoke();
+        Dispose();
+        World.Destroy(SceneObject);
+    }
+
+    // A scattered item settles at height 0 wherever it was dropped; one that came to rest beyond the platform's edge
+    // would hang in the air for ever and the match could never end, so once it may be collected it falls.
+    private void BecomeCollectable()
+    {
+        if (IsDestroyed || SceneObject.IsDestroying || _hasFallen || _isInStack) return;
+        _canCollectable = true;
+        if (!IsAboveGround()) ReleaseToGravity();
+    }
+
+    private bool IsAboveGround()
+    {
+        var ground = Layers.NameToLayer(_groundLayerName);
+        if (ground < 0) return true;
+        var origin = Transform.Position + Vector3.UnitY * GroundProbeHeight;
+        return World.Physics.Raycast(origin, -Vector3.UnitY, out _, GroundProbeDepth, 1 << ground, QueryTriggerInteraction.Ignore);
+    }
+
+    private void ReleaseToGravity()
+    {
+        var body = _rigidBody ??= SceneObject.AddComponent<Rigidbody>();
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        if (_collider is not null) _collider.IsTrigger = false;
     }
 }

@@ -1,32 +1,61 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using ZorvanCoroutine;
 
 namespace Game.Scripts.Stacking;
 
 /// <summary>An obstacle that throws the player back and needs 2 s before it can throw again.</summary>
 public class JumpObstacleBehaviour : ObstacleBehaviour
 {
-    private Animator? _animator;
-    private bool _isInteractable = true;
-
     /// <summary>Prefix of animation state names.</summary>
     public const string BaseLayer = "Base Layer.";
+
+    /// <summary>Seconds of real time after a throw before the obstacle can throw again.</summary>
+    public const float RecoverTime = 2f;
+
+    /// <summary>Normalised cross-fade of the throw and the return to idle.</summary>
+    public const float TransitionDuration = 0.1f;
+
+    private static readonly string IdleState = BaseLayer + nameof(JumpAnimationType.Idle);
+    private static readonly string ThrowState = BaseLayer + nameof(JumpAnimationType.Throw);
+
+    private Animator? _animator;
+    private bool _isInteractable = true;
+    private Action? _recover;
+
+    /// <summary>Whether the obstacle is ready to throw.</summary>
+    public bool IsInteractable => _isInteractable;
 
     /// <summary>Initialises the base and finds the animator.</summary>
     public override void Initialize()
     {
-        // TODO
+        base.Initialize();
+        _animator = GetComponent<Animator>();
+        _recover = Recover;
     }
 
     /// <summary>Cross-fades to the state of <paramref name="type"/>; the duration is a fraction of the state's length.</summary>
     public void ChangeAnimation(JumpAnimationType type, float transitionDuration)
     {
-        // TODO
+        _animator?.CrossFade(type == JumpAnimationType.Throw ? ThrowState : IdleState, transitionDuration);
     }
 
     /// <summary>Throws the player when ready, and gathers a loose item.</summary>
     protected override void OnInteract(Collider other)
     {
-        // TODO
+        if (_isInteractable && PlayerOf(other) is { } player)
+        {
+            _isInteractable = false;
+            ChangeAnimation(JumpAnimationType.Throw, TransitionDuration);
+            player.OnJumpObstacleCollide();
+            CoroutineController.DoAfterGivenTime(RecoverTime, _recover ??= Recover, null, false, ignoreTimeScale: true);
+        }
+        GatherStackable(other);
+    }
+
+    private void Recover()
+    {
+        if (IsDestroyed || SceneObject.IsDestroying) return;
+        ChangeAnimation(JumpAnimationType.Idle, TransitionDuration);
+        _isInteractable = true;
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 
 namespace Game.Scripts.Stacking;
@@ -15,6 +14,23 @@ public class PlatformBehaviour : Component
     /// <summary>Builds <see cref="PlatformBounds"/> from the markers.</summary>
     protected override void Awake()
     {
-        // TODO
+        _platformBounds = new PlatformBounds();
+        var first = true;
+        foreach (var marker in _bounds)
+        {
+            if (marker is null) continue;
+            var p = marker.Position;
+            if (first)
+            {
+                _platformBounds.LeftBound = _platformBounds.RightBound = p.X;
+                _platformBounds.BottomBound = _platformBounds.TopBound = p.Z;
+                first = false;
+                continue;
+            }
+            _platformBounds.LeftBound = MathF.Min(_platformBounds.LeftBound, p.X);
+            _platformBounds.RightBound = MathF.Max(_platformBounds.RightBound, p.X);
+            _platformBounds.BottomBound = MathF.Min(_platformBounds.BottomBound, p.Z);
+            _platformBounds.TopBound = MathF.Max(_platformBounds.TopBound, p.Z);
+        }
     }
 }

@@ -1,6 +1,7 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Scripts.CameraInput;
 
 namespace Game.Scripts.Stacking;
 
@@ -13,6 +14,18 @@ public class RopeMeterBehaviour : Component
     /// <summary>Unit written after the distance ("12M").</summary>
     public const string DistanceSuffix = "M";
 
+    /// <summary>Distances of this or less are shown in the limit colour.</summary>
+    public const int LimitDistance = 1;
+
+    /// <summary>Scale of the pulsing "FULL" label, relative to its initial scale.</summary>
+    public const float FullPulseScale = 1.3f;
+
+    /// <summary>Seconds of one half of the "FULL" pulse.</summary>
+    public const float FullPulseDuration = 0.5f;
+
+    // Texts of the distances shown so far, so the per-frame refresh allocates no strings.
+    private static readonly Dictionary<int, string> DistanceTexts = new();
+
     [SerializeField] private Text _text = null!;
     private Camera? _camera;
     private bool _isInitialized;
@@ -21,33 +34,64 @@ public class RopeMeterBehaviour : Component
     private Vector3 _initialTextScale;
     private bool _isStackFull;
 
+    /// <summary>Whether "FULL" is shown.</summary>
+    public bool IsStackFull => _isStackFull;
+
     /// <summary>Remembers the label's scale and takes the main camera.</summary>
     public void Initialize()
     {
-        // TODO
+        if (_text is null) throw new InvalidOperationException($"Rope meter '{Name}' has no text set; the scene must give it one.");
+        _initialTextScale = _text.Transform.LocalScale;
+        _camera = FindCamera();
+        _isInitialized = true;
     }
 
     /// <summary>Shows the distance, red at 1 or less (ignored while "FULL" is shown).</summary>
     public void SetText(int distance)
     {
-        // TODO
+        if (_isStackFull) return;
+        _text.Color = distance > LimitDistance ? _normalColor : _limitColor;
+        _text.Value = DistanceText(distance);
     }
 
     /// <summary>Shows "FULL" in red with a pulsing scale.</summary>
     public void SetStackFullText()
     {
-        // TODO
+        _isStackFull = true;
+        _text.Color = _limitColor;
+        _text.Value = StackFullText;
+        // A second call must not start a second pulse fighting the first.
+        var label = _text.Transform;
+        label.TweenKill();
+        label.LocalScale = _initialTextScale;
+        label.TweenScale(_initialTextScale * FullPulseScale, FullPulseDuration).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>Clears "FULL" and restores the label's scale.</summary>
     public void ResetText()
     {
-        // TODO
+        _isStackFull = false;
+        _text.Transform.TweenKill();
+        _text.Transform.LocalScale = _initialTextScale;
     }
 
     /// <summary>Turns the label to face along the line from the camera.</summary>
     protected override void Update()
     {
-        // TODO
+        if (!_isInitialized) return;
+        if (_camera is null || _camera.IsDestroyed) _camera = FindCamera();
+        if (_camera is null) return;
+        var line = Transform.Position - _camera.Transform.Position;
+        if (line.LengthSquared() > 1e-10f) Transform.Rotation = MathX.LookRotation(line, Vector3.UnitY);
+    }
+
+    private static Camera? FindCamera() => CameraController.MainCamera ?? Camera.Main;
+
+    private static string DistanceText(int distance)
+    {
+        if (DistanceTexts.TryGetValue(distance, out var text)) return text;
+        text = distance.ToString(CultureInfo.InvariantCulture) + DistanceSuffix;
+        DistanceTexts[distance] = text;
+        return text;
     }
 }

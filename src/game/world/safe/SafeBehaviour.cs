@@ -1,19 +1,34 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Globalization;
+using System.Numerics;
 using Engine;
+using Game.Scripts.Flow;
+using Plugins.TevObjectPool;
 
 namespace Game.Scripts.Stacking;
 
 /// <summary>A competitor's home: receives the values of sold items and shows its total.</summary>
 public class SafeBehaviour : Component
 {
+    /// <summary>Coins flying for a sale worth less than <see cref="BigSaleValue"/>.</summary>
+    public const int SmallSaleCoins = 1;
+
+    /// <summary>Coins flying for a sale worth <see cref="BigSaleValue"/> or more.</summary>
+    public const int BigSaleCoins = 5;
+
+    /// <summary>The least value of a sale that sends <see cref="BigSaleCoins"/> coins.</summary>
+    public const int BigSaleValue = 5;
+
+    /// <summary>Where a coin starts, relative to the safe.</summary>
+    public static readonly Vector3 CoinStartOffset = new(0f, 0f, -5f);
+
     /// <summary>Raised after every sale into any safe.</summary>
     public static event Action<SafeBehaviour>? ItemAdd;
 
-    [SerializeField] private Text _moneyText = null!;
-    [SerializeField] private CoinBehaviour _coinTemplate = null!;
-    [SerializeField] private bool _isPlayer;
+    [SerializeField] private Text? _moneyText = null;
+    [SerializeField] private CoinBehaviour? _coinTemplate = null;
+    [SerializeField] private bool _isPlayer = false;
     [SerializeField] private StackController _baseStack = null!;
-    [SerializeField] private ParticleEmitter? _moneyParticle;
+    [SerializeField] private ParticleEmitter? _moneyParticle = null;
 
     /// <summary>The safe's own stack, handed to items being sold.</summary>
     public StackController BaseStack => _baseStack;
@@ -21,32 +36,57 @@ public class SafeBehaviour : Component
     /// <summary>The total value sold into this safe in this match.</summary>
     public int Value { get; set; }
 
+    /// <summary>Whether this is the player's safe.</summary>
+    public bool IsPlayer => _isPlayer;
+
+    /// <summary>Where the player's reward coins fly (the coin counter); towards the main camera when none is given.</summary>
+    public Transform? CoinTarget { get; set; }
+
     /// <summary>Initialises the base stack.</summary>
     public void Initialize()
     {
-        // TODO
+        if (_baseStack is null)
+            throw new InvalidOperationException($"Safe '{Name}' has no base stack set; the scene must give it one.");
+        _baseStack.Initialize();
     }
 
     /// <summary>Disposes the base stack.</summary>
     public void Dispose()
     {
-        // TODO
+        _baseStack?.Dispose();
     }
 
     /// <summary>Books one sold item: coins and currency for the player's safe, the total, then <see cref="ItemAdd"/>.</summary>
     public void Add(int value)
     {
-        // TODO
+        if (_isPlayer)
+        {
+            var coins = value < BigSaleValue ? SmallSaleCoins : BigSaleCoins;
+            for (var i = 0; i < coins; i++) CreateCoin();
+            PlayerData.CurrencyAmount += value;
+        }
+        Value += value;
+        if (_moneyText is not null) _moneyText.Value = Value.ToString(CultureInfo.InvariantCulture);
+        ItemAdd?.Invoke(this);
     }
 
     /// <summary>Starts or stops the money effect (player's safe only).</summary>
     public void ToggleMoneyParticle(bool toggle)
     {
-        // TODO
+        if (!_isPlayer || _moneyParticle is null) return;
+        if (toggle) _moneyParticle.Play();
+        else _moneyParticle.Stop();
     }
 
     private void CreateCoin()
     {
-        // TODO
+        if (_coinTemplate is null) return;
+        var position = Transform.Position;
+        var coin = TevObjectPoolManager.Spawn(_coinTemplate, Transform.Parent, position, Quaternion.Identity);
+        // A template kept hidden in the level makes hidden copies.
+        coin.SceneObject.SetActive(true);
+        coin.Transform.Position = position + CoinStartOffset;
+        coin.Target = CoinTarget;
+        coin.MoveCoin();
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 
@@ -19,61 +18,62 @@ public class StackPoint : Component
     /// <summary>The item held, or none.</summary>
     public StackableBehaviour? Stackable { get; private set; }
 
-    /// <summary>True when the point holds an item.</summary>
-    public bool IsActive => Stackable is not null;
+    /// <summary>True when the point holds an item (one already being destroyed, fallen out of the level, no longer counts).</summary>
+    public bool IsActive => Stackable is not null && !Stackable.SceneObject.IsDestroying;
 
     /// <summary>The held item's half height, or <see cref="EmptyObjectOffset"/> when empty.</summary>
-    public float ObjectOffset
-    {
-        get
-        {
-            // TODO
-            return 0f;
-        }
-    }
+    public float ObjectOffset => IsActive ? Stackable!.YBound : EmptyObjectOffset;
 
     /// <summary>The point's world position.</summary>
     public Vector3 StackPoisiton => Transform.Position;
 
+    /// <summary>The point directly below, or none for the initial point.</summary>
+    public StackPoint? ConnectedPoint => _connectedPoint;
+
+    /// <summary>Whether the point has been initialised.</summary>
+    public bool IsInitialized => _isInitialized;
+
     /// <summary>Marks the point initialised.</summary>
     public void Initialize()
     {
-        // TODO
+        _isInitialized = true;
     }
 
     /// <summary>Clears the initialised mark.</summary>
     public void Dispose()
     {
-        // TODO
+        _isInitialized = false;
     }
 
     /// <summary>Holds <paramref name="item"/>.</summary>
     public void Fill(StackableBehaviour item)
     {
-        // TODO
+        Stackable = item;
     }
 
     /// <summary>Holds nothing.</summary>
     public void Empty()
     {
-        // TODO
+        Stackable = null;
     }
 
     /// <summary>Connects to the point directly below.</summary>
     public void ConnectTo(StackPoint point)
     {
-        // TODO
+        _connectedPoint = point;
     }
 
     /// <summary>Clears the connection.</summary>
     public void Break()
     {
-        // TODO
+        _connectedPoint = null;
     }
 
     /// <summary>Places the point above its connected point by both points' offsets.</summary>
     public void SetPosition()
     {
-        // TODO
+        if (_connectedPoint is null) return;
+        var gap = ObjectOffset + _connectedPoint.ObjectOffset + Offset;
+        Transform.Position = _connectedPoint.StackPoisiton + Vector3.UnitY * gap;
     }
 }
