@@ -22,22 +22,22 @@ public static class Easing
             Ease.OutQuad => 1f - (1f - t) * (1f - t),
             Ease.InOutQuad => InOutPower(t, 2),
             Ease.InCubic => t * t * t,
-            Ease.OutCubic => 1f - MathF.Pow(1f - t, 3),
+            Ease.OutCubic => 1f - Power(1f - t, 3),
             Ease.InOutCubic => InOutPower(t, 3),
-            Ease.InQuart => MathF.Pow(t, 4),
-            Ease.OutQuart => 1f - MathF.Pow(1f - t, 4),
+            Ease.InQuart => Power(t, 4),
+            Ease.OutQuart => 1f - Power(1f - t, 4),
             Ease.InOutQuart => InOutPower(t, 4),
-            Ease.InQuint => MathF.Pow(t, 5),
-            Ease.OutQuint => 1f - MathF.Pow(1f - t, 5),
+            Ease.InQuint => Power(t, 5),
+            Ease.OutQuint => 1f - Power(1f - t, 5),
             Ease.InOutQuint => InOutPower(t, 5),
             Ease.InExpo => t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f),
             Ease.OutExpo => t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
             Ease.InOutExpo => InOutExpo(t),
             Ease.InCirc => 1f - MathF.Sqrt(1f - t * t),
             Ease.OutCirc => MathF.Sqrt(1f - (t - 1f) * (t - 1f)),
-            Ease.InOutCirc => t < 0.5f ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f : (MathF.Sqrt(1f - MathF.Pow(-2f * t + 2f, 2)) + 1f) / 2f,
+            Ease.InOutCirc => t < 0.5f ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f : (MathF.Sqrt(1f - Power(-2f * t + 2f, 2)) + 1f) / 2f,
             Ease.InBack => (Back + 1f) * t * t * t - Back * t * t,
-            Ease.OutBack => 1f + (Back + 1f) * MathF.Pow(t - 1f, 3) + Back * MathF.Pow(t - 1f, 2),
+            Ease.OutBack => 1f + (Back + 1f) * Power(t - 1f, 3) + Back * Power(t - 1f, 2),
             Ease.InOutBack => InOutBackCurve(t),
             Ease.InElastic => t is 0f or 1f ? t : -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticStep),
             Ease.OutElastic => t is 0f or 1f ? t : MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticStep) + 1f,
@@ -50,7 +50,15 @@ public static class Easing
     }
 
     private static float InOutPower(float t, int power) =>
-        t < 0.5f ? MathF.Pow(2f, power - 1) * MathF.Pow(t, power) : 1f - MathF.Pow(-2f * t + 2f, power) / 2f;
+        t < 0.5f ? (1 << (power - 1)) * Power(t, power) : 1f - Power(-2f * t + 2f, power) / 2f;
+
+    // Whole powers by multiplication: these curves run for every tween every frame, and MathF.Pow costs several times more.
+    private static float Power(float x, int n)
+    {
+        var r = x;
+        for (var i = 1; i < n; i++) r *= x;
+        return r;
+    }
 
     private static float InOutExpo(float t)
     {
@@ -59,8 +67,8 @@ public static class Easing
     }
 
     private static float InOutBackCurve(float t) => t < 0.5f
-        ? MathF.Pow(2f * t, 2) * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
-        : (MathF.Pow(2f * t - 2f, 2) * ((BackInOut + 1f) * (t * 2f - 2f) + BackInOut) + 2f) / 2f;
+        ? Power(2f * t, 2) * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
+        : (Power(2f * t - 2f, 2) * ((BackInOut + 1f) * (t * 2f - 2f) + BackInOut) + 2f) / 2f;
 
     private static float InOutElastic(float t)
     {

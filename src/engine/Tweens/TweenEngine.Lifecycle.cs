@@ -51,6 +51,7 @@ public sealed partial class TweenEngine
         if (root.State != TweenState.Alive) return;
         UnregisterTree(root, root);
         MarkDead(root);
+        _compactDue = true;
         InvokeKilled(root);
     }
 

@@ -14,6 +14,7 @@ public sealed partial class TweenEngine
             if (p == child) throw new InvalidOperationException("A sequence cannot be placed inside itself.");
         if (!(at >= 0f)) throw new ArgumentOutOfRangeException(nameof(at), at, "A position in a sequence must be 0 or more seconds.");
         child.Parent = sequence;
+        _compactDue = true;
         ReplaceTree(child, child, sequence.Root);
         AddItem(sequence, new SequenceItem(at, child, null));
         sequence.Duration = Math.Max(sequence.Duration, at + child.Span);

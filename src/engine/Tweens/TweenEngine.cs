@@ -17,6 +17,7 @@ public sealed partial class TweenEngine
     private readonly Stack<TweenCore> _pool = new();
     private readonly List<TweenCore> _recycle = new();
     private int _nextId;
+    private bool _compactDue; // a tween died or joined a sequence since the last compaction
 
     internal TweenEngine(World world) => _world = world;
 
@@ -71,7 +72,10 @@ public sealed partial class TweenEngine
     private void NoteLoops(TweenCore c)
     {
         if (c.Elapsed < c.Delay) return;
-        var loops = c.Duration <= 0f ? c.Loops : (int)((c.Elapsed - c.Delay + EndTolerance) / c.Duration);
+        var played = c.Elapsed - c.Delay + EndTolerance;
+        // Most frames end no loop: a product says so without the division below.
+        if (c.Duration > 0f && played < (c.CompletedLoops + 1) * (double)c.Duration) return;
+        var loops = c.Duration <= 0f ? c.Loops : (int)(played / c.Duration);
         if (c.Loops >= 0) loops = Math.Min(loops, c.Loops);
         if (loops <= c.CompletedLoops) return;
         c.CompletedLoops = loops;
@@ -108,6 +112,8 @@ public sealed partial class TweenEngine
 
     private void Compact()
     {
+        if (!_compactDue) return;
+        _compactDue = false;
         var w = 0;
         for (var r = 0; r < _active.Count; r++)
         {
@@ -129,9 +135,14 @@ public sealed partial class TweenEngine
         _pool.Push(c);
     }
 
+    // The null check stays apart from the try block so that it inlines: most tweens have no OnUpdate.
     private void Invoke(Action? action)
     {
-        if (action is null) return;
+        if (action is not null) InvokeGuarded(action);
+    }
+
+    private void InvokeGuarded(Action action)
+    {
         try { action(); }
         catch (Exception e) { _world.ReportException(e, null); }
     }
