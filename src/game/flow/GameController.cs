@@ -1,4 +1,8 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using Engine;
+using Plugins.TevStats;
+using ZorvanAnalytics;
+using ZorvanHQ;
+using ZorvanNavigation;
 using ZorvanUtils;
 
 namespace Game.Scripts.Flow;
@@ -20,57 +24,98 @@ public class GameController : SingletonBehaviour<GameController>
         get => _isInitialized;
         set
         {
-            // TODO
+            if (_isInitialized == value) return;
+            _isInitialized = value;
+            Initialized?.Invoke(value);
         }
     }
 
     /// <summary>Runs <paramref name="action"/> now when initialised, otherwise once when <see cref="Initialized"/> reports true.</summary>
     public void DoAfterInitialized(Action action)
     {
-        // TODO
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsInitialized)
+        {
+            action();
+            return;
+        }
+        void Handler(bool _)
+        {
+            if (!IsInitialized) return;
+            Initialized -= Handler;
+            action();
+        }
+        Initialized += Handler;
     }
 
     /// <summary>Signals a purchase the player could not afford.</summary>
-    public void InsufficientFunds()
-    {
-        // TODO
-    }
+    public void InsufficientFunds() => InsufficientFundOccured?.Invoke();
 
     /// <summary>Initialises the stat store, opens the loading panel and waits for the backend client.</summary>
     protected override void OnAwake()
     {
-        // TODO
+        TevStats.PlayerStats.Initialize(PlayerData.Stats);
+        Nav.Panel?.Open(GameContentTypes.LoadingPanel);
+        ZorHqControllerBase.DoAfterInitialized(InitializeGame);
     }
 
     /// <summary>Saves changed stats when the app is paused.</summary>
     protected override void OnApplicationPause(bool pauseStatus)
     {
-        // TODO
+        if (pauseStatus) TevStats.PlayerStats.SaveDirtyStats();
     }
 
     /// <summary>Saves changed stats when the app quits.</summary>
-    protected override void OnApplicationQuit()
+    protected override void OnApplicationQuit() => TevStats.PlayerStats.SaveDirtyStats();
+
+    /// <summary>Stops listening to the level cycle.</summary>
+    protected override void OnDestroy()
     {
-        // TODO
+        InGameController.GameStarted -= OnGameStarted;
+        InGameController.GameEnded -= OnGameEnded;
     }
 
     private void InitializeGame()
     {
-        // TODO
+        // The backend may become ready after this controller's scene is gone; that readiness is no longer ours.
+        if (IsDestroyed) return;
+        IsInitialized = true;
+        LoadMiniGame();
     }
 
     private void LoadMiniGame()
     {
-        // TODO
+        var crossfade = CrossfadeBehaviour.Instance ?? throw MissingInScene(nameof(CrossfadeBehaviour));
+        crossfade.BeginTransition(OnCoverOpaque);
+        InGameController.GameStarted += OnGameStarted;
+        InGameController.GameEnded += OnGameEnded;
     }
+
+    private void OnCoverOpaque() => InGameController.Instance?.Initialize(OnLevelShown);
+
+    private void OnLevelShown() => CrossfadeBehaviour.Instance?.EndTransition(null);
 
     private void OnGameStarted()
     {
-        // TODO
+        InGameController.GameStarted -= OnGameStarted;
+        ZorHq.PlayerProgress.StartProgress();
     }
 
     private void OnGameEnded(bool success)
     {
-        // TODO
+        InGameController.GameEnded -= OnGameEnded;
+        if (!PlayerData.FirstLevelCompleted)
+        {
+            ZorAnalyticsController.ReportFirstLevelCompleted();
+            PlayerData.FirstLevelCompleted = true;
+        }
+        ZorHq.PlayerProgress.StopProgress(success ? 1 : 0);
+        if (success) PlayerData.PlayerLevel += 1;
+        InGameController.Instance?.Dispose();
+        Nav.Panel?.Close();
+        LoadMiniGame();
     }
+
+    private static InvalidOperationException MissingInScene(string type) =>
+        new($"The game scene has no {type}: the level cycle needs one to fade between levels.");
 }

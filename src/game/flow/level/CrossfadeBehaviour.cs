@@ -1,5 +1,5 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using ZorvanUtils;
 
 namespace Game.Scripts.Flow;
 
@@ -25,26 +25,53 @@ public class CrossfadeBehaviour : Component
     {
         get
         {
-            // TODO
-            return default!;
+            if (_image is not null) return _image;
+            _image = SceneObject.GetComponent<Image>()
+                ?? throw new InvalidOperationException($"The crossfade on '{SceneObject.Name}' needs an Image on the same object as its cover.");
+            _openColor = _image.Color;
+            _closeColor = _openColor.WithAlpha(0f);
+            return _image;
         }
     }
 
     /// <summary>Fades the cover in; the callback runs once it is opaque.</summary>
     public void BeginTransition(Action? transitionActiveCallback)
     {
-        // TODO
+        ConsoleLog.Info("Begin TRANSITION");
+        var image = Image;
+        if (World.Tweens.IsTweening(image)) World.Tweens.KillTarget(image, complete: true);
+        image.Color = _closeColor;
+        _triggered = true;
+        SceneObject.SetActive(true);
+        image.TweenColor(_openColor, CrossfadeIn).SetEase(Ease.Linear).SetUpdate(true)
+            .OnComplete(() => transitionActiveCallback?.Invoke());
     }
 
     /// <summary>Fades the cover out; the callback runs after it is transparent and hidden.</summary>
     public void EndTransition(Action? transitionCompleteCallback)
     {
-        // TODO
+        ConsoleLog.Info("End TRANSITION");
+        var image = Image;
+        if (World.Tweens.IsTweening(image)) World.Tweens.KillTarget(image, complete: true);
+        var duration = CrossfadeOut * image.Color.A;
+        image.TweenColor(_closeColor, duration).SetEase(Ease.Linear).SetUpdate(true).OnComplete(() =>
+        {
+            SceneObject.SetActive(false);
+            transitionCompleteCallback?.Invoke();
+        });
     }
 
     /// <summary>Hides itself unless a fade has started, and becomes <see cref="Instance"/> or removes its duplicate object.</summary>
     protected override void Awake()
     {
-        // TODO
+        if (!_triggered) SceneObject.SetActive(false);
+        if (Instance is null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        else if (Instance != this) World.Destroy(SceneObject);
+    }
+
+    /// <summary>Frees <see cref="Instance"/> for the next scene.</summary>
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
     }
 }

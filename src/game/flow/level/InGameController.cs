@@ -1,6 +1,9 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Collections;
 using Engine;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Ui;
+using ZorvanCoroutine;
+using ZorvanNavigation;
 using ZorvanUtils;
 
 namespace Game.Scripts.Flow;
@@ -10,6 +13,15 @@ public class InGameController : SingletonBehaviour<InGameController>
 {
     /// <summary>The resource path prefix of the level assets.</summary>
     public const string LevelResourcePrefix = "Levels/Level_";
+
+    /// <summary>Seconds of game time between the level's result and the game-over panel.</summary>
+    public const float GameOverDelay = 1f;
+
+    /// <summary>The least coins a level earns.</summary>
+    public const int MinEarnedCoin = 100;
+
+    /// <summary>The most coins a level earns.</summary>
+    public const int MaxEarnedCoin = 199;
 
     /// <summary>Raised when a level has been created and initialised.</summary>
     public static event Action? GameStarted;
@@ -28,13 +40,26 @@ public class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Creates and starts the level for the player's current level number.</summary>
     public void Initialize(Action? callback)
     {
-        // TODO
+        var path = LevelResourcePrefix + GetLevelToLoad(PlayerData.PlayerLevel);
+        var template = LevelLoader.Load(World, path);
+        var level = World.Instantiate(template);
+        CurrentLevel = level.GetComponent<LevelBehaviour>()
+            ?? throw new InvalidOperationException($"The level asset '{path}' has no LevelBehaviour on its root object '{level.Name}'.");
+        CurrentLevel.Initialize(() =>
+        {
+            Nav.Panel?.ChangePanel(GameContentTypes.InGamePanel);
+            StartGame();
+            callback?.Invoke();
+        });
     }
 
     /// <summary>Disposes the current level and destroys its scene object.</summary>
     public void Dispose()
     {
-        // TODO
+        if (CurrentLevel is not { } level) return;
+        CurrentLevel = null;
+        level.Dispose();
+        World.Destroy(level.SceneObject);
     }
 
     /// <summary>Nothing to set up.</summary>
@@ -42,30 +67,39 @@ public class InGameController : SingletonBehaviour<InGameController>
     {
     }
 
+    /// <summary>Stops listening for the level's result.</summary>
+    protected override void OnDestroy() => LevelBehaviour.Completed -= OnLevelCompleted;
+
     private string GetLevelToLoad(int playerLevel)
     {
-        // TODO
-        return default!;
+        if (_levelList.Count == 0)
+            throw new InvalidOperationException("The in-game controller's level list is empty: the scene must name at least one level.");
+        return _levelList[(playerLevel - 1) % _levelList.Count];
     }
 
     private void StartGame()
     {
-        // TODO
+        LevelBehaviour.Completed += OnLevelCompleted;
+        GameStarted?.Invoke();
     }
 
     private void OnLevelCompleted(bool isSuccess)
     {
-        // TODO
+        EndGame(isSuccess);
+        TutorialController.Instance?.StopActiveTutorial();
     }
 
     private void EndGame(bool success)
     {
-        // TODO
+        LevelBehaviour.Completed -= OnLevelCompleted;
+        EndGameRoutine(success).StartCoroutine(false, null);
     }
 
     private IEnumerator EndGameRoutine(bool success)
     {
-        // TODO
-        yield break;
+        yield return new WaitForSeconds(GameOverDelay);
+        ConsoleLog.Info("GameoverPanel");
+        var earnedCoin = GameRandom.Range(MinEarnedCoin, MaxEarnedCoin + 1);
+        Nav.Panel?.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => GameEnded?.Invoke(success)));
     }
 }

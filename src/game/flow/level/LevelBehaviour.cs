@@ -1,5 +1,5 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using ZorvanCoroutine;
 
 namespace Game.Scripts.Flow;
 
@@ -12,12 +12,14 @@ public class LevelBehaviour : Component
     /// <summary>Raised with the result when a level has finished, after the delay given to <see cref="Complete"/>.</summary>
     public static event Action<bool>? Completed;
 
-    [SerializeField] private Material? _skybox;
+    [SerializeField] private Material? _skybox = null;
 
     /// <summary>Raises <see cref="Started"/>, sets the sky material, then runs <paramref name="onInitialized"/>.</summary>
     public virtual void Initialize(Action? onInitialized)
     {
-        // TODO
+        Started?.Invoke();
+        World.Render.Skybox = _skybox;
+        onInitialized?.Invoke();
     }
 
     /// <summary>Releases the level; nothing in the base.</summary>
@@ -28,6 +30,7 @@ public class LevelBehaviour : Component
     /// <summary>Launches the celebration on success and raises <see cref="Completed"/> after <paramref name="delayTime"/> real seconds.</summary>
     protected void Complete(bool isSuccess, float delayTime)
     {
-        // TODO
+        if (isSuccess) ConfettiBehaviour.Launch();
+        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), null, false, true);
     }
 }

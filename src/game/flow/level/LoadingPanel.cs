@@ -8,12 +8,14 @@ public class LoadingPanel : PanelView
     /// <summary>Opens the panel, reporting no success.</summary>
     protected override void Open(PanelParams panelParams)
     {
-        // TODO
+        base.Open(panelParams);
+        IsSuccess = false;
     }
 
     /// <summary>Hides the panel and reports it closed.</summary>
     protected override void Close()
     {
-        // TODO
+        base.Close();
+        OnClosed();
     }
 }

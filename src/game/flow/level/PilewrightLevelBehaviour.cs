@@ -1,28 +1,52 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Game.Scripts.Characters;
+using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Flow;
 
 /// <summary>The game's level: sets up the match and the computer dispatcher, and books the match result.</summary>
 public class PilewrightLevelBehaviour : LevelBehaviour
 {
+    /// <summary>Real seconds between the end of the match and the level's result.</summary>
+    public const float CompleteDelay = 2.0f;
+
     private MatchController? _matchController;
     private AiNavController? _aiNav;
 
     /// <summary>Initialises the base, then the match and the dispatcher, and listens for the match end.</summary>
     public override void Initialize(Action? onInitialized)
     {
-        // TODO
+        _matchController = SceneObject.GetComponent<MatchController>()
+            ?? throw new InvalidOperationException($"The level '{SceneObject.Name}' has no MatchController on its root object.");
+        _aiNav = SceneObject.GetComponent<AiNavController>()
+            ?? throw new InvalidOperationException($"The level '{SceneObject.Name}' has no AiNavController on its root object.");
+        base.Initialize(onInitialized);
+        _matchController.Initialize();
+        _aiNav.Initialize();
+        MatchController.Ended += OnMatchEnded;
     }
 
     /// <summary>Disposes the match and the dispatcher and stops every tween without completing it.</summary>
     public override void Dispose()
     {
-        // TODO
+        base.Dispose();
+        _matchController?.Dispose();
+        _aiNav?.Dispose();
+        MatchController.Ended -= OnMatchEnded;
+        World.Tweens.KillAll(complete: false);
     }
+
+    /// <summary>Stops listening for the match end when the level goes without being disposed.</summary>
+    protected override void OnDestroy() => MatchController.Ended -= OnMatchEnded;
 
     private void OnMatchEnded(bool success)
     {
-        // TODO
+        if (success)
+        {
+            PlayerData.RopeUpgradeLevel = 1;
+            PlayerData.SpeedUpgradeLevel = 1;
+            PlayerData.CapacityUpgradeLevel = 1;
+            UpgradePanel.ResetUpgrade();
+        }
+        Complete(success, CompleteDelay);
     }
 }

@@ -1,0 +1,49 @@
+using ZorvanUtils;
+
+namespace ZorvanHQ;
+
+/// <summary>The backend controller: its readiness gates the game's start-up.</summary>
+// Stand-in until the backend client lands: readiness opens before the controller's first frame.
+public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
+{
+    private static bool _isInitialized;
+
+    /// <summary>Raised when <see cref="IsInitialized"/> changes.</summary>
+    public static event Action? Initialized;
+
+    /// <summary>Whether the backend client is ready; setting a different value raises <see cref="Initialized"/>.</summary>
+    public static bool IsInitialized
+    {
+        get => _isInitialized;
+        set
+        {
+            if (_isInitialized == value) return;
+            _isInitialized = value;
+            Initialized?.Invoke();
+        }
+    }
+
+    /// <summary>Runs <paramref name="action"/> now when ready, otherwise once when <see cref="Initialized"/> reports readiness.</summary>
+    public static void DoAfterInitialized(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsInitialized)
+        {
+            action();
+            return;
+        }
+        void Handler()
+        {
+            if (!IsInitialized) return;
+            Initialized -= Handler;
+            action();
+        }
+        Initialized += Handler;
+    }
+
+    /// <summary>Keeps the controller across levels.</summary>
+    protected override void OnAwake() => World.KeepAcrossLevels(SceneObject);
+
+    /// <summary>Opens the readiness gate.</summary>
+    protected override void Start() => IsInitialized = true;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using ZorvanAnalytics;
+using ZorvanCoroutine;
+using ZorvanGames;
+using ZorvanNavigation;
+using ZorvanUtils;
+using Plugins.TevObjectPool;
+
+namespace Game.Scripts.Flow;
+
+/// <summary>Builds the game scene in code, as the editor would have authored it: services, camera, interface, fade and confetti.</summary>
+/// <remarks>
+/// Everything built here is kept across levels; levels come and go under it. The game controller is created last:
+/// its start-up opens the loading panel and waits for the backend controller's readiness.
+/// </remarks>
+public static partial class GameSceneBuilder
+{
+    /// <summary>Reference size of the interface canvas (portrait).</summary>
+    public static readonly Vector2 CanvasSize = new(1080f, 1920f);
+
+    /// <summary>Builds the scene into <paramref name="world"/>.</summary>
+    public static GameScene Build(World world, GameSceneOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        options ??= new GameSceneOptions();
+        World.Current = world;
+        var camera = BuildCamera(world);
+        var (canvas, panels) = BuildInterface(world);
+        var crossfade = BuildCrossfade(world, options);
+        BuildConfetti(world, camera.Transform);
+        var services = BuildServices(world, options);
+        return new GameScene(services, canvas, panels, crossfade, camera);
+    }
+
+    private static SceneObject BuildServices(World world, GameSceneOptions options)
+    {
+        var services = Kept(new SceneObject(world, "Game"));
+        _ = CoroutineWorker.Instance;
+        _ = TevObjectPoolManager.Instance;
+        if (options.Backend) Child(services, "Backend").AddComponent<ZorHqController>();
+        Child(services, "Analytics").AddComponent<ZorAnalyticsController>();
+        Child(services, "Economy").AddComponent<EconomyController>();
+        var inGame = Child(services, "In Game").AddComponent<InGameController>();
+        SceneFields.Set(inGame, "_levelList", new List<string>(options.Levels));
+        if (options.StartGame) StartGame(world);
+        return services;
+    }
+
+    /// <summary>Creates the game controller, which starts the game: stats, loading panel, then the level cycle.</summary>
+    public static GameController StartGame(World world)
+    {
+        var services = world.Find("Game") ?? throw new InvalidOperationException("Build the game scene before starting the game.");
+        return Child(services, "Game Controller").AddComponent<GameController>();
+    }
+
+    private static Camera BuildCamera(World world)
+    {
+        var obj = Kept(new SceneObject(world, "Main Camera") { Tag = Camera.MainCameraTag });
+        obj.Transform.Position = new Vector3(0f, 16f, -15f);
+        obj.Transform.LookAt(new Vector3(0f, 0f, 1f));
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        obj.AddComponent<CameraBrain>();
+        return camera;
+    }
+
+    private static SceneObject Kept(SceneObject obj)
+    {
+        obj.World.KeepAcrossLevels(obj);
+        return obj;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(parent.World, name);
+        obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return obj;
+    }
+}

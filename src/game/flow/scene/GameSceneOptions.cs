@@ -1,0 +1,23 @@
+namespace Game.Scripts.Flow;
+
+/// <summary>What a built game scene plays.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>The level names shipped with the game, in playing order.</summary>
+    public static readonly IReadOnlyList<string> ShippedLevels = ["Meadow", "Harbor", "Canyon", "Islands", "Ring", "Summit"];
+
+    /// <summary>The level names, in playing order (the in-game controller's level list).</summary>
+    public IReadOnlyList<string> Levels { get; init; } = ShippedLevels;
+
+    /// <summary>Seconds of the fade to the cover colour.</summary>
+    public float CrossfadeIn { get; init; } = 0.35f;
+
+    /// <summary>Seconds of the fade from a fully opaque cover.</summary>
+    public float CrossfadeOut { get; init; } = 0.35f;
+
+    /// <summary>Whether the backend controller is created; without it the start-up waits until its readiness is set.</summary>
+    public bool Backend { get; init; } = true;
+
+    /// <summary>Whether the game itself starts (the game controller is created); off, the scene waits to be driven.</summary>
+    public bool StartGame { get; init; } = true;
+}

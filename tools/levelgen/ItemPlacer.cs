@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Pilewright.LevelGen;
+
+/// <summary>Scatters a level's items over its floor pieces, clear of edges, homes, obstacles and each other.</summary>
+internal static class ItemPlacer
+{
+    private const float EdgeMargin = 1.1f;
+    private const float ItemGap = 1.1f;
+    private const float HomeClearance = 3.0f;
+    private const float ObstacleClearance = 2.0f;
+    private const float BarrierClearance = 0.9f;
+
+    /// <summary>The items, in kind order, each with its ground position (x, z) and yaw.</summary>
+    public static List<(ItemKind Kind, Vector2 At, float Yaw)> Place(LevelSpec spec)
+    {
+        var random = new Random(spec.Seed);
+        var result = new List<(ItemKind, Vector2, float)>();
+        var taken = new List<Vector2>();
+        for (var k = 0; k < ItemKinds.All.Length; k++)
+            for (var n = 0; n < spec.ItemCounts[k]; n++)
+            {
+                var at = FreeSpot(spec, random, taken)
+                    ?? throw new InvalidOperationException($"{spec.Name}: no room for item {result.Count + 1}; enlarge the floor or place fewer items.");
+                taken.Add(at);
+                result.Add((ItemKinds.All[k], at, random.Next(0, 360)));
+            }
+        return result;
+    }
+
+    private static Vector2? FreeSpot(LevelSpec spec, Random random, List<Vector2> taken)
+    {
+        var area = spec.Floors.Sum(f => MathF.Max(0f, f.Width - 2 * EdgeMargin) * MathF.Max(0f, f.Length - 2 * EdgeMargin));
+        for (var attempt = 0; attempt < 4000; attempt++)
+        {
+            var floor = Pick(spec.Floors, random, area);
+            var at = new Vector2(
+                floor.X + (random.NextSingle() - 0.5f) * (floor.Width - 2 * EdgeMargin),
+                floor.Z + (random.NextSingle() - 0.5f) * (floor.Length - 2 * EdgeMargin));
+            if (IsFree(spec, at, taken)) return at;
+        }
+        return null;
+    }
+
+    private static FloorPiece Pick(FloorPiece[] floors, Random random, float area)
+    {
+        var r = random.NextSingle() * area;
+        foreach (var f in floors)
+        {
+            r -= MathF.Max(0f, f.Width - 2 * EdgeMargin) * MathF.Max(0f, f.Length - 2 * EdgeMargin);
+            if (r <= 0f) return f;
+        }
+        return floors[^1];
+    }
+
+    private static bool IsFree(LevelSpec spec, Vector2 at, List<Vector2> taken)
+    {
+        foreach (var t in taken) if (Vector2.Distance(t, at) < ItemGap) return false;
+        foreach (var h in spec.Homes)
+        {
+            var start = Pieces.StartOf(h);
+            if (Vector2.Distance(new Vector2(h.X, h.Z), at) < HomeClearance || Vector2.Distance(new Vector2(start.X, start.Z), at) < HomeClearance) return false;
+        }
+        foreach (var o in spec.Obstacles) if (Vector2.Distance(new Vector2(o.X, o.Z), at) < ObstacleClearance) return false;
+        if (Vector2.Distance(spec.UpgradeArea, at) < HomeClearance) return false;
+        foreach (var b in spec.Barriers) if (NearBarrier(b, at)) return false;
+        return true;
+    }
+
+    private static bool NearBarrier(BarrierPiece b, Vector2 at)
+    {
+        var dir = Pieces.Forward(b.Yaw + 90f);
+        var along = new Vector2(dir.X, dir.Z);
+        var rel = at - new Vector2(b.X, b.Z);
+        var t = Math.Clamp(Vector2.Dot(rel, along), -b.Length / 2f, b.Length / 2f);
+        return Vector2.Distance(rel, along * t) < BarrierClearance;
+    }
+}

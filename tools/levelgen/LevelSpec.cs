@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Pilewright.LevelGen;
+
+/// <summary>One floor piece: its centre on the ground plane (x, z) and its size.</summary>
+internal sealed record FloorPiece(float X, float Z, float Width, float Length, string Color);
+
+/// <summary>A low wall on the "Barrier" layer: centre (x, z), length, and yaw in degrees.</summary>
+internal sealed record BarrierPiece(float X, float Z, float Length, float Yaw = 0f);
+
+/// <summary>A competitor's home: where its safe stands on the ground and the yaw it faces.</summary>
+internal sealed record Home(float X, float Z, float Yaw);
+
+/// <summary>An item kind: weight, value, trail colour and look.</summary>
+internal sealed record ItemKind(string Name, int Weight, int Value, string Color, string Mesh, Vector3 Size);
+
+/// <summary>An obstacle: a knock-back bumper or a jump pad.</summary>
+internal sealed record ObstacleSpot(float X, float Z, bool Jump);
+
+/// <summary>Everything that makes one level different.</summary>
+internal sealed record LevelSpec
+{
+    /// <summary>The level's name; the file is Level_{Name}.json.</summary>
+    public required string Name { get; init; }
+
+    /// <summary>Sky colours at the zenith, the horizon and below it.</summary>
+    public required (string Top, string Horizon, string Bottom) Sky { get; init; }
+
+    /// <summary>The colour of the sea far below the platform.</summary>
+    public string Sea { get; init; } = "#6FC3F0";
+
+    /// <summary>The competitors' colour palette (at least one colour per competitor).</summary>
+    public required string[] Palette { get; init; }
+
+    /// <summary>The base rope length handed to every competitor.</summary>
+    public required int InitRopeMeter { get; init; }
+
+    /// <summary>The floor pieces.</summary>
+    public required FloorPiece[] Floors { get; init; }
+
+    /// <summary>The barriers.</summary>
+    public BarrierPiece[] Barriers { get; init; } = [];
+
+    /// <summary>The player's home, then each computer competitor's.</summary>
+    public required Home[] Homes { get; init; }
+
+    /// <summary>Walking speed of the computer competitors.</summary>
+    public required float AiSpeed { get; init; }
+
+    /// <summary>How many items of each kind, in <see cref="ItemKinds.All"/> order.</summary>
+    public required int[] ItemCounts { get; init; }
+
+    /// <summary>The obstacles.</summary>
+    public required ObstacleSpot[] Obstacles { get; init; }
+
+    /// <summary>Where the upgrade area lies on the ground (x, z).</summary>
+    public required Vector2 UpgradeArea { get; init; }
+
+    /// <summary>Seed of the item placement.</summary>
+    public int Seed { get; init; } = 1;
+}

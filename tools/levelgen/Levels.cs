@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Pilewright.LevelGen;
+
+/// <summary>The shipped levels, easiest first: each a different arena with its own layout, sky and difficulty.</summary>
+internal static class Levels
+{
+    private static readonly string[] Bright = ["#FF6B6B", "#4DA3FF", "#FFC83D", "#B77BFF", "#39C970"];
+
+    /// <summary>Every level, in the order of the game's level list.</summary>
+    public static readonly LevelSpec[] All = [Meadow(), Harbor(), Canyon(), Islands(), Ring(), Summit()];
+
+    // A home at (x, z) whose safe faces the point (tx, tz).
+    private static Home H(float x, float z, float tx = 0f, float tz = 0f) =>
+        new(x, z, MathF.Atan2(tx - x, tz - z) * 180f / MathF.PI);
+
+    /// <summary>One wide meadow, two slow rivals, mostly light items.</summary>
+    private static LevelSpec Meadow() => new()
+    {
+        Name = "Meadow", Seed = 11,
+        Sky = ("#5AAFEA", "#D2EEFB", "#F3E6D3"), Sea = "#6FC3F0",
+        Palette = Bright, InitRopeMeter = 14, AiSpeed = 2.8f,
+        Floors = [new(0f, 0f, 16f, 22f, "#9BE07A")],
+        Barriers = [new(-4f, 10.85f, 5f), new(4f, 10.85f, 5f), new(-7.85f, -3f, 6f, 90f)],
+        Homes = [H(0f, -9.6f, 0f, 10f), H(-6f, 8.8f), H(6f, 8.8f)],
+        ItemCounts = [8, 7, 5, 2],
+        Obstacles = [new(-3.5f, 1.5f, false), new(4f, -2.5f, true)],
+        UpgradeArea = new Vector2(4.6f, -8.4f),
+    };
+
+    /// <summary>A deck with a long pier and a side dock; rivals a little quicker.</summary>
+    private static LevelSpec Harbor() => new()
+    {
+        Name = "Harbor", Seed = 23,
+        Sky = ("#4FB3C8", "#FFE2C6", "#FFD1A8"), Sea = "#4DB6D0",
+        Palette = ["#FF8A5C", "#3FC1C9", "#F9D56E", "#8E7CFF", "#5BD08D"], InitRopeMeter = 15, AiSpeed = 3.0f,
+        Floors = [new(0f, -4f, 14f, 14f, "#E8C48F"), new(0f, 9f, 6f, 12f, "#D6AE73"), new(10f, -4f, 6f, 8f, "#D6AE73")],
+        Barriers = [new(-2.85f, 9f, 6f, 90f), new(-6.85f, -6f, 6f, 90f)],
+        Homes = [H(0f, -9.8f, 0f, 10f), H(-5.6f, 1.6f, 0f, -4f), H(11.6f, -4f, 0f, -4f)],
+        ItemCounts = [6, 7, 7, 4],
+        Obstacles = [new(-2.5f, -3f, false), new(0f, 8.5f, false), new(3f, -1f, true)],
+        UpgradeArea = new Vector2(4.6f, -8.6f),
+    };
+
+    /// <summary>Two mesas joined by narrow bridges over a drop; three rivals.</summary>
+    private static LevelSpec Canyon() => new()
+    {
+        Name = "Canyon", Seed = 37,
+        Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#C9845A",
+        Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 16, AiSpeed = 3.2f,
+        Floors =
+        [
+            new(0f, -7f, 16f, 9f, "#F0B27A"), new(-4f, -0.5f, 3f, 4f, "#C08552"),
+            new(4.5f, -0.5f, 3f, 4f, "#C08552"), new(0f, 6.5f, 16f, 10f, "#F0B27A"),
+        ],
+        Barriers = [new(0f, -2.6f, 4.5f), new(0f, 11.35f, 6f)],
+        Homes = [H(0f, -10f, 0f, 10f), H(-6.5f, 9.6f, 0f, 4f), H(6.5f, 9.6f, 0f, 4f), H(6.9f, -6.5f, 0f, -6.5f)],
+        ItemCounts = [6, 6, 8, 6],
+        Obstacles = [new(0f, -5.5f, false), new(-2f, 6f, false), new(3f, 5f, true)],
+        UpgradeArea = new Vector2(-4.8f, -8.8f),
+    };
+
+    /// <summary>Four islands joined by bridges around a hole; three rivals.</summary>
+    private static LevelSpec Islands() => new()
+    {
+        Name = "Islands", Seed = 41,
+        Sky = ("#9C8CFF", "#FFD6F0", "#F7E7FF"), Sea = "#7FD3E6",
+        Palette = ["#FF6B9E", "#42A5F5", "#FFCA28", "#7E57C2", "#26C6A0"], InitRopeMeter = 16, AiSpeed = 3.4f,
+        Floors =
+        [
+            new(-6.5f, -6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, -6.5f, 9f, 9f, "#7ED9C0"),
+            new(-6.5f, 6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, 6.5f, 9f, 9f, "#7ED9C0"),
+            new(0f, -6.5f, 4f, 3f, "#F5D37A"), new(0f, 6.5f, 4f, 3f, "#F5D37A"),
+            new(-6.5f, 0f, 3f, 4f, "#F5D37A"), new(6.5f, 0f, 3f, 4f, "#F5D37A"),
+        ],
+        Barriers = [new(6.5f, 10.85f, 4f), new(10.85f, 6.5f, 4f, 90f), new(-10.85f, -6.5f, 4f, 90f)],
+        Homes = [H(-6.5f, -9.9f, -6.5f, 0f), H(6.5f, 9.9f, 6.5f, 0f), H(-9.9f, 6.5f, 0f, 6.5f), H(9.9f, -6.5f, 0f, -6.5f)],
+        ItemCounts = [7, 7, 8, 6],
+        Obstacles = [new(6.5f, -4.5f, false), new(-4.5f, 8f, false), new(4.5f, 4.5f, true)],
+        UpgradeArea = new Vector2(-3.8f, -8.8f),
+    };
+
+    /// <summary>A square ring around an open middle; quick rivals and more hazards.</summary>
+    private static LevelSpec Ring() => new()
+    {
+        Name = "Ring", Seed = 53,
+        Sky = ("#3B3F8F", "#F4A6C6", "#FFD3B6"), Sea = "#5968B8",
+        Palette = ["#FF7A59", "#56CCF2", "#F2C94C", "#BB6BD9", "#6FCF97"], InitRopeMeter = 17, AiSpeed = 3.6f,
+        Floors =
+        [
+            new(0f, -9f, 22f, 5f, "#C9B8FF"), new(0f, 9f, 22f, 5f, "#C9B8FF"),
+            new(-8.5f, 0f, 5f, 13f, "#B3A2F0"), new(8.5f, 0f, 5f, 13f, "#B3A2F0"),
+        ],
+        Barriers = [new(-3f, -6.6f, 4f), new(3f, 6.6f, 4f)],
+        Homes = [H(0f, -10.6f, 0f, 0f), H(0f, 10.6f), H(-10.2f, 0f), H(10.2f, 0f)],
+        ItemCounts = [6, 8, 8, 8],
+        Obstacles = [new(-7f, -8.5f, false), new(7f, 8.5f, false), new(-8.5f, 4.5f, false), new(8.5f, -4.5f, true), new(-4f, 9f, true)],
+        UpgradeArea = new Vector2(6f, -9.2f),
+    };
+
+    /// <summary>A cross-shaped summit with heavy treasure; the quickest rivals.</summary>
+    private static LevelSpec Summit() => new()
+    {
+        Name = "Summit", Seed = 67,
+        Sky = ("#6CB8FF", "#EAF6FF", "#FFFFFF"), Sea = "#D9ECFA",
+        Palette = ["#EF476F", "#118AB2", "#FFD166", "#8338EC", "#06D6A0"], InitRopeMeter = 18, AiSpeed = 4.0f,
+        Floors =
+        [
+            new(0f, 0f, 12f, 12f, "#E6EEF7"), new(0f, -10f, 7f, 8f, "#CFDCEB"), new(0f, 10f, 7f, 8f, "#CFDCEB"),
+            new(-10f, 0f, 8f, 7f, "#CFDCEB"), new(10f, 0f, 8f, 7f, "#CFDCEB"),
+        ],
+        Barriers = [new(3.35f, -10f, 7f, 90f), new(-3.35f, 10f, 7f, 90f)],
+        Homes = [H(0f, -13.2f), H(0f, 13.2f), H(-13.2f, 0f), H(13.2f, 0f)],
+        ItemCounts = [5, 7, 9, 11],
+        Obstacles = [new(-3f, 3f, false), new(0f, -3.5f, false), new(0f, 9f, false), new(3f, 3f, true), new(-3f, -3f, true)],
+        UpgradeArea = new Vector2(3.8f, -3.8f),
+    };
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using static Pilewright.LevelGen.Node;
+
+namespace Pilewright.LevelGen;
+
+internal static partial class Pieces
+{
+    /// <summary>The level's virtual cameras and the camera controller that maps the views to them.</summary>
+    public static JsonObject Cameras(LevelSpec spec)
+    {
+        var (centre, extent) = Extent(spec);
+        var start = new Vector3(centre.X, 10f + extent * 0.95f, centre.Z - 6f - extent * 0.85f);
+        var player = "Competitors/Player/Character";
+        return Obj("Cameras").With(Comp("CameraController",
+                ("_cameras", new JsonObject
+                {
+                    ["m_keys"] = Strings("StartCamera", "FollowCamera", "FinishCamera"),
+                    ["m_values"] = Refs(["Cameras/Start Camera", "Cameras/Follow Camera", "Cameras/Finish Camera"]),
+                })))
+            .Add(
+                Obj("Start Camera", start, LookRotation(start, centre + new Vector3(0f, 0f, -extent * 0.12f))).With(
+                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(50f)))),
+                Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
+                    ("FollowOffset", V(new Vector3(0f, 12.5f, -9.5f))), ("LookAtOffset", V(new Vector3(0f, 0f, 2.2f))),
+                    ("PositionDamping", N(0.2f)), ("FieldOfView", N(50f)))),
+                Obj("Finish Camera").With(Comp("VirtualCamera", ("Priority", 5), ("Follow", Ref(player)), ("LookAt", Ref(player)),
+                    ("FollowOffset", V(new Vector3(0f, 4.5f, 6f))), ("LookAtOffset", V(new Vector3(0f, 1.1f, 0f))), ("FieldOfView", N(45f)))));
+    }
+
+    /// <summary>The sea far below the platform and a few islands on the horizon; nothing here collides.</summary>
+    public static JsonObject Scenery(LevelSpec spec)
+    {
+        var (centre, extent) = Extent(spec);
+        var scenery = Obj("Scenery").Add(Part("Sea", "Plane", spec.Sea, new Vector3(centre.X, -4f, centre.Z), new Vector3(30f, 1f, 30f)));
+        var random = new Random(spec.Seed * 31 + 7);
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = (i + 0.3f) / 6f * MathF.PI * 2f;
+            var distance = extent + 16f + random.NextSingle() * 14f;
+            var at = centre + new Vector3(MathF.Cos(angle) * distance, -4.5f, MathF.Sin(angle) * distance + 12f);
+            var size = 8f + random.NextSingle() * 10f;
+            scenery.Add(Part("Island " + (i + 1), "Sphere", "#8FD68A", at, new Vector3(size, 4f + random.NextSingle() * 3f, size * 0.7f)));
+        }
+        return scenery;
+    }
+
+    /// <summary>The centre of the floor pieces and the half size of their largest side.</summary>
+    public static (Vector3 Centre, float Extent) Extent(LevelSpec spec)
+    {
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var f in spec.Floors)
+        {
+            left = MathF.Min(left, f.X - f.Width / 2f);
+            right = MathF.Max(right, f.X + f.Width / 2f);
+            bottom = MathF.Min(bottom, f.Z - f.Length / 2f);
+            top = MathF.Max(top, f.Z + f.Length / 2f);
+        }
+        return (new Vector3((left + right) / 2f, 0f, (bottom + top) / 2f), MathF.Max(right - left, top - bottom) / 2f);
+    }
+
+    /// <summary>Euler angles (degrees) that turn +z from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    public static Vector3 LookRotation(Vector3 from, Vector3 to)
+    {
+        var d = Vector3.Normalize(to - from);
+        var yaw = MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+        var pitch = -MathF.Asin(d.Y) * 180f / MathF.PI;
+        return new Vector3(pitch, yaw, 0f);
+    }
+}
