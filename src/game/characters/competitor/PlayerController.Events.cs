@@ -10,11 +10,13 @@ public partial class PlayerController
 {
     // Counts the closes of the upgrade panel, so that only the latest close ends the cooldown.
     private int _upgradePanelCloses;
+    private bool _subscribed;
 
     /// <summary>Adds the touch, upgrade-panel and upgrade subscriptions.</summary>
     protected override void RegisterEvents()
     {
         base.RegisterEvents();
+        _subscribed = true;
         InputController.PointerDown += OnPointerDown;
         InputController.PointerUp += OnPointerUp;
         UpgradePanel.UpgradePanelStateChanged += OnUpgradePanelStateChanged;
@@ -27,12 +29,19 @@ public partial class PlayerController
     protected override void UnregisterEvents()
     {
         base.UnregisterEvents();
+        _subscribed = false;
         InputController.PointerDown -= OnPointerDown;
         InputController.PointerUp -= OnPointerUp;
         UpgradePanel.UpgradePanelStateChanged -= OnUpgradePanelStateChanged;
         UpgradeController.CapacityUpgraded -= StatUpgraded;
         UpgradeController.SpeedUpgraded -= StatUpgraded;
         UpgradeController.RopeUpgraded -= StatUpgraded;
+    }
+
+    /// <summary>A player destroyed with its level before being disposed must not keep answering the static events.</summary>
+    protected override void OnDestroy()
+    {
+        if (_subscribed) UnregisterEvents();
     }
 
     private void OnPointerDown(Vector2 position)
