@@ -10,7 +10,7 @@ internal static partial class Pieces
     public static JsonObject Cameras(LevelSpec spec)
     {
         var (centre, extent) = Extent(spec);
-        var start = new Vector3(centre.X, 10f + extent * 0.95f, centre.Z - 6f - extent * 0.85f);
+        var start = new Vector3(centre.X, 12f + extent * 1.2f, centre.Z - 5f - extent);
         var player = "Competitors/Player/Character";
         return Obj("Cameras").With(Comp("CameraController",
                 ("_cameras", new JsonObject
@@ -19,7 +19,7 @@ internal static partial class Pieces
                     ["m_values"] = Refs(["Cameras/Start Camera", "Cameras/Follow Camera", "Cameras/Finish Camera"]),
                 })))
             .Add(
-                Obj("Start Camera", start, LookRotation(start, centre + new Vector3(0f, 0f, -extent * 0.12f))).With(
+                Obj("Start Camera", start, LookRotation(start, centre + new Vector3(0f, 0f, -extent * 0.2f))).With(
                     Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(50f)))),
                 Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(new Vector3(0f, 12.5f, -9.5f))), ("LookAtOffset", V(new Vector3(0f, 0f, 2.2f))),
