@@ -26,9 +26,12 @@ public class DragTutorial : TutorialBase
         if (_path.Count > 0) HandImage.TweenPath(_path, PathDuration).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
-    private void OnDragBegin(Vector3 pressPosition)
+    /// <summary>Stops listening for the gesture and marks it done.</summary>
+    public override void OnFinish()
     {
         InputController.DragBegin -= OnDragBegin;
-        OnFinish();
+        base.OnFinish();
     }
+
+    private void OnDragBegin(Vector3 pressPosition) => OnFinish();
 }

@@ -27,9 +27,15 @@ public class HoldTutorial : TutorialBase
         sequence.SetLoops(-1, LoopType.Restart);
     }
 
-    private void OnPointerDown(Vector2 position)
+    /// <summary>Stops listening for the gesture and marks it done.</summary>
+    public override void OnFinish()
     {
         InputController.PointerDown -= OnPointerDown;
+        base.OnFinish();
+    }
+
+    private void OnPointerDown(Vector2 position)
+    {
         OnFinish();
         HandImage.LocalScale = _initialScale;
     }

@@ -17,9 +17,15 @@ public class ReleaseTutorial : TutorialBase
         TutorialHand.Pulse(HandImage, speedMultiplier);
     }
 
-    private void OnPointerUp()
+    /// <summary>Stops listening for the gesture and marks it done.</summary>
+    public override void OnFinish()
     {
         InputController.PointerUp -= OnPointerUp;
+        base.OnFinish();
+    }
+
+    private void OnPointerUp()
+    {
         OnFinish();
         HandImage.LocalScale = _initialScale;
     }

@@ -17,9 +17,15 @@ public class TapTutorial : TutorialBase
         TutorialHand.Pulse(HandImage, speedMultiplier);
     }
 
-    private void OnPointerDown(Vector2 position)
+    /// <summary>Stops listening for the gesture and marks it done.</summary>
+    public override void OnFinish()
     {
         InputController.PointerDown -= OnPointerDown;
+        base.OnFinish();
+    }
+
+    private void OnPointerDown(Vector2 position)
+    {
         OnFinish();
         HandImage.LocalScale = _initialScale;
     }
