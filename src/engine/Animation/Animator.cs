@@ -79,9 +79,6 @@ public sealed partial class Animator : Component
     /// <inheritdoc />
     protected internal override void OnDisable() => World.Animation.Unregister(this);
 
-    /// <inheritdoc />
-    protected internal override void OnDestroy() => World.Animation.Unregister(this);
-
     private static void CheckLayer(int layer, bool allowAny)
     {
         if (layer == 0 || (allowAny && layer == -1)) return;

@@ -1,16 +1,19 @@
 namespace Engine;
 
 /// <summary>A list of components called every frame, safe to change while it is being walked.</summary>
-/// <remarks>Removal leaves a hole that is closed after the walk; additions during a walk are not visited until the next one.</remarks>
-internal sealed class UpdateList
+/// <remarks>
+/// Each item keeps its own slot number (read and written through the delegates), so removal is O(1): it leaves a hole
+/// that is closed after the walk; additions during a walk are not visited until the next one.
+/// </remarks>
+internal sealed class UpdateList<T> where T : class
 {
-    private Component?[] _items = new Component?[64];
+    private T?[] _items = new T?[64];
     private int _count;
     private int _holes;
-    private readonly Func<Component, int> _getSlot;
-    private readonly Action<Component, int> _setSlot;
+    private readonly Func<T, int> _getSlot;
+    private readonly Action<T, int> _setSlot;
 
-    public UpdateList(Func<Component, int> getSlot, Action<Component, int> setSlot)
+    public UpdateList(Func<T, int> getSlot, Action<T, int> setSlot)
     {
         _getSlot = getSlot;
         _setSlot = setSlot;
@@ -18,7 +21,7 @@ internal sealed class UpdateList
 
     public int Count => _count - _holes;
 
-    public void Add(Component c)
+    public void Add(T c)
     {
         if (_getSlot(c) >= 0) return;
         if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
@@ -26,7 +29,7 @@ internal sealed class UpdateList
         _setSlot(c, _count++);
     }
 
-    public void Remove(Component c)
+    public void Remove(T c)
     {
         var slot = _getSlot(c);
         if (slot < 0) return;
@@ -38,7 +41,7 @@ internal sealed class UpdateList
     /// <summary>Number of slots to walk now (holes included).</summary>
     public int Snapshot => _count;
 
-    public Component? this[int slot] => _items[slot];
+    public T? this[int slot] => _items[slot];
 
     /// <summary>Closes the holes left by removals, keeping order.</summary>
     public void Compact()

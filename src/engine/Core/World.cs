@@ -25,9 +25,9 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly ConcurrentQueue<Action> _posted = new();
-    private readonly UpdateList _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
-    private readonly UpdateList _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
-    private readonly UpdateList _fixedUpdates = new(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
+    private readonly UpdateList<Component> _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
+    private readonly UpdateList<Component> _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
+    private readonly UpdateList<Component> _fixedUpdates = new(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
 
     /// <summary>Creates a world and makes it the current one.</summary>
     public World(Clock? clock = null)
@@ -115,7 +115,7 @@ public sealed partial class World : IDisposable
 
     private enum Phase { Update, LateUpdate, FixedUpdate }
 
-    private void Walk(UpdateList list, Phase phase)
+    private void Walk(UpdateList<Component> list, Phase phase)
     {
         var n = list.Snapshot;
         for (var i = 0; i < n; i++)
