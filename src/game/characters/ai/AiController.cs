@@ -1,7 +1,8 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Scripts.Flow;
+using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Characters;
 
@@ -14,74 +15,119 @@ public class AiController : CompetitorController
     /// <summary>Most seconds of walking before a random return.</summary>
     public const float MaxRandomPullBackTime = 10.0f;
 
+    /// <summary>Remaining path distance at which a destination counts as reached.</summary>
+    public const float ArrivalDistance = 0.1f;
+
     private NavMeshAgent? _agent;
     private Routine? _destinationReachedRoutine;
     private Routine? _moveOnPathRoutine;
     private float _randomPullBackTime;
     private float _time;
 
+    /// <summary>Seconds of walking after which the competitor goes home.</summary>
+    internal float RandomPullBackTime => _randomPullBackTime;
+
+    /// <summary>Seconds walked since the last random return.</summary>
+    internal float WalkedTime => _time;
+
+    /// <summary>The navigation agent that walks the body.</summary>
+    internal NavMeshAgent? Agent => _agent;
+
     /// <summary>Turns towards <paramref name="destination"/>, walks there and runs <paramref name="onReached"/> on arrival.</summary>
     public void MoveTo(Vector3 destination, Action? onReached)
     {
-        // TODO
+        var agent = RequireAgent();
+        Character.LookAt(destination, null);
+        agent.SetDestination(destination);
+        Move();
+        if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
+        _destinationReachedRoutine = StartRoutine(DestinationReachedRoutine(agent, onReached));
     }
 
     /// <summary>Initialises the base, the agent, the computer stats, the rope's maximum length and the walking budget.</summary>
     public override void Initialize(int initialRopeMeter)
     {
-        // TODO
+        base.Initialize(initialRopeMeter);
+        _agent = GetComponentInChildren<NavMeshAgent>();
+        if (_agent is null)
+            throw new InvalidOperationException($"Computer competitor '{Name}' needs a NavMeshAgent on its body (in its children) to walk.");
+        Stats = new AIStats(PlayerData.RopeUpgradeLevel, PlayerData.SpeedUpgradeLevel, PlayerData.CapacityUpgradeLevel, initialRopeMeter);
+        Rope.MaxLenght = Stats.RopeMeter;
+        _randomPullBackTime = DrawPullBackTime();
     }
 
     /// <summary>Disposes the base and stops the arrival watch and the path walk.</summary>
     public override void Dispose()
     {
-        // TODO
+        base.Dispose();
+        if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
+        if (_moveOnPathRoutine is not null) StopRoutine(_moveOnPathRoutine);
+        _destinationReachedRoutine = null;
+        _moveOnPathRoutine = null;
     }
 
     /// <summary>Counts walking time and goes home when the budget is spent.</summary>
     protected override void Update()
     {
-        // TODO
+        base.Update();
+        if (State == CharState.Moving) _time += World.Clock.DeltaTime;
+        if (_time <= _randomPullBackTime) return;
+        StartSellingSequence(1.0f, null);
+        _time = 0f;
+        _randomPullBackTime = DrawPullBackTime();
     }
 
     /// <summary>Moves and releases the agent.</summary>
     public override void Move()
     {
-        // TODO
+        base.Move();
+        if (_agent is not null) _agent.IsStopped = false;
     }
 
     /// <summary>Stops and halts the agent.</summary>
     public override void Stop()
     {
-        // TODO
+        base.Stop();
+        if (_agent is not null) _agent.IsStopped = true;
     }
 
     /// <summary>Moves, then waits for a target.</summary>
     protected override void OnMatchStarted()
     {
-        // TODO
+        Move();
+        State = CharState.WaitingForTarget;
     }
 
     /// <summary>Adds the rope-upgrade subscription.</summary>
     protected override void RegisterEvents()
     {
-        // TODO
+        base.RegisterEvents();
+        UpgradeController.RopeUpgraded += StatUpgraded;
     }
 
     /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
     protected override void UnregisterEvents()
     {
-        // TODO
+        base.UnregisterEvents();
+        UpgradeController.RopeUpgraded -= StatUpgraded;
     }
 
     private void StatUpgraded(int level)
     {
-        // TODO
+        Stats.UpgradeRope(PlayerData.RopeUpgradeLevel);
+        Rope.MaxLenght = Stats.RopeMeter;
     }
 
-    private IEnumerator DestinationReachedRoutine(Action? onReached)
+    private IEnumerator DestinationReachedRoutine(NavMeshAgent agent, Action? onReached)
     {
-        // TODO
-        yield break;
+        yield return WaitForFixedUpdate.Instance;
+        while (agent.RemainingDistance > ArrivalDistance) yield return null;
+        _destinationReachedRoutine = null;
+        onReached?.Invoke();
     }
+
+    private NavMeshAgent RequireAgent() =>
+        _agent ?? throw new InvalidOperationException($"Computer competitor '{Name}' was told to walk before Initialize found its NavMeshAgent.");
+
+    private static float DrawPullBackTime() => GameRandom.Range(MinRandomPullBackTime, MaxRandomPullBackTime);
 }

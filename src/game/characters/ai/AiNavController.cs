@@ -1,5 +1,5 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
 
 namespace Game.Scripts.Characters;
@@ -16,52 +16,102 @@ public class AiNavController : Component
     private readonly List<CompetitorController> _aisAtBase = new();
     private float _time;
 
+    // Reused by every pass so that dispatching allocates nothing.
+    private readonly List<StackableBehaviour> _available = new();
+    private readonly List<StackableBehaviour> _candidates = new();
+
+    /// <summary>Which item each computer competitor is fetching.</summary>
+    internal IReadOnlyDictionary<StackableBehaviour, CompetitorController> ActiveTargets => _activeTargets;
+
+    /// <summary>Computer competitors sent home because nothing fitted.</summary>
+    internal IReadOnlyList<CompetitorController> AisAtBase => _aisAtBase;
+
     /// <summary>Collects the competitors and items of the level and subscribes to the competitor events.</summary>
     public void Initialize()
     {
-        // TODO
+        _collectables = SceneObject.GetComponentsInChildren<StackableBehaviour>().ToArray();
+        _aiControllers = SceneObject.GetComponentsInChildren<AiController>().ToArray();
+        _activeTargets.Clear();
+        _aisAtBase.Clear();
+        _time = 0f;
+        CompetitorController.ItemCollected += OnItemCollected;
+        CompetitorController.StateChanged += OnStateChanged;
     }
 
     /// <summary>Unsubscribes from the competitor events.</summary>
     public void Dispose()
     {
-        // TODO
+        CompetitorController.ItemCollected -= OnItemCollected;
+        CompetitorController.StateChanged -= OnStateChanged;
     }
 
     /// <summary>Runs a dispatch pass every <see cref="StateCheckTime"/> seconds.</summary>
     protected override void Update()
     {
-        // TODO
+        _time += World.Clock.DeltaTime;
+        if (_time < StateCheckTime) return;
+        FindTarget();
+        _time = 0f;
     }
 
-    // Items not targeted by anyone and collectable now, in level order.
+    // Items not targeted by anyone and collectable now, in level order. Items already gone (sold or fallen and
+    // destroyed) are left out: walking to where one used to be would waste a trip.
     private List<StackableBehaviour> AvailableCollectables
     {
         get
         {
-            // TODO
-            return default!;
+            _available.Clear();
+            foreach (var item in _collectables)
+            {
+                if (item.IsDestroyed || item.SceneObject.IsDestroying) continue;
+                if (_activeTargets.ContainsKey(item) || !item.CanBeCollected) continue;
+                _available.Add(item);
+            }
+            return _available;
         }
     }
 
     private void FindTarget()
     {
-        // TODO
+        foreach (var ai in _aiControllers)
+        {
+            if (ai.IsDestroyed || ai.State != CharState.WaitingForTarget) continue;
+            var target = GetTarget(ai);
+            if (target is not null)
+            {
+                _aisAtBase.Remove(ai);
+                _activeTargets[target] = ai;
+                ai.MoveTo(target.Transform.Position, null);
+            }
+            else if (!_aisAtBase.Contains(ai))
+            {
+                var atBase = ai;
+                ai.StartSellingSequence(1.0f, () => _aisAtBase.Add(atBase));
+            }
+        }
     }
 
     private StackableBehaviour? GetTarget(CompetitorController competitor)
     {
-        // TODO
-        return default;
+        var available = AvailableCollectables;
+        _candidates.Clear();
+        var carried = competitor.Stack.Weight;
+        var capacity = competitor.Stats.Capacity;
+        foreach (var item in available)
+            if (item.Weight + carried < capacity) _candidates.Add(item);
+        return _candidates.Count == 0 ? null : _candidates.GetRandomElement();
     }
 
-    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable)
-    {
-        // TODO
-    }
+    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable) => _activeTargets.Remove(stackable);
 
     private void OnStateChanged(CompetitorController competitor, CharState newState)
     {
-        // TODO
+        if (newState == CharState.Moving || competitor.IsPlayer) return;
+        foreach (var entry in _activeTargets)
+        {
+            if (!ReferenceEquals(entry.Value, competitor)) continue;
+            _activeTargets.Remove(entry.Key);
+            return;
+        }
     }
 }
