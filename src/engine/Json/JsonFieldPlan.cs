@@ -25,7 +25,7 @@ internal sealed class JsonFieldPlan
         foreach (var t in chain)
             foreach (var f in DeclaredFields(t))
             {
-                if (!IsSerialised(f) || JsonCodecs.For(f.FieldType) is not { } codec) continue;
+                if (!SerializeFieldAttribute.IsSerialized(f) || JsonCodecs.For(f.FieldType) is not { } codec) continue;
                 fields.RemoveAll(existing => existing.Name == f.Name); // a field hiding a base field replaces it
                 fields.Add(JsonFieldBinding.Create(f, codec));
             }
@@ -38,9 +38,4 @@ internal sealed class JsonFieldPlan
         Array.Sort(fields, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
         return fields;
     }
-
-    /// <summary>Public or [SerializeField] fields, except read-only, [NonSerialized] and delegate fields.</summary>
-    private static bool IsSerialised(FieldInfo f) =>
-        !f.IsInitOnly && !f.IsLiteral && !f.IsDefined(typeof(NonSerializedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType)
-        && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false));
 }
