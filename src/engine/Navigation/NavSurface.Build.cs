@@ -44,7 +44,8 @@ public sealed partial class NavSurface
         }
     }
 
-    private static (bool Floor, bool Blocker) RoleOf(Collider c)
+    /// <summary>What a collider is to the surface: the nearest marker above it decides, else a solid collider's layer.</summary>
+    internal static (bool Floor, bool Blocker) RoleOf(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {

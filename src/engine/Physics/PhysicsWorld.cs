@@ -167,11 +167,8 @@ public sealed partial class PhysicsWorld
 
     private static bool IsNavGeometry(Collider c)
     {
-        var layer = c.SceneObject.Layer;
-        if (layer is Layers.Ground or Layers.Barrier) return true;
-        for (var t = c.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetComponent<NavFloor>() is not null || t.SceneObject.GetComponent<NavBlocker>() is not null) return true;
-        return false;
+        var (floor, blocker) = NavSurface.RoleOf(c);
+        return floor || blocker;
     }
 
     /// <summary>Rebuilds every collider's shape and body link, and each dynamic body's list of solid colliders.</summary>
