@@ -4,7 +4,10 @@ namespace Engine;
 
 public sealed partial class NavMeshAgent
 {
-    private NavSurface Surface => Navigation.SurfaceOf(World);
+    private NavSurface? _surface;
+
+    // Looked up once: the table lookup would otherwise run twice per agent per frame.
+    private NavSurface Surface => _surface ??= Navigation.SurfaceOf(World);
 
     /// <inheritdoc />
     protected internal override void OnEnable() => AdoptTransform();

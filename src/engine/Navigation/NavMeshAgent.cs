@@ -110,8 +110,7 @@ public sealed partial class NavMeshAgent : Component
     public bool Warp(Vector3 position)
     {
         ResetPath();
-        var surface = Navigation.SurfaceOf(World);
-        var found = surface.SamplePosition(position, out var onFloor);
+        var found = Surface.SamplePosition(position, out var onFloor);
         _position = found ? onFloor : position;
         Write();
         return found;
