@@ -50,7 +50,7 @@ internal struct ColliderShape
 
     public readonly Vector3 Axis(int i) => i == 0 ? AxisX : i == 1 ? AxisY : AxisZ;
 
-    public readonly float HalfOf(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
+    public readonly float HalfOf(int i) => Half[i];
 
     public readonly bool AabbOverlaps(in ColliderShape other) =>
         Min.X <= other.Max.X && Max.X >= other.Min.X &&

@@ -113,7 +113,7 @@ internal static class ShapeContact
         for (var i = 0; i < 3; i++)
         {
             var rb = b.Half.X * absR[i * 3] + b.Half.Y * absR[i * 3 + 1] + b.Half.Z * absR[i * 3 + 2];
-            var dist = Get(t, i);
+            var dist = t[i];
             if (!Consider(a.HalfOf(i) + rb - MathF.Abs(dist), 1f, i, margin, ref best, ref depth, ref bestAxis)) return false;
         }
         for (var j = 0; j < 3; j++)
@@ -132,7 +132,7 @@ internal static class ShapeContact
                 if (length < 1e-5f) continue; // parallel edges: covered by the face axes
                 var ra = a.HalfOf(i1) * absR[i2 * 3 + j] + a.HalfOf(i2) * absR[i1 * 3 + j];
                 var rb = b.HalfOf(j1) * absR[i * 3 + j2] + b.HalfOf(j2) * absR[i * 3 + j1];
-                var dist = Get(t, i2) * r[i1 * 3 + j] - Get(t, i1) * r[i2 * 3 + j];
+                var dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
                 if (!Consider(ra + rb - MathF.Abs(dist), length, 6 + i * 3 + j, margin, ref best, ref depth, ref bestAxis)) return false;
             }
         }
@@ -163,8 +163,6 @@ internal static class ShapeContact
         bestAxis = axis;
         return true;
     }
-
-    private static float Get(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 
     public static Vector3 ToLocal(in ColliderShape box, Vector3 point)
     {

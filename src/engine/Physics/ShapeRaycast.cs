@@ -42,8 +42,8 @@ internal static class ShapeRaycast
         normal = default;
         for (var i = 0; i < 3; i++)
         {
-            var oi = Component(o, i);
-            var di = Component(d, i);
+            var oi = o[i];
+            var di = d[i];
             var h = box.HalfOf(i);
             if (MathF.Abs(di) < 1e-12f)
             {
@@ -59,7 +59,7 @@ internal static class ShapeRaycast
         }
         if (enterAxis < 0 || enter < 0f) return false;
         distance = enter;
-        normal = box.Axis(enterAxis) * -MathF.Sign(Component(d, enterAxis));
+        normal = box.Axis(enterAxis) * -MathF.Sign(d[enterAxis]);
         return true;
     }
 
@@ -109,6 +109,4 @@ internal static class ShapeRaycast
         best = t;
         normal = Vector3.Normalize(mPerp + dPerp * t);
     }
-
-    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
 }
