@@ -33,9 +33,6 @@ public sealed partial class TweenEngine
         }
     }
 
-    /// <summary>Tween objects waiting in the pool for reuse.</summary>
-    internal int PooledCount => _pool.Count;
-
     /// <summary>Advances tweens by game and real time.</summary>
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {
