@@ -56,7 +56,11 @@ public sealed partial class UiEventSystem
             var hit = HitNode(children[i].SceneObject, p, blocks, joysticks);
             if (hit is not null) return hit;
         }
-        if (joystick is not null && joysticks is not null && rt.Contains(p)) joysticks.Add(joystick);
-        return blocks && graphic is { RaycastTarget: true } && rt.Contains(p) ? obj : null;
+        var collects = joystick is not null && joysticks is not null;
+        var takesHit = blocks && graphic is { RaycastTarget: true };
+        // The point test inverts a matrix: do it once, and not at all where a mask has already passed it.
+        if (!(collects || takesHit) || !(mask is not null || rt.Contains(p))) return null;
+        if (collects) joysticks!.Add(joystick!);
+        return takesHit ? obj : null;
     }
 }
