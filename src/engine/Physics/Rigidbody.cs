@@ -41,9 +41,6 @@ public sealed class Rigidbody : Component
     /// <summary>The body's world position.</summary>
     public Vector3 Position => Transform.Position;
 
-    /// <summary>True for a dynamic body.</summary>
-    internal bool IsDynamic => !IsKinematic;
-
     internal float InverseMass => Mass > 1e-6f ? 1f / Mass : 1e6f;
 
     /// <summary>Applies a force or a push at the next physics step.</summary>
