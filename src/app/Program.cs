@@ -21,18 +21,21 @@ internal static class Program
             output.Write(CommandLine.Usage);
             return 0;
         }
-        if (!AppSettings.TryLoad(options, environment, AppContext.BaseDirectory, out _, out problem))
+        if (!AppSettings.TryLoad(options, environment, AppContext.BaseDirectory, out var settings, out problem))
         {
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
         GameRandom.Seed(options.Seed);
-        return options.Headless ? RunHeadless(options, output, errors) : new WindowRunner(options, errors).Run(output, environment);
+        using var game = new GameComposition(options, settings.DataDir);
+        return options.Headless
+            ? RunHeadless(options, game, output, errors)
+            : new WindowRunner(options, errors) { SetUp = game.SetUp }.Run(output, environment);
     }
 
-    private static int RunHeadless(RunOptions options, TextWriter output, TextWriter errors)
+    private static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
     {
-        var run = new HeadlessRunner(options, errors).Run();
+        var run = new HeadlessRunner(options, errors) { SetUp = host => game.SetUp(host.World), LevelsFinished = () => game.LevelsFinished }.Run();
         output.WriteLine(run.Summary);
         if (run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
             errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");

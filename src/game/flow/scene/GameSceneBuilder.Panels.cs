@@ -16,6 +16,7 @@ public static partial class GameSceneBuilder
         UiKit.Fill(root, ScenePalette.LoadingTop, catchesPointer: true);
         Gradient(root, ScenePalette.LoadingBottom, 10);
         BuildPile(root, new Vector2(0f, 300f));
+        UiKit.Label(root, "Title Shadow", Title, 150f, Color.FromHex("#2A2F66").WithAlpha(0.22f), Centre, new Vector2(0f, -30f), new Vector2(1000f, 200f));
         UiKit.Label(root, "Title", Title, 150f, Color.White, Centre, new Vector2(0f, -20f), new Vector2(1000f, 200f));
         UiKit.Label(root, "Tagline", "Grab it. Stack it. Pull it home.", 46f, Color.White.WithAlpha(0.85f), Centre, new Vector2(0f, -150f), new Vector2(1000f, 80f), bold: false);
         UiKit.Label(root, "Loading", "Loading...", 44f, Color.White, Bottom, new Vector2(0f, 420f), new Vector2(600f, 70f));
