@@ -10,14 +10,13 @@ public class AIStats : BaseStats
     }
 
     /// <summary>Sets the rope meter from the player's new rope level alone.</summary>
-    public override void UpgradeRope(int ropeLevel)
-    {
-        // TODO
-    }
+    public override void UpgradeRope(int ropeLevel) => _ropeMeter = ropeLevel + 9;
 
     /// <inheritdoc/>
     protected override void CalculateStats(int ropeLevel, int speedLevel, int capacityLevel)
     {
-        // TODO
+        _capacity = 2 * capacityLevel + 12;
+        _ropeMeter = _initialRopeMeter + ropeLevel - 1;
+        _speedFactor = 2.8f + 0.2f * speedLevel;
     }
 }

@@ -18,7 +18,8 @@ public abstract class BaseStats
     /// <summary>Stores the base rope meter, then calculates the stats for the three levels.</summary>
     protected BaseStats(int ropeLevel, int speedLevel, int capacityLevel, int initialRopeMeter)
     {
-        // TODO
+        _initialRopeMeter = initialRopeMeter;
+        CalculateStats(ropeLevel, speedLevel, capacityLevel);
     }
 
     /// <summary>The rope meter.</summary>
@@ -31,10 +32,8 @@ public abstract class BaseStats
     public int Capacity => _capacity;
 
     /// <summary>Recalculates the stats for the given levels.</summary>
-    public void UpdateUpgrades(int ropeLevel, int speedLevel, int capacityLevel)
-    {
-        // TODO
-    }
+    public void UpdateUpgrades(int ropeLevel, int speedLevel, int capacityLevel) =>
+        CalculateStats(ropeLevel, speedLevel, capacityLevel);
 
     /// <summary>Applies a rope upgrade; nothing in the base.</summary>
     public virtual void UpgradeRope(int ropeLevel)

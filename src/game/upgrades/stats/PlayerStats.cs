@@ -12,6 +12,8 @@ public class PlayerStats : BaseStats
     /// <inheritdoc/>
     protected override void CalculateStats(int ropeLevel, int speedLevel, int capacityLevel)
     {
-        // TODO
+        _capacity = 2 * capacityLevel + 12;
+        _ropeMeter = _initialRopeMeter + ropeLevel;
+        _speedFactor = 3.0f + 0.2f * speedLevel;
     }
 }
