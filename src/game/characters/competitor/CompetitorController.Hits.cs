@@ -1,38 +1,110 @@
+using Engine;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Stacking;
+
 namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
+    private Action? _enableInput;
+    private Action? _onJumpLanded;
+    private Action? _recoverFromFall;
+
     /// <summary>Knocks the competitor down: IK off, fall animation, stack dropped, stars.</summary>
     public void Fall()
     {
-        // TODO
+        Character.PolyIk.ToggleSmooth(IkTarget.All, false, IkFadeDuration, true);
+        Stop();
+        State = CharState.Fall;
+        Character.ChangeAnimation(AnimationType.FallBack, 0f);
+        DropStack();
+        Character.ToggleStarParticle(true);
+        SetRopeText(true);
+        if (!IsPlayer) return;
+        ToggleInput(false);
+        _enableInput ??= () => ToggleInput(true);
+        World.Tweens.DelayedCall(FallInputLockTime, _enableInput, unscaled: true).SetTarget(this);
     }
 
     /// <summary>Plays the drop effect and scatters every carried item.</summary>
     public void DropStack()
     {
-        // TODO
+        Character.PlayDropParticle();
+        Stack.Drop();
     }
 
     /// <summary>An obstacle hit: falls and is knocked two rope points back.</summary>
     public void OnObstacleCollide()
     {
-        // TODO
+        Stop();
+        Fall();
+        HitObstacle();
     }
 
     /// <summary>A jump obstacle hit: thrown five rope points back, falls on landing.</summary>
+    /// <remarks>With no rope point to fly to, the competitor falls where it stands.</remarks>
     public void OnJumpObstacleCollide()
     {
-        // TODO
+        Stop();
+        State = CharState.PullingBack;
+        var target = TakeWayPoints(JumpKnockBackPoints);
+        var body = Character.Transform;
+        body.TweenKill();
+        if (target is null)
+        {
+            Fall();
+            return;
+        }
+        body.Rotation = target.Rotation;
+        _onJumpLanded ??= Fall;
+        body.TweenJump(target.Position, JumpPower, 1, JumpDuration).OnComplete(_onJumpLanded);
     }
 
+    // With no rope point left, the character stays where it fell.
     private void HitObstacle()
     {
-        // TODO
+        var target = TakeWayPoints(ObstacleKnockBackPoints);
+        var body = Character.Transform;
+        body.TweenKill();
+        if (target is null) return;
+        body.Position = target.Position;
+        body.Rotation = target.Rotation;
+    }
+
+    /// <summary>Takes up to <paramref name="count"/> newest way points off the rope; the oldest taken, or none.</summary>
+    private RopeWayPoint? TakeWayPoints(int count)
+    {
+        var n = Math.Min(count, Rope.WayPoints.Count);
+        RopeWayPoint? taken = null;
+        for (var i = 0; i < n; i++)
+        {
+            taken = Rope.LastWayPoint;
+            Rope.RemoveLastWaypoint();
+        }
+        return taken;
     }
 
     private void OnCharacterCollide(CharacterBehaviour collidedCharacter)
     {
-        // TODO
+        var other = collidedCharacter.Competitor;
+        if (other is null || other == this || !other._isInitialized) return;
+        if (!IsInPlay(_state) || !IsInPlay(other._state)) return;
+        var weight = Stack.Weight;
+        var otherWeight = other.Stack.Weight;
+        if (weight == otherWeight) return;
+        if (!_collidedCompetitors.Add(other)) return;
+        World.Tweens.DelayedCall(HitCoolDown, () => _collidedCompetitors.Remove(other), unscaled: true).SetTarget(this);
+        var loser = weight >= otherWeight ? other : this;
+        loser.Fall();
+        if (!loser.IsPlayer)
+        {
+            loser._recoverFromFall ??= loser.RecoverFromFall;
+            World.Tweens.DelayedCall(FallRecoverTime, loser._recoverFromFall, unscaled: true).SetTarget(loser);
+        }
+        Collide?.Invoke(this, other);
     }
+
+    private void RecoverFromFall() => State = CharState.WaitingForTarget;
+
+    private static bool IsInPlay(CharState state) => state is CharState.Moving or CharState.PullingBack;
 }

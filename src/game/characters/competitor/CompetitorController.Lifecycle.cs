@@ -1,3 +1,8 @@
+using Engine;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Flow;
+using Game.Scripts.Stacking;
+
 namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
@@ -5,13 +10,29 @@ public abstract partial class CompetitorController
     /// <summary>Finds body, stack and rope, initialises them and the safe, and subscribes to the match and body events.</summary>
     public virtual void Initialize(int initialRopeMeter)
     {
-        // TODO
+        Character = GetComponentInChildren<CharacterBehaviour>(true) ?? throw Missing(nameof(CharacterBehaviour));
+        Stack = GetComponentInChildren<StackController>(true) ?? throw Missing(nameof(StackController));
+        Rope = GetComponentInChildren<RopeBehaviour>(true) ?? throw Missing(nameof(RopeBehaviour));
+        if (_safe is null)
+            throw new InvalidOperationException($"The competitor '{SceneObject.Name}' has no safe; set its {nameof(_safe)} field in the level.");
+        _safe.Initialize();
+        Stack.Initialize();
+        Character.Initialize(this);
+        Rope.Initialize();
+        RegisterEvents();
+        _isInitialized = true;
     }
 
     /// <summary>Unsubscribes, disposes safe, stack and rope, and stops a pull-back.</summary>
     public virtual void Dispose()
     {
-        // TODO
+        if (!_isInitialized) return;
+        _isInitialized = false;
+        UnregisterEvents();
+        _safe.Dispose();
+        Stack.Dispose();
+        Rope.Dispose();
+        StopPullingBack();
     }
 
     /// <summary>The per-frame step; empty in the base.</summary>
@@ -22,19 +43,32 @@ public abstract partial class CompetitorController
     /// <summary>Starts moving: IK fade, rope recording, run animation, state Moving.</summary>
     public virtual void Move()
     {
-        // TODO
+        StopPullingBack();
+        Character.PolyIk.ToggleSmooth(IkTarget.Feet, false, IkFadeDuration, true);
+        Character.PolyIk.ToggleSmooth(IkTarget.Hands, true, IkFadeDuration, true);
+        CanMove = true;
+        Rope.ToggleDraw(true);
+        Character.ChangeAnimation(AnimationType.Run, AnimationTransition);
+        State = CharState.Moving;
+        Character.ToggleStarParticle(false);
     }
 
     /// <summary>Stops: rope recording off, idle animation, state Waiting.</summary>
     public virtual void Stop()
     {
-        // TODO
+        StopPullingBack();
+        CanMove = false;
+        Rope.ToggleDraw(false);
+        Character.ChangeAnimation(AnimationType.Idle, AnimationTransition);
+        State = CharState.Waiting;
     }
 
     /// <summary>Gives the competitor, its rope and its body the colour (opaque).</summary>
-    public void ChangeColor(Engine.Color color)
+    public void ChangeColor(Color color)
     {
-        // TODO
+        _color = color.WithAlpha(1f);
+        Rope.ChangeColor(_color);
+        Character.ChangeColor(_color);
     }
 
     /// <summary>Refreshes the rope label; empty in the base.</summary>
@@ -55,29 +89,33 @@ public abstract partial class CompetitorController
     /// <summary>Marks the match ended and stops.</summary>
     protected virtual void OnMatchEnded(bool success)
     {
-        // TODO
+        MatchEnded = true;
+        Stop();
     }
 
     /// <summary>Starts moving.</summary>
-    protected virtual void OnMatchStarted()
-    {
-        // TODO
-    }
+    protected virtual void OnMatchStarted() => Move();
 
     /// <summary>Subscribes to the match start and end, the body's collisions and the rope's end.</summary>
     protected virtual void RegisterEvents()
     {
-        // TODO
+        MatchController.Started += OnMatchStarted;
+        MatchController.Ended += OnMatchEnded;
+        Character.Collide += OnCharacterCollide;
+        Rope.Ended += OnRopeEnded;
     }
 
     /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
     protected virtual void UnregisterEvents()
     {
-        // TODO
+        MatchController.Started -= OnMatchStarted;
+        MatchController.Ended -= OnMatchEnded;
+        Character.Collide -= OnCharacterCollide;
+        Rope.Ended -= OnRopeEnded;
     }
 
-    private void OnRopeEnded()
-    {
-        // TODO
-    }
+    private void OnRopeEnded() => StartSellingSequence(1.0f, null);
+
+    private InvalidOperationException Missing(string what) =>
+        new($"The competitor '{SceneObject.Name}' has no {what} in its children; add one below it in the level.");
 }

@@ -1,5 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
-using System.Collections;
 using Engine;
 using Game.Scripts.Stacking;
 using Game.Scripts.Upgrades;
@@ -14,6 +12,33 @@ public abstract partial class CompetitorController : Component
 
     /// <summary>Seconds during which contacts with a just-resolved competitor are ignored.</summary>
     public const float HitCoolDown = 5.0f;
+
+    /// <summary>Text of the hint shown when the player first picks an item up.</summary>
+    public const string ReleaseTutorialText = "Release to sell";
+
+    /// <summary>Seconds of real time a knocked-down player cannot touch.</summary>
+    public const float FallInputLockTime = 2.0f;
+
+    /// <summary>Seconds of real time a computer competitor that lost a collision lies before it takes orders again.</summary>
+    public const float FallRecoverTime = 1.0f;
+
+    /// <summary>Seconds over which limb IK fades in or out.</summary>
+    public const float IkFadeDuration = 0.5f;
+
+    /// <summary>Normalised cross-fade into the run and idle states.</summary>
+    public const float AnimationTransition = 0.1f;
+
+    /// <summary>Rope points an obstacle knocks the player back.</summary>
+    public const int ObstacleKnockBackPoints = 2;
+
+    /// <summary>Rope points a jump obstacle throws the player back.</summary>
+    public const int JumpKnockBackPoints = 5;
+
+    /// <summary>Height of the throw over a jump obstacle.</summary>
+    public const float JumpPower = 2.0f;
+
+    /// <summary>Seconds the throw over a jump obstacle lasts.</summary>
+    public const float JumpDuration = 0.5f;
 
     /// <summary>Raised by a competitor after a collision with another has been resolved.</summary>
     public static event Action<CompetitorController, CompetitorController>? Collide;
@@ -60,7 +85,9 @@ public abstract partial class CompetitorController : Component
         get => _state;
         protected set
         {
-            // TODO
+            if (_state == value) return;
+            _state = value;
+            StateChanged?.Invoke(this, value);
         }
     }
 
