@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine;
+using Game.Scripts.Characters;
+using Game.Scripts.Flow;
+using Game.Scripts.Upgrades;
+
+namespace Pilewright.Tests.Game.Characters.Player;
+
+public class PlayerControllerTests
+{
+    [Fact]
+    public void Touches_do_nothing_until_the_match_starts()
+    {
+        using var scene = new PlayerScene();
+
+        scene.World.Ui.PointerDown(0, new(500, 500));
+        scene.Host.Step(5);
+        Assert.Equal(CharState.Waiting, scene.Player.State);
+        Assert.False(scene.Player.InputEnabled);
+
+        scene.StartMatch();
+
+        Assert.Equal(CharState.Moving, scene.Player.State);
+        Assert.True(scene.Player.InputEnabled);
+    }
+
+    [Theory]
+    [InlineData(4.4f, "4M")]
+    [InlineData(0.5f, "0M")]
+    public void The_label_shows_the_whole_rope_left_after_each_step(float left, string label)
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.SetRopeLength(scene.Player.Stats.RopeMeter - left);
+
+        scene.World.Ui.KeyDown(KeyCode.W);
+        scene.Host.Step(2);
+
+        Assert.Equal(label, scene.Label.Value);
+    }
+
+    [Fact]
+    public void Once_the_rope_is_as_long_as_the_rope_meter_the_stick_moves_the_character_no_more()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.SetRopeLength(scene.Player.Stats.RopeMeter);
+        var before = scene.Body.Position;
+
+        scene.World.Ui.KeyDown(KeyCode.W);
+        scene.Host.Step(30);
+
+        Assert.Equal(before, scene.Body.Position);
+    }
+
+    [Fact]
+    public void Full_deflection_runs_at_the_speed_factor_and_half_deflection_at_half()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        var speed = scene.Player.Stats.SpeedFactor;
+
+        scene.World.Ui.PointerDown(0, new(500, 500));
+        scene.World.Ui.PointerMove(0, new(500, 580)); // half the stick's 160-unit radius, straight up
+        scene.Host.Step();
+        var start = scene.Body.Position.Z;
+        scene.Host.Step(60);
+
+        Assert.Equal(0.5f * speed, scene.Body.Position.Z - start, 2);
+        var animator = scene.Body.SceneObject.GetComponent<Animator>()!;
+        Assert.Equal(0.5f, animator.GetFloat(AnimationBehaviour.RunSpeedParameter), 3);
+    }
+
+    [Theory]
+    [InlineData(0.8f, false)]
+    [InlineData(1.2f, true)]
+    public void A_barrier_within_one_unit_ahead_stops_the_advance_but_not_the_turn(float distance, bool advances)
+    {
+        using var scene = new PlayerScene();
+        scene.BarrierAhead(distance);
+        scene.Host.Step();
+        scene.StartMatch();
+
+        scene.World.Ui.KeyDown(KeyCode.W);
+        scene.World.Ui.KeyDown(KeyCode.D);
+        scene.Host.Step(3);
+
+        Assert.Equal(advances, scene.Body.Position.Z > 0.001f);
+        Assert.Equal(!advances, scene.Player.HitBarrier);
+        Assert.True(scene.Body.Forward.X > 0.05f); // turned towards the stick either way
+    }
+
+    [Fact]
+    public void Lifting_the_finger_while_running_starts_the_trip_home_and_while_standing_does_nothing()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.Player.Stop();
+
+        scene.World.Ui.KeyDown(KeyCode.W);
+        scene.Host.Step();
+        scene.Player.Stop();
+        scene.World.Ui.KeyUp(KeyCode.W);
+        scene.Host.Step();
+        Assert.Equal(CharState.Waiting, scene.Player.State);
+
+        scene.World.Ui.KeyDown(KeyCode.W);
+        scene.Host.Step(5);
+        Assert.Equal(CharState.Moving, scene.Player.State);
+        scene.World.Ui.KeyUp(KeyCode.W);
+        scene.Host.Step();
+
+        Assert.NotEqual(CharState.Moving, scene.Player.State);
+        Assert.NotEqual(CharState.Waiting, scene.Player.State);
+    }
+
+    [Fact]
+    public void Lifting_the_finger_within_a_second_of_closing_the_upgrade_panel_does_not_send_the_player_home()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        PlayerScene.Raise(typeof(UpgradePanel), nameof(UpgradePanel.UpgradePanelStateChanged), true);
+        Assert.Equal(CharState.Waiting, scene.Player.State);
+        scene.World.Ui.PointerDown(0, new(500, 500));
+        scene.Host.Step();
+        Assert.Equal(CharState.Waiting, scene.Player.State); // the open panel holds the character
+
+        PlayerScene.Raise(typeof(UpgradePanel), nameof(UpgradePanel.UpgradePanelStateChanged), false);
+        scene.Player.Move();
+        scene.Host.Advance(0.5f);
+        scene.World.Ui.PointerUp(0, new(500, 500));
+        scene.Host.Step();
+        Assert.Equal(CharState.Moving, scene.Player.State);
+
+        scene.Host.Advance(0.6f);
+        scene.World.Ui.PointerDown(0, new(500, 500));
+        scene.Host.Step();
+        scene.World.Ui.PointerUp(0, new(500, 500));
+        scene.Host.Step();
+        Assert.NotEqual(CharState.Moving, scene.Player.State);
+    }
+
+    [Fact]
+    public void A_speed_upgrade_takes_effect_at_once_and_a_rope_upgrade_lengthens_the_rope_and_the_label()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        var speed = scene.Player.Stats.SpeedFactor;
+        var rope = scene.Player.Stats.RopeMeter;
+
+        PlayerData.SpeedUpgradeLevel += 1;
+        PlayerScene.Raise(typeof(UpgradeController), nameof(UpgradeController.SpeedUpgraded), PlayerData.SpeedUpgradeLevel);
+        PlayerData.RopeUpgradeLevel += 1;
+        PlayerScene.Raise(typeof(UpgradeController), nameof(UpgradeController.RopeUpgraded), PlayerData.RopeUpgradeLevel);
+
+        Assert.True(scene.Player.Stats.SpeedFactor > speed);
+        Assert.Equal(rope + 1f, scene.Player.Stats.RopeMeter);
+        Assert.Equal(rope + 1f, scene.Rope.MaxLenght);
+        Assert.Equal($"{(int)(rope + 1f)}M", scene.Label.Value);
+    }
+
+    [Theory]
+    [InlineData(true, "Base Layer.Dance")]
+    [InlineData(false, "Base Layer.Angry")]
+    public void The_end_of_the_match_plays_dance_on_a_win_and_angry_on_a_loss_and_input_stays_off(bool won, string state)
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.Host.Step();
+
+        scene.EndMatch(won);
+        scene.Host.Step(30);
+
+        var animator = scene.Body.SceneObject.GetComponent<Animator>()!;
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(state) || animator.GetNextStateInfo(0).IsName(state));
+        Assert.False(scene.Player.InputEnabled);
+        scene.World.Ui.PointerDown(0, new(500, 500));
+        scene.Host.Step();
+        Assert.Equal(CharState.Waiting, scene.Player.State);
+    }
+
+    [Fact]
+    public void The_rope_label_trails_the_character_a_fifth_of_the_way_each_frame_at_its_own_height()
+    {
+        using var scene = new PlayerScene();
+        var meter = scene.Label.Transform.Parent!;
+        scene.Body.Position = new Vector3(10, 0, 0);
+
+        scene.Host.Step();
+
+        Assert.Equal(2f, meter.Position.X, 3);
+        Assert.Equal(3f, meter.Position.Y, 3);
+    }
+}
