@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game.Scripts.CameraInput;
+using Game.Scripts.Ui;
+using Game.Scripts.Upgrades;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
 
@@ -21,10 +23,12 @@ public static partial class GameSceneBuilder
         var panels = managerObject.AddComponent<PanelManager>();
         navigation.PanelManager = panels;
         Register(panels, GameContentTypes.LoadingPanel, BuildLoadingPanel(managerObject.Transform));
-        Register(panels, GameContentTypes.InGamePanel, BuildInGamePanel(managerObject.Transform));
-        Register(panels, GameContentTypes.GameOverPanel, BuildGameOverPanel(managerObject.Transform));
+        Register(panels, GameContentTypes.InGamePanel, InGamePanelBuilder.Create(managerObject.Transform));
+        Register(panels, GameContentTypes.GameOverPanel, GameOverPanelBuilder.Create(managerObject.Transform, GameOverPanelOptions.Game));
         UiKit.Stretch(canvas.Transform, "Tutorials").SceneObject.AddComponent<TutorialController>();
         InputSceneParts.Create(canvas.Transform);
+        // Above the joystick's touch area, so the open panel takes the presses.
+        UpgradePanelBuilder.Create(canvas.Transform);
         return (canvas, panels);
     }
 

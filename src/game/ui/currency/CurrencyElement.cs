@@ -1,5 +1,8 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Numerics;
 using Engine;
+using Game.Scripts.Flow;
+using ZorvanCoroutine;
+using ZorvanUtils;
 
 namespace Game.Scripts.Ui;
 
@@ -8,6 +11,21 @@ public class CurrencyElement : Component
 {
     /// <summary>Horizontal distance of a park move.</summary>
     public const float ParkDistance = 300f;
+
+    /// <summary>Seconds of the roll to a new balance.</summary>
+    public const float RollTime = 1f;
+
+    /// <summary>Degrees of the shake to either side.</summary>
+    public const float ShakeAngle = 5f;
+
+    /// <summary>Seconds of one shake swing.</summary>
+    public const float ShakeSwingTime = 0.1f;
+
+    /// <summary>Swings of one shake.</summary>
+    public const int ShakeSwings = 3;
+
+    private const float ParkTime = 0.75f;
+    private const float ParkSettleDelay = 0.1f;
 
     [SerializeField] private Text _currencyText = null!;
     [SerializeField] private Transform _coinContainer = null!;
@@ -19,40 +37,65 @@ public class CurrencyElement : Component
     /// <summary>Shakes the counter.</summary>
     public void ShakeElement()
     {
-        // TODO
+        _coinContainer.TweenKill(complete: true);
+        _coinContainer.LocalRotation = Quaternion.Identity;
+        _coinContainer.LocalEulerAngles = new Vector3(0f, 0f, ShakeAngle);
+        _coinContainer.TweenLocalRotate(new Vector3(0f, 0f, -ShakeAngle), ShakeSwingTime)
+            .SetLoops(ShakeSwings, LoopType.Restart)
+            .OnComplete(() => _coinContainer.LocalRotation = Quaternion.Identity);
     }
 
     /// <summary>Parks the counter on the left (once).</summary>
     public void TweenLeftCoinView()
     {
-        // TODO
+        if (_coinBarPos == CoinBarPos.CoinBarLeft) return;
+        _coinBarPos = CoinBarPos.CoinBarLeft;
+        Park(-ParkDistance, Ease.OutBack, _tweenLeftParent);
     }
 
-    /// <summary>Parks the counter on the right.</summary>
+    /// <summary>Parks the counter on the right (once).</summary>
     public void TweenRightCoinView()
     {
-        // TODO
+        if (_coinBarPos == CoinBarPos.CoinBarRight) return;
+        _coinBarPos = CoinBarPos.CoinBarRight;
+        Park(ParkDistance, Ease.InBack, _tweenRightParent);
     }
 
     /// <summary>Shows the balance and listens to currency changes and failed purchases.</summary>
     protected override void Start()
     {
-        // TODO
+        _currentCoin = PlayerData.CurrencyAmount;
+        _currencyText.Value = KiloFormatter.KiloFormat(_currentCoin);
+        PlayerData.Stats[StatKeys.CurrencyAmount].Changed += OnCoinChanged;
+        GameController.InsufficientFundOccured += ShakeElement;
     }
 
     /// <summary>Removes the subscriptions.</summary>
     protected override void OnDestroy()
     {
-        // TODO
+        PlayerData.Stats[StatKeys.CurrencyAmount].Changed -= OnCoinChanged;
+        GameController.InsufficientFundOccured -= ShakeElement;
     }
 
-    private void OnCoinChanged()
-    {
-        // TODO
-    }
+    private void OnCoinChanged() => UpdateCoin();
 
     private void UpdateCoin()
     {
-        // TODO
+        var counter = _currentCoin;
+        World.Tweens.To(() => counter, value =>
+            {
+                counter = value;
+                _currencyText.Value = KiloFormatter.KiloFormat(value);
+            }, PlayerData.CurrencyAmount, RollTime)
+            .SetTarget(this);
+        CoroutineController.DoAfterGivenTime(RollTime, () => _currentCoin = PlayerData.CurrencyAmount);
+    }
+
+    private void Park(float distance, Ease ease, Transform spot)
+    {
+        _coinContainer.TweenLocalMoveX(_coinContainer.LocalPosition.X + distance, ParkTime)
+            .SetSnapping()
+            .SetEase(ease)
+            .OnComplete(() => CoroutineController.DoAfterGivenTime(ParkSettleDelay, () => _coinContainer.Position = spot.Position));
     }
 }

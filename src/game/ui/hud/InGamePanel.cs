@@ -1,5 +1,5 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using Game.Scripts.Flow;
 using ZorvanNavigation.Models;
 
 namespace Game.Scripts.Ui;
@@ -15,12 +15,14 @@ public class InGamePanel : PanelView
     /// <summary>Shows the player's level, then opens.</summary>
     protected override void Open(PanelParams panelParams)
     {
-        // TODO
+        _levelText.Value = string.Format(LevelFormat, PlayerData.PlayerLevel);
+        base.Open(panelParams);
     }
 
     /// <summary>Hides the panel and reports it closed.</summary>
     protected override void Close()
     {
-        // TODO
+        base.Close();
+        OnClosed();
     }
 }

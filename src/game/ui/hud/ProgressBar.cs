@@ -1,4 +1,4 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
+using System.Numerics;
 using Engine;
 using Game.Scripts.Characters;
 
@@ -15,19 +15,38 @@ public class ProgressBar : Component
     private int _sum;
 
     /// <summary>Resets the markers to the start and colours them for the competitors.</summary>
+    /// <exception cref="InvalidOperationException">No player among the competitors, or fewer computer markers than computer competitors.</exception>
     public void Initialize(List<CompetitorController> competitors, int sum)
     {
-        // TODO
+        _sum = sum;
+        _player.RectTransform.AnchoredPosition = Vector2.Zero;
+        foreach (var marker in _aiList) marker.RectTransform.AnchoredPosition = Vector2.Zero;
+        _playerCompetitor = null;
+        _aiCompetitors.Clear();
+        foreach (var competitor in competitors)
+        {
+            if (_playerCompetitor is null && competitor.IsPlayer) _playerCompetitor = competitor;
+            else _aiCompetitors.Add(competitor);
+        }
+        if (_playerCompetitor is null) throw new InvalidOperationException("The race bar needs a player among the competitors of the match.");
+        if (_aiCompetitors.Count > _aiList.Count)
+            throw new InvalidOperationException($"The race bar has {_aiList.Count} computer markers for {_aiCompetitors.Count} computer competitors; add markers to it.");
+        _player.Color = _playerCompetitor.Color;
+        for (var i = 0; i < _aiCompetitors.Count; i++) _aiList[i].Color = _aiCompetitors[i].Color;
     }
 
     /// <summary>Places every marker by its competitor's safe value.</summary>
     public void SetProgress()
     {
-        // TODO
+        if (_playerCompetitor is null) return;
+        PlaceMarker(_player, _playerCompetitor);
+        for (var i = 0; i < _aiCompetitors.Count; i++) PlaceMarker(_aiList[i], _aiCompetitors[i]);
     }
 
     private void PlaceMarker(Image marker, CompetitorController competitor)
     {
-        // TODO
+        // An empty level (sum 0) leaves every marker at the start instead of dividing by zero.
+        var x = _sum > 0 ? MathF.Min(_fillAmount, _fillAmount * competitor.Safe.Value / _sum) : 0f;
+        marker.RectTransform.AnchoredPosition = new Vector2(x, 0f);
     }
 }

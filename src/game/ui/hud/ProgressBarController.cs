@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 using Game.Scripts.Characters;
 
@@ -14,41 +13,56 @@ public class ProgressBarController : Component
     private static bool _isInitialized;
 
     /// <summary>Resets the bar for a new match.</summary>
-    public static void ResetProgress(List<CompetitorController> competitorControllers, int sum)
-    {
-        // TODO
-    }
+    public static void ResetProgress(List<CompetitorController> competitorControllers, int sum) =>
+        DoAfterInitialized(() => _reset?.Invoke(competitorControllers, sum));
 
     /// <summary>Refreshes the markers after a sale.</summary>
-    public static void SetProgress()
+    public static void SetProgress() => DoAfterInitialized(static () => _setProgress?.Invoke());
+
+    /// <summary>Forgets the live bar and every queued call (tests).</summary>
+    internal static void ResetForTests()
     {
-        // TODO
+        _reset = null;
+        _setProgress = null;
+        _initialized = null;
+        _isInitialized = false;
     }
 
     /// <summary>Finds the bar and links the static calls to it.</summary>
     protected override void Awake()
     {
-        // TODO
+        _progressBar = GetComponent<ProgressBar>()
+            ?? throw new InvalidOperationException($"The progress bar controller '{Name}' needs a ProgressBar on the same object.");
+        _reset += ResetInternal;
+        _setProgress += SetProgressInternal;
+        _isInitialized = true;
+        _initialized?.Invoke();
     }
 
     /// <summary>Unlinks the static calls.</summary>
     protected override void OnDestroy()
     {
-        // TODO
+        _reset -= ResetInternal;
+        _setProgress -= SetProgressInternal;
+        _isInitialized = false;
     }
 
     private static void DoAfterInitialized(Action action)
     {
-        // TODO
+        if (_isInitialized)
+        {
+            action();
+            return;
+        }
+        void Handler()
+        {
+            _initialized -= Handler;
+            action();
+        }
+        _initialized += Handler;
     }
 
-    private void ResetInternal(List<CompetitorController> competitors, int sum)
-    {
-        // TODO
-    }
+    private void ResetInternal(List<CompetitorController> competitors, int sum) => _progressBar!.Initialize(competitors, sum);
 
-    private void SetProgressInternal()
-    {
-        // TODO
-    }
+    private void SetProgressInternal() => _progressBar!.SetProgress();
 }

@@ -1,12 +1,19 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using System.Numerics;
 using Engine;
 
 namespace Game.Scripts.Ui;
 
 /// <summary>One row of the league table.</summary>
+/// <remarks>
+/// The engine's masks clip every graphic below them, so the mask switch is kept as <see cref="IsMasked"/> and the
+/// table's viewport leaves room for the player's swollen row. A row standing for a rank below 1 (the place above
+/// the leader) shows nothing.
+/// </remarks>
 public class LeaderboardCompetitorElement : Component
 {
+    /// <summary>What the rank text starts with.</summary>
+    public const string PositionPrefix = "#";
+
     /// <summary>Raised when the row has wrapped from the bottom to the top.</summary>
     public event Action<LeaderboardCompetitorElement>? SentToTop;
 
@@ -19,8 +26,10 @@ public class LeaderboardCompetitorElement : Component
     /// <summary>The row's rect transform.</summary>
     public RectTransform _selfRectTransform = null!;
 
-    [SerializeField] private Sprite? _outerFrameForFirstPosition;
-    [SerializeField] private Sprite? _outerFrameForNonFirstPosition;
+    [SerializeField] private Sprite? _outerFrameForFirstPosition = null;
+    [SerializeField] private Sprite? _outerFrameForNonFirstPosition = null;
+    [SerializeField] private Color _playerBackgroundColor = Color.FromHex("#FFE38A");
+    [SerializeField] private Color _strangerBackgroundColor = Color.White;
     private Vector2 _initialAnchorPosition;
     private bool _isMoving;
     private float _lowerBoundYAxisPosition;
@@ -28,6 +37,7 @@ public class LeaderboardCompetitorElement : Component
     private float _moveSpeed;
     private float _targetedMoveTime;
     private float _totalMoveTime;
+    private CanvasGroup? _group;
 
     /// <summary>The rank the row stands for.</summary>
     public int Position { get; private set; }
@@ -35,57 +45,108 @@ public class LeaderboardCompetitorElement : Component
     /// <summary>Whether the row shows the player.</summary>
     public bool IsPlayer { get; private set; }
 
+    /// <summary>Whether the row's frame and background are masked by the table.</summary>
+    public bool IsMasked { get; private set; } = true;
+
+    /// <summary>True while the row scrolls.</summary>
+    public bool IsMoving => _isMoving;
+
     /// <summary>Shows a name, a rank ("#" and the number) and a flag.</summary>
     public void SetData(string competitorName, int competitorPosition, Sprite? competitorFlag)
     {
-        // TODO
+        Position = competitorPosition;
+        _playerNameText.Value = competitorName;
+        _countryFlag.Sprite = competitorFlag;
+        ShowRank(competitorPosition);
     }
 
     /// <summary>Counts the player's rank down over <paramref name="duration"/>; other rows take the rank at once.</summary>
     public void UpdatePosition(int newPosition, float duration)
     {
-        // TODO
+        if (!IsPlayer)
+        {
+            Position = newPosition;
+            return;
+        }
+        World.Tweens.To(() => Position, value =>
+            {
+                Position = value;
+                ShowRank(value);
+            }, newPosition, duration)
+            .SetEase(Ease.Linear)
+            .SetTarget(this);
     }
 
-    /// <summary>Marks the row as the player's (unmasked) or not.</summary>
+    /// <summary>Marks the row as the player's (unmasked, highlighted) or not.</summary>
     public void SetIsPlayer(bool isPlayer)
     {
-        // TODO
+        SetElementMask(!isPlayer);
+        IsPlayer = isPlayer;
+        _background.Color = isPlayer ? _playerBackgroundColor : _strangerBackgroundColor;
     }
 
     /// <summary>Switches the masking of the frame and background.</summary>
-    public void SetElementMask(bool isOpen)
-    {
-        // TODO
-    }
+    public void SetElementMask(bool isOpen) => IsMasked = isOpen;
 
     /// <summary>Shows the player's frame (first-place look when first); hides it for other rows.</summary>
     public void SetOuterFrame(bool isFirstPosition)
     {
-        // TODO
+        _outerFrame.SceneObject.SetActive(IsPlayer);
+        if (IsPlayer) _outerFrame.Sprite = isFirstPosition ? _outerFrameForFirstPosition : _outerFrameForNonFirstPosition;
     }
 
     /// <summary>Scrolls the row down by <paramref name="moveAmount"/> over <paramref name="duration"/>, wrapping between the bounds.</summary>
     public void StartMoving(float moveAmount, float duration, float lowerBoundYAxisPosition, float upperBoundYAxisPosition)
     {
-        // TODO
+        _lowerBoundYAxisPosition = lowerBoundYAxisPosition;
+        _upperBoundYAxisPosition = upperBoundYAxisPosition;
+        _targetedMoveTime = duration;
+        _moveSpeed = duration > 0f ? moveAmount / duration : 0f;
+        _isMoving = true;
     }
 
     /// <summary>Back to the anchored position captured at creation.</summary>
     public void Reset()
     {
-        // TODO
+        _isMoving = false;
+        _totalMoveTime = 0f;
+        _selfRectTransform.AnchoredPosition = _initialAnchorPosition;
     }
 
     /// <summary>Captures the initial anchored position and the row's rect transform.</summary>
     protected override void Awake()
     {
-        // TODO
+        _initialAnchorPosition = (_selfRectTransform ?? SceneObject.RectTransform).AnchoredPosition;
+        _selfRectTransform = SceneObject.RectTransform;
+        _group = GetComponent<CanvasGroup>();
+        ShowRank(Position);
     }
 
     /// <summary>Moves the row while it scrolls.</summary>
     protected override void Update()
     {
-        // TODO
+        if (!_isMoving) return;
+        if (_totalMoveTime >= _targetedMoveTime)
+        {
+            _isMoving = false;
+            _totalMoveTime = 0f;
+            SetElementMask(true);
+            return;
+        }
+        var dt = World.Clock.DeltaTime;
+        // The last step is cut at the target time, so the row travels exactly the move amount.
+        var step = MathF.Min(dt, _targetedMoveTime - _totalMoveTime);
+        _totalMoveTime += dt;
+        var y = _selfRectTransform.AnchoredPosition.Y - _moveSpeed * step;
+        _selfRectTransform.AnchoredPosition = new Vector2(0f, y);
+        if (y > _lowerBoundYAxisPosition) return;
+        _selfRectTransform.AnchoredPosition = new Vector2(0f, _upperBoundYAxisPosition - (_lowerBoundYAxisPosition - y));
+        SentToTop?.Invoke(this);
+    }
+
+    private void ShowRank(int position)
+    {
+        _playerPositionText.Value = PositionPrefix + position;
+        if (_group is not null) _group.Alpha = position >= 1 ? 1f : 0f;
     }
 }

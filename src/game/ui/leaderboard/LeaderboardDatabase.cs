@@ -1,5 +1,5 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using Game.Scripts.Flow;
 
 namespace Game.Scripts.Ui;
 
@@ -21,19 +21,13 @@ public class LeaderboardDatabase : Component
 
     [SerializeField] private CountryFlagsContainer _countryFlagsContainer = null!;
 
+    // Kept for a player country chosen some day; the player's row shows the "row" flag.
     private string _playerCountryCode { get; set; } = "";
 
     /// <summary>"YOU" for the player, else a random first name.</summary>
-    public string GetName(bool isPlayer)
-    {
-        // TODO
-        return "";
-    }
+    public string GetName(bool isPlayer) => isPlayer ? PlayerName : names[GameRandom.Range(0, names.Length)];
 
     /// <summary>The player's flag, else a random country's.</summary>
-    public Sprite? GetFlag(bool isPlayer)
-    {
-        // TODO
-        return default;
-    }
+    public Sprite? GetFlag(bool isPlayer) =>
+        _countryFlagsContainer.GetFlag(isPlayer ? PlayerCountryCode : _countryFlagsContainer.GetRandomCountryCode());
 }

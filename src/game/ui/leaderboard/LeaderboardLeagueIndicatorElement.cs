@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 
 namespace Game.Scripts.Ui;
@@ -17,6 +16,9 @@ public class LeaderboardLeagueIndicatorElement : Component
     /// <summary>Shows the badge as locked, current or passed.</summary>
     public void SetState(LeagueIndicatorState state)
     {
-        // TODO
+        _background.SceneObject.SetActive(state == LeagueIndicatorState.Current);
+        _outerFrame.SceneObject.SetActive(state == LeagueIndicatorState.Current);
+        _enabledCupImage.SceneObject.SetActive(state != LeagueIndicatorState.Locked);
+        _disabledCupImage.SceneObject.SetActive(state == LeagueIndicatorState.Locked);
     }
 }

@@ -11,19 +11,13 @@ public class RopeUpgradeButton : UpgradeButton
         get => PlayerData.RopeUpgradeLevel;
         set
         {
-            // TODO
+            PlayerData.RopeUpgradeLevel = Math.Clamp(value, 1, GameConfig.MaxRopeUpgradeLevel);
+            CheckMaxLevel();
         }
     }
 
     /// <summary>Affordable and below the top level.</summary>
-    public override bool CanBeUpgraded
-    {
-        get
-        {
-            // TODO
-            return false;
-        }
-    }
+    public override bool CanBeUpgraded => base.CanBeUpgraded && NextUpgradeLevel <= GameConfig.MaxRopeUpgradeLevel;
 
     /// <summary>Nothing beyond the level change.</summary>
     public override void Upgrade()
@@ -33,6 +27,6 @@ public class RopeUpgradeButton : UpgradeButton
     /// <summary>Marks the top level once the persisted level reaches it; never clears it.</summary>
     public override void CheckMaxLevel()
     {
-        // TODO
+        if (PlayerData.RopeUpgradeLevel >= GameConfig.MaxRopeUpgradeLevel) _isMaxLevel = true;
     }
 }

@@ -11,19 +11,13 @@ public class SpeedUpgradeButton : UpgradeButton
         get => PlayerData.SpeedUpgradeLevel;
         set
         {
-            // TODO
+            PlayerData.SpeedUpgradeLevel = Math.Clamp(value, 1, GameConfig.MaxSpeedUpgradeLevel);
+            CheckMaxLevel();
         }
     }
 
     /// <summary>Affordable and below the top level.</summary>
-    public override bool CanBeUpgraded
-    {
-        get
-        {
-            // TODO
-            return false;
-        }
-    }
+    public override bool CanBeUpgraded => base.CanBeUpgraded && NextUpgradeLevel <= GameConfig.MaxSpeedUpgradeLevel;
 
     /// <summary>Nothing beyond the level change.</summary>
     public override void Upgrade()
@@ -33,6 +27,6 @@ public class SpeedUpgradeButton : UpgradeButton
     /// <summary>Marks the top level once the persisted level reaches it; never clears it.</summary>
     public override void CheckMaxLevel()
     {
-        // TODO
+        if (PlayerData.SpeedUpgradeLevel >= GameConfig.MaxSpeedUpgradeLevel) _isMaxLevel = true;
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Scripts.Characters;
 
 namespace Game.Scripts.Upgrades;
 
@@ -8,6 +9,9 @@ public class UpgradeAreaBehaviour : Component
     /// <summary>Opens the upgrade panel when the player's moving character enters.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        var body = other.GetComponent<CharacterBehaviour>();
+        // A body that has not been initialised yet has no competitor.
+        if (body?.Competitor is not { IsPlayer: true, State: CharState.Moving }) return;
+        UpgradePanel.Toggle(true);
     }
 }

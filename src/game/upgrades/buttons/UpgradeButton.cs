@@ -1,5 +1,6 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
+using Game.Scripts.Flow;
+using ZorvanUtils;
 
 namespace Game.Scripts.Upgrades;
 
@@ -8,6 +9,14 @@ public abstract class UpgradeButton : Component
 {
     /// <summary>Horizontal shift of the price text that centres "MAX".</summary>
     public const float MaxTextShift = 30f;
+
+    /// <summary>The price text at the top level.</summary>
+    public const string MaxText = "MAX";
+
+    /// <summary>What the level text starts with.</summary>
+    public const string LevelPrefix = "lvl. ";
+
+    private static readonly Color NotPressableColor = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>Raised after a successful purchase.</summary>
     public event Action<UpgradeButton>? Pressed;
@@ -30,14 +39,7 @@ public abstract class UpgradeButton : Component
     public abstract int UpgradeLevel { get; set; }
 
     /// <summary>Whether the player can afford the next level.</summary>
-    public virtual bool CanBeUpgraded
-    {
-        get
-        {
-            // TODO
-            return false;
-        }
-    }
+    public virtual bool CanBeUpgraded => PlayerData.CurrencyAmount >= NextUpgradePrice;
 
     /// <summary>The next level.</summary>
     public int NextUpgradeLevel => UpgradeLevel + 1;
@@ -49,11 +51,7 @@ public abstract class UpgradeButton : Component
     public int NextUpgradePrice => (int)GetUpgradePrice(UpgradeLevel + 1);
 
     /// <summary>The economy's price for reaching <paramref name="level"/>.</summary>
-    public virtual float GetUpgradePrice(int level)
-    {
-        // TODO
-        return 0f;
-    }
+    public virtual float GetUpgradePrice(int level) => EconomyController.GetUpgradePrice(level);
 
     /// <summary>The upgrade's own action on purchase.</summary>
     public abstract void Upgrade();
@@ -64,45 +62,73 @@ public abstract class UpgradeButton : Component
     /// <summary>Refreshes pressable state, top-level mark, price and level texts.</summary>
     public void Initialize()
     {
-        // TODO
+        SetPressable(CanBeUpgraded);
+        CheckMaxLevel();
+        RefreshPriceText();
+        RefreshLevelText();
     }
 
     /// <summary>Refreshes whether the button can be pressed.</summary>
-    public void UpdateButtonState()
-    {
-        // TODO
-    }
+    public void UpdateButtonState() => SetPressable(CanBeUpgraded);
 
     /// <summary>Clears the top-level mark.</summary>
-    public void ResetUpgrade()
-    {
-        // TODO
-    }
+    public void ResetUpgrade() => _isMaxLevel = false;
 
     /// <summary>Removes the click actions added at run time.</summary>
+    /// <remarks>The only click action is the scene's own wiring to <see cref="OnButtonClick"/>, which stays.</remarks>
     public void Dispose()
     {
-        // TODO
     }
 
     /// <summary>Buys the next level when affordable.</summary>
     public void OnButtonClick()
     {
-        // TODO
+        SetPressable(false);
+        if (!CanBeUpgraded) return;
+        Upgrade();
+        PlayerData.CurrencyAmount -= NextUpgradePrice;
+        UpgradeLevel = UpgradeLevel + 1;
+        RefreshPriceText();
+        RefreshLevelText();
+        SetPressable(CanBeUpgraded);
+        Pressed?.Invoke(this);
     }
+
+    /// <summary>Wires the button's click to the purchase, as the scene does.</summary>
+    protected override void Awake() => _button.OnClick += OnButtonClick;
+
+    /// <summary>Unwires the click.</summary>
+    protected override void OnDestroy() => _button.OnClick -= OnButtonClick;
 
     private void RefreshPriceText()
     {
-        // TODO
+        var price = _priceTextField.RectTransform;
+        if (_isMaxLevel)
+        {
+            _priceTextField.Value = MaxText;
+            if (!_maxTextShifted)
+            {
+                price.AnchoredPosition -= new System.Numerics.Vector2(MaxTextShift, 0f);
+                _maxTextShifted = true;
+            }
+            _moneyIcon.SetActive(false);
+            return;
+        }
+        _moneyIcon.SetActive(true);
+        if (_maxTextShifted)
+        {
+            price.AnchoredPosition += new System.Numerics.Vector2(MaxTextShift, 0f);
+            _maxTextShifted = false;
+        }
+        _priceTextField.Value = KiloFormatter.KiloFormat(NextUpgradePrice);
     }
 
-    private void RefreshLevelText()
-    {
-        // TODO
-    }
+    private void RefreshLevelText() => _levelTextField.Value = LevelPrefix + UpgradeLevel;
 
     private void SetPressable(bool pressable)
     {
-        // TODO
+        _button.Interactable = pressable;
+        _priceTextField.Color = pressable ? Color.Black : NotPressableColor;
+        _moneyIconImage.Color = pressable ? Color.White : NotPressableColor;
     }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 
 namespace Game.Scripts.Upgrades;
@@ -24,61 +23,67 @@ public class UpgradeController : Component
     /// <summary>Initialises the three buttons.</summary>
     public void Initialize()
     {
-        // TODO
+        foreach (var button in _upgradeButtons) button.Initialize();
     }
 
     /// <summary>Disposes the three buttons.</summary>
     public void Dispose()
     {
-        // TODO
+        foreach (var button in _upgradeButtons) button.Dispose();
     }
 
     /// <summary>Shows (after initialising the buttons) or hides the panel content.</summary>
     public void ToggleUpgrades(bool toggle)
     {
-        // TODO
+        if (toggle) Initialize();
+        _mainPanel.SetActive(toggle);
     }
 
     /// <summary>Clears the top-level marks of the three buttons.</summary>
     public void ResetUpgrades()
     {
-        // TODO
+        foreach (var button in _upgradeButtons) button.ResetUpgrade();
     }
 
     /// <summary>True when all three upgrades are at the top level.</summary>
     public bool IsAllMaxLevel()
     {
-        // TODO
-        return false;
+        foreach (var button in _upgradeButtons)
+            if (!button.IsMaxLevel) return false;
+        return true;
     }
 
     /// <summary>The smallest next price of the three.</summary>
     public int GetLowestUpgradePrice()
     {
-        // TODO
-        return 0;
+        var lowest = int.MaxValue;
+        foreach (var button in _upgradeButtons) lowest = Math.Min(lowest, button.NextUpgradePrice);
+        return lowest;
     }
 
     /// <summary>Builds the button list.</summary>
-    protected override void Awake()
-    {
-        // TODO
-    }
+    protected override void Awake() => _upgradeButtons = [_ropeButton, _speedButton, _capacityButton];
 
     /// <summary>Initialises the buttons and listens to their purchases.</summary>
     protected override void OnEnable()
     {
-        // TODO
+        Initialize();
+        foreach (var button in _upgradeButtons) button.Pressed += OnButtonPressed;
     }
 
     /// <summary>Stops listening and disposes the buttons.</summary>
     protected override void OnDisable()
     {
-        // TODO
+        foreach (var button in _upgradeButtons) button.Pressed -= OnButtonPressed;
+        Dispose();
     }
 
     private void OnButtonPressed(UpgradeButton button)
     {
-        // TODO
+        var level = button.UpgradeLevel;
+        if (button == _ropeButton) RopeUpgraded?.Invoke(level);
+        else if (button == _speedButton) SpeedUpgraded?.Invoke(level);
+        else if (button == _capacityButton) CapacityUpgraded?.Invoke(level);
+        foreach (var b in _upgradeButtons) b.UpdateButtonState();
     }
 }

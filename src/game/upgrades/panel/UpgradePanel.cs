@@ -1,4 +1,3 @@
-#pragma warning disable CS0067, CS0169, CS0414, CS0649 // TODO(skeleton): remove once the bodies use every field and event.
 using Engine;
 
 namespace Game.Scripts.Upgrades;
@@ -17,47 +16,63 @@ public class UpgradePanel : Component
     private static bool _isInitialized;
 
     /// <summary>Opens or closes the panel.</summary>
-    public static void Toggle(bool toggle)
+    public static void Toggle(bool toggle) => DoAfterInitialized(() =>
     {
-        // TODO
-    }
+        _toggle?.Invoke(toggle);
+        UpgradePanelStateChanged?.Invoke(toggle);
+    });
 
     /// <summary>Clears the top-level marks of all upgrade buttons.</summary>
-    public static void ResetUpgrade()
-    {
-        // TODO
-    }
+    public static void ResetUpgrade() => DoAfterInitialized(static () => _reset?.Invoke());
 
     /// <summary>The panel's close button.</summary>
-    public void CloseUpgradePanel()
+    public void CloseUpgradePanel() => Toggle(false);
+
+    /// <summary>Forgets the live panel and every queued call (tests).</summary>
+    internal static void ResetForTests()
     {
-        // TODO
+        _toggle = null;
+        _reset = null;
+        _initialized = null;
+        _isInitialized = false;
+        UpgradePanelStateChanged = null;
     }
 
     /// <summary>Links the static calls to this panel's controller.</summary>
     protected override void Awake()
     {
-        // TODO
+        _upgradeController = GetComponent<UpgradeController>()
+            ?? throw new InvalidOperationException($"The upgrade panel '{Name}' needs an UpgradeController on the same object.");
+        _toggle += OnToggle;
+        _reset += OnReset;
+        _isInitialized = true;
+        _initialized?.Invoke();
     }
 
     /// <summary>Unlinks the static calls.</summary>
     protected override void OnDestroy()
     {
-        // TODO
+        _toggle -= OnToggle;
+        _reset -= OnReset;
+        _isInitialized = false;
     }
 
     private static void DoAfterInitialized(Action action)
     {
-        // TODO
+        if (_isInitialized)
+        {
+            action();
+            return;
+        }
+        void Handler()
+        {
+            _initialized -= Handler;
+            action();
+        }
+        _initialized += Handler;
     }
 
-    private void OnToggle(bool toggle)
-    {
-        // TODO
-    }
+    private void OnToggle(bool toggle) => _upgradeController!.ToggleUpgrades(toggle);
 
-    private void OnReset()
-    {
-        // TODO
-    }
+    private void OnReset() => _upgradeController!.ResetUpgrades();
 }

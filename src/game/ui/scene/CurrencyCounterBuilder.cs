@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+using Game.Scripts.Flow;
+
+namespace Game.Scripts.Ui;
+
+/// <summary>Builds the coin counter: a pill with the coin icon and the rolling balance.</summary>
+internal static class CurrencyCounterBuilder
+{
+    public static readonly Vector2 Size = new(270f, 100f);
+
+    /// <summary>The counter under <paramref name="parent"/>; <paramref name="coinIcon"/> is where flying coins land.</summary>
+    public static CurrencyElement Create(Transform parent, string name, Vector2 anchor, Vector2 position, out RectTransform coinIcon)
+    {
+        var root = UiParts.Node(parent, name, anchor, position, Size);
+        var bar = UiParts.Panel(root, "Coin Bar", UiParts.Centre, Vector2.Zero, Size, Color.FromHex("#1B1F45").WithAlpha(0.55f), Size.Y / 2f);
+        var icon = UiParts.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiParts.Left, new Vector2(2f, 0f), new Vector2(108f, 108f));
+        icon.RectTransform.Pivot = UiParts.Left;
+        var amount = UiParts.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiParts.Right, new Vector2(-26f, 0f), new Vector2(160f, 90f),
+            alignment: TextAnchor.MiddleRight);
+        var left = UiParts.Node(root, "Left Spot", UiParts.Centre, new Vector2(-CurrencyElement.ParkDistance, 0f), Vector2.One);
+        var right = UiParts.Node(root, "Right Spot", UiParts.Centre, new Vector2(CurrencyElement.ParkDistance, 0f), Vector2.One);
+        var element = root.SceneObject.AddComponent<CurrencyElement>()
+            .Set("_currencyText", amount)
+            .Set("_coinContainer", bar.Transform)
+            .Set("_tweenLeftParent", left)
+            .Set("_tweenRightParent", right);
+        coinIcon = icon.RectTransform;
+        return element;
+    }
+}

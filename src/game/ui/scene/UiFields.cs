@@ -1,0 +1,25 @@
+using System.Reflection;
+using Engine;
+
+namespace Game.Scripts.Ui;
+
+/// <summary>Sets a component's scene fields by name, as a scene file would.</summary>
+internal static class UiFields
+{
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>Sets the public or <c>[SerializeField]</c> field <paramref name="name"/> of <paramref name="target"/> (its class or a base).</summary>
+    /// <exception cref="ArgumentException">No such scene field, or the value does not fit its type.</exception>
+    public static T Set<T>(this T target, string name, object? value) where T : class
+    {
+        FieldInfo? field = null;
+        for (var type = target.GetType(); type is not null && field is null; type = type.BaseType) field = type.GetField(name, Instance);
+        if (field is null) throw new ArgumentException($"{target.GetType().Name} has no scene field '{name}'.", nameof(name));
+        if (!field.IsPublic && field.GetCustomAttribute<SerializeFieldAttribute>() is null)
+            throw new ArgumentException($"{target.GetType().Name}.{name} is not a scene field.", nameof(name));
+        if (value is not null && !field.FieldType.IsInstanceOfType(value))
+            throw new ArgumentException($"{target.GetType().Name}.{name} is a {field.FieldType.Name}, not a {value.GetType().Name}.", nameof(value));
+        field.SetValue(target, value);
+        return target;
+    }
+}

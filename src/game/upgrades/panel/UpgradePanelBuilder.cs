@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Game.Scripts.Ui;
+
+namespace Game.Scripts.Upgrades;
+
+/// <summary>Builds the upgrade panel: a sheet with the rope, speed and capacity buttons and a close button, shown over a shade.</summary>
+public static partial class UpgradePanelBuilder
+{
+    /// <summary>Name of the panel's root object (always active; it links the static calls).</summary>
+    public const string RootName = "Upgrade Panel";
+
+    /// <summary>Name of the content shown while the panel is open.</summary>
+    public const string ContentName = "Upgrade Content";
+
+    /// <summary>Name of the rope upgrade button.</summary>
+    public const string RopeButtonName = "Rope Upgrade Button";
+
+    /// <summary>Name of the speed upgrade button.</summary>
+    public const string SpeedButtonName = "Speed Upgrade Button";
+
+    /// <summary>Name of the capacity upgrade button.</summary>
+    public const string CapacityButtonName = "Capacity Upgrade Button";
+
+    /// <summary>Name of the close button.</summary>
+    public const string CloseButtonName = "Upgrade Close Button";
+
+    private static readonly Color Ink = Color.FromHex("#33395B");
+
+    /// <summary>Creates the panel under <paramref name="canvas"/>, closed, and links it to <see cref="UpgradePanel"/>'s static calls.</summary>
+    public static UpgradePanel Create(Transform canvas)
+    {
+        var root = UiParts.InactiveRoot(canvas, RootName);
+        var content = UiParts.Stretch(root, ContentName);
+        UiParts.Fill(content, Color.FromHex("#161A38").WithAlpha(0.6f), catchesPointer: true);
+        var sheet = UiParts.Panel(content, "Sheet", UiParts.Bottom, new Vector2(0f, 60f), new Vector2(1010f, 760f), Color.FromHex("#F4F6FF"), 56f);
+        UiParts.Panel(sheet.Transform, "Header", UiParts.Top, Vector2.Zero, new Vector2(1010f, 170f), Color.FromHex("#262B57"), 56f);
+        UiParts.Panel(sheet.Transform, "Header Base", UiParts.Top, new Vector2(0f, -114f), new Vector2(1010f, 56f), Color.FromHex("#262B57"), 0f);
+        UiParts.Label(sheet.Transform, "Title", "UPGRADES", 76f, Color.White, UiParts.Top, new Vector2(0f, -30f), new Vector2(700f, 110f));
+        var rope = Card<RopeUpgradeButton>(sheet.Transform, RopeButtonName, "ROPE", UiArt.UpgradeRope, -325f, Color.FromHex("#FFE7CF"));
+        var speed = Card<SpeedUpgradeButton>(sheet.Transform, SpeedButtonName, "SPEED", UiArt.UpgradeSpeed, 0f, Color.FromHex("#FFF6C2"));
+        var capacity = Card<CapacityUpgradeButton>(sheet.Transform, CapacityButtonName, "CAPACITY", UiArt.UpgradeCapacity, 325f, Color.FromHex("#D9F3FF"));
+        var close = UiParts.Picture(sheet.Transform, CloseButtonName, UiArt.Close, UiParts.TopRight, new Vector2(20f, 30f), new Vector2(120f, 120f));
+        close.RaycastTarget = true;
+        var closeButton = close.SceneObject.AddComponent<Button>();
+        content.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<UpgradeController>()
+            .Set("_mainPanel", content.SceneObject)
+            .Set("_ropeButton", rope)
+            .Set("_speedButton", speed)
+            .Set("_capacityButton", capacity);
+        var panel = root.SceneObject.AddComponent<UpgradePanel>();
+        closeButton.OnClick += panel.CloseUpgradePanel;
+        root.SceneObject.SetActive(true);
+        return panel;
+    }
+}

@@ -1,0 +1,57 @@
+using Engine;
+using Game.Scripts.Ui;
+using ZorvanUtils;
+
+namespace Pilewright.Tests.Game.Ui;
+
+public class CountryFlagsTests : UiScene
+{
+    private readonly Sprite _default = new("default");
+    private readonly Sprite _german = new("de");
+    private readonly CountryFlagsContainer _flags;
+    private readonly List<string> _errors = new();
+
+    public CountryFlagsTests()
+    {
+        var obj = new SceneObject(World, "Flags");
+        _flags = obj.AddComponent<CountryFlagsContainer>();
+        typeof(CountryFlagsContainer).GetField("_defaultFlag", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(_flags, _default);
+        _flags.Flags["de"] = _german;
+        ConsoleLog.Sink = (kind, text, _) => { if (kind == ConsoleLogKind.Error) _errors.Add(text); };
+    }
+
+    [Theory]
+    [InlineData("de", "de")]
+    [InlineData("DE", "de")]
+    [InlineData("xx", "default")]
+    public void Codes_are_read_lower_case_and_unknown_ones_get_the_default_flag(string code, string flag)
+    {
+        Assert.Equal(flag, _flags.GetFlag(code)!.Name);
+        Assert.Empty(_errors);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void A_missing_code_is_reported_and_gets_the_default_flag(string? code)
+    {
+        Assert.Same(_default, _flags.GetFlag(code));
+        Assert.Equal(new[] { "Country Code is NULL or EMPTY!!!" }, _errors);
+    }
+
+    [Fact]
+    public void A_random_code_is_one_of_the_map_and_the_player_gets_the_row_flag()
+    {
+        _flags.Flags["fr"] = new Sprite("fr");
+        _flags.Flags["row"] = new Sprite("row");
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200; i++) seen.Add(_flags.GetRandomCountryCode());
+        Assert.Equal(new HashSet<string> { "de", "fr", "row" }, seen);
+
+        var database = _flags.SceneObject.AddComponent<LeaderboardDatabase>();
+        typeof(LeaderboardDatabase).GetField("_countryFlagsContainer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(database, _flags);
+        Assert.Equal("row", database.GetFlag(isPlayer: true)!.Name);
+        Assert.Equal("YOU", database.GetName(isPlayer: true));
+        Assert.Contains(database.GetName(isPlayer: false), LeaderboardDatabase.names);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Reflection;
+using Engine;
+using Game.Scripts.Characters;
+using Game.Scripts.Flow;
+using Game.Scripts.Stacking;
+using Game.Scripts.Ui;
+
+namespace Pilewright.Tests.Game.Ui;
+
+public class HudTests : UiScene
+{
+    private InGamePanel _panel = null!;
+
+    private void Build() => _panel = InGamePanelBuilder.Create(Canvas.Transform);
+
+    private void Show()
+    {
+        _panel.OpenPanel(new ZorvanNavigation.Models.PanelParams(GameContentTypes.InGamePanel));
+        Host.Step();
+    }
+
+    private RaceCompetitor Competitor(string name, bool player, string color, int value)
+    {
+        var obj = new SceneObject(World, name);
+        var safe = new SceneObject(World, name + " Safe").AddComponent<SafeBehaviour>();
+        safe.Value = value;
+        var competitor = obj.AddComponent<RaceCompetitor>();
+        competitor.Player = player;
+        SetField(competitor, "_safe", safe);
+        SetField(competitor, "_color", Color.FromHex(color));
+        return competitor;
+    }
+
+    private static void SetField(object target, string name, object value)
+    {
+        for (var type = target.GetType(); type is not null; type = type.BaseType)
+            if (type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) is { } field)
+            {
+                field.SetValue(target, value);
+                return;
+            }
+        throw new MissingFieldException(target.GetType().Name, name);
+    }
+
+    private Image Marker(string name) => Named(name).GetComponent<Image>()!;
+
+    [Fact]
+    public void At_player_level_12_the_level_text_reads_LEVEL_12()
+    {
+        PlayerData.PlayerLevel = 12;
+        Build();
+        Show();
+
+        Assert.Equal("LEVEL 12", Named("Level Text").GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_reset_asked_before_the_bar_exists_takes_effect_when_the_bar_is_created()
+    {
+        var player = Competitor("Player", true, "#39C970", 10);
+        var rival = Competitor("Rival", false, "#FF6B6B", 25);
+        Build();
+        ProgressBarController.ResetProgress([rival, player], 50);
+        ProgressBarController.SetProgress();
+        Assert.Equal(Vector2.Zero, Marker("Player Marker").RectTransform.AnchoredPosition);
+
+        Show();
+
+        Assert.Equal(new Vector2(80f, 0f), Marker("Player Marker").RectTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(200f, 0f), Marker("Ai Marker 1").RectTransform.AnchoredPosition);
+        Assert.Equal(player.Color, Marker("Player Marker").Color);
+        Assert.Equal(rival.Color, Marker("Ai Marker 1").Color);
+    }
+
+    [Fact]
+    public void Markers_move_by_their_share_of_the_total_value_and_stop_at_the_end()
+    {
+        var player = Competitor("Player", true, "#39C970", 0);
+        var first = Competitor("First", false, "#FF6B6B", 0);
+        var second = Competitor("Second", false, "#4DA3FF", 0);
+        Build();
+        Show();
+        ProgressBarController.ResetProgress([player, first, second], 50);
+
+        player.Safe.Value = 10;
+        second.Safe.Value = 60;
+        ProgressBarController.SetProgress();
+
+        Assert.Equal(80f, Marker("Player Marker").RectTransform.AnchoredPosition.X);
+        Assert.Equal(0f, Marker("Ai Marker 1").RectTransform.AnchoredPosition.X);
+        Assert.Equal(400f, Marker("Ai Marker 2").RectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_new_match_puts_every_marker_back_at_the_start()
+    {
+        var player = Competitor("Player", true, "#39C970", 30);
+        Build();
+        Show();
+        ProgressBarController.ResetProgress([player], 50);
+        ProgressBarController.SetProgress();
+        Assert.Equal(240f, Marker("Player Marker").RectTransform.AnchoredPosition.X);
+
+        ProgressBarController.ResetProgress([player], 100);
+
+        Assert.Equal(Vector2.Zero, Marker("Player Marker").RectTransform.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_match_without_a_player_cannot_reset_the_bar()
+    {
+        Build();
+        Show();
+        var rival = Competitor("Rival", false, "#FF6B6B", 0);
+
+        Assert.Throws<InvalidOperationException>(() => ProgressBarController.ResetProgress([rival], 10));
+    }
+
+    [Fact]
+    public void The_coin_counter_is_the_point_sold_coins_fly_to()
+    {
+        Build();
+        Show();
+
+        Assert.Same(Named("Currency").Transform.Find("Coin Bar/Coin Icon")!.SceneObject, World.FindWithTag("CoinTargetPoint"));
+    }
+}

@@ -1,0 +1,87 @@
+using Game.Scripts.Flow;
+using Game.Scripts.Upgrades;
+
+namespace Pilewright.Tests.Game.Upgrades;
+
+public class UpgradePanelTests : UpgradePanelScene
+{
+    private readonly List<bool> _states = new();
+
+    public UpgradePanelTests() => UpgradePanel.UpgradePanelStateChanged += _states.Add;
+
+    public override void Dispose()
+    {
+        UpgradePanel.UpgradePanelStateChanged -= _states.Add;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Opening_before_the_panel_exists_opens_it_when_it_is_created_and_only_then_reports_it()
+    {
+        UpgradePanel.Toggle(true);
+        Host.Step();
+        Assert.Empty(_states);
+
+        BuildPanel();
+
+        Assert.Equal(new[] { true }, _states);
+        Assert.True(Content.ActiveSelf);
+    }
+
+    [Fact]
+    public void Calls_made_before_the_panel_exists_run_in_the_order_they_were_made()
+    {
+        PlayerData.CapacityUpgradeLevel = 20;
+        UpgradePanel.Toggle(true);
+        UpgradePanel.ResetUpgrade();
+        UpgradePanel.Toggle(false);
+
+        BuildPanel();
+
+        Assert.Equal(new[] { true, false }, _states);
+        Assert.False(Content.ActiveSelf);
+        // Opening marked capacity as at the top level; the reset after it cleared the mark.
+        Assert.False(Capacity.IsMaxLevel);
+    }
+
+    [Fact]
+    public void The_close_button_closes_the_panel_and_reports_it_closed()
+    {
+        BuildPanel();
+        UpgradePanel.Toggle(true);
+        Host.Step();
+
+        Tap(Named(UpgradePanelBuilder.CloseButtonName).GetComponent<global::Engine.Button>()!);
+
+        Assert.Equal(new[] { true, false }, _states);
+        Assert.False(Content.ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_refreshes_the_buttons_for_the_current_balance()
+    {
+        BuildPanel();
+        UpgradePanel.Toggle(true);
+        Assert.False(ButtonOf(Rope).Interactable);
+        UpgradePanel.Toggle(false);
+
+        PlayerData.CurrencyAmount = 84;
+        UpgradePanel.Toggle(true);
+
+        Assert.True(ButtonOf(Rope).Interactable);
+    }
+
+    [Fact]
+    public void A_destroyed_panel_no_longer_answers_and_the_next_one_takes_the_calls()
+    {
+        BuildPanel();
+        World.Destroy(Panel.SceneObject);
+        Host.Step();
+
+        UpgradePanel.Toggle(true);
+        Assert.Empty(_states);
+
+        BuildPanel();
+        Assert.Equal(new[] { true }, _states);
+    }
+}
