@@ -1,5 +1,6 @@
 using Engine;
 using Game.Scripts.Flow;
+using Game.Scripts.Ui;
 using Plugins.TevStats;
 using ZorvanUtils;
 
@@ -41,6 +42,7 @@ internal sealed class GameComposition : IDisposable
     /// <summary>Builds the game scene into <paramref name="world"/>; the game starts with its first frame.</summary>
     public void SetUp(World world)
     {
+        GameOverPanel.AutoCompleteDelay = _options.Headless || _options.Autoplay ? UnattendedGameOverDelay : null;
         ProvisionalMatchTimer.EndUnstartedMatches = _options.Headless && !_options.Autoplay;
         InGameController.GameEnded += OnGameEnded;
         _world = world;
@@ -53,6 +55,7 @@ internal sealed class GameComposition : IDisposable
         InGameController.GameEnded -= OnGameEnded;
         TevStats.PlayerStats.SaveDirtyStats();
         TearDown();
+        GameOverPanel.AutoCompleteDelay = null;
         ProvisionalMatchTimer.EndUnstartedMatches = false;
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();

@@ -5,17 +5,10 @@ namespace Game.Scripts.Flow;
 /// <summary>The colours of the game scene's interface.</summary>
 internal static class ScenePalette
 {
-    public static readonly Color Ink = Color.FromHex("#33395B");
-    public static readonly Color SoftInk = Color.FromHex("#6B7194");
     public static readonly Color Cover = Color.FromHex("#7DB6FF");
     public static readonly Color LoadingTop = Color.FromHex("#6FA8FF");
     public static readonly Color LoadingBottom = Color.FromHex("#A98BFF");
-    public static readonly Color Card = Color.FromHex("#FFFFFF");
     public static readonly Color Track = Color.FromHex("#FFFFFF").WithAlpha(0.35f);
-    public static readonly Color Gold = Color.FromHex("#FFC83D");
-    public static readonly Color Green = Color.FromHex("#39C970");
-    public static readonly Color Shade = Color.FromHex("#1E2240").WithAlpha(0.55f);
-    public static readonly Color HudPill = Color.FromHex("#FFFFFF").WithAlpha(0.92f);
 
     /// <summary>The blocks of the loading panel's pile, bottom first.</summary>
     public static readonly Color[] Pile =

@@ -52,15 +52,4 @@ internal static class UiKit
         text.Alignment = TextAnchor.MiddleCenter;
         return text;
     }
-
-    /// <summary>A rounded button with a centred caption.</summary>
-    public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, Color captionColor)
-    {
-        var image = Panel(parent, name, anchor, position, size, color, size.Y / 2f);
-        image.RaycastTarget = true;
-        var button = image.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label(image.Transform, "Caption", caption, size.Y * 0.42f, captionColor, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        return button;
-    }
 }
