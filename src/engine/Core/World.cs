@@ -208,9 +208,28 @@ public sealed partial class World : IDisposable
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
 
-    /// <summary>Releases the static facade if it points here.</summary>
+    /// <summary>Tears the world down: every object is destroyed (so components unsubscribe from static events), then the facade lets go.</summary>
     public void Dispose()
     {
-        if (_current == this) _current = null;
+        if (IsDisposed) return;
+        IsDisposed = true;
+        var previous = _current;
+        _current = this; // destroy callbacks that reach the facades find this world
+        try
+        {
+            for (var i = _roots.Count - 1; i >= 0; i--) Destroy(_roots[i]);
+            FlushDestroys();
+        }
+        catch (Exception e)
+        {
+            ReportException(e, null);
+        }
+        finally
+        {
+            _current = previous == this ? null : previous;
+        }
     }
+
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
 }
