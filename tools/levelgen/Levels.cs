@@ -46,12 +46,12 @@ internal static class Levels
     private static LevelSpec Canyon() => new()
     {
         Name = "Canyon", Seed = 37,
-        Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#C9845A",
+        Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#8A4B2F",
         Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 16, AiSpeed = 3.2f,
         Floors =
         [
-            new(0f, -7f, 16f, 9f, "#F0B27A"), new(-4f, -0.5f, 3f, 4f, "#C08552"),
-            new(4.5f, -0.5f, 3f, 4f, "#C08552"), new(0f, 6.5f, 16f, 10f, "#F0B27A"),
+            new(0f, -7f, 16f, 9f, "#F0B27A"), new(-4f, -0.5f, 3f, 4f, "#E9D6B0"),
+            new(4.5f, -0.5f, 3f, 4f, "#E9D6B0"), new(0f, 6.5f, 16f, 10f, "#F0B27A"),
         ],
         Barriers = [new(0f, -2.6f, 4.5f), new(0f, 11.35f, 6f)],
         Homes = [H(0f, -10f, 0f, 10f), H(-6.5f, 9.6f, 0f, 4f), H(6.5f, 9.6f, 0f, 4f), H(6.9f, -6.5f, 0f, -6.5f)],

@@ -11,6 +11,7 @@ internal static partial class Pieces
     {
         var (centre, extent) = Extent(spec);
         var start = new Vector3(centre.X, 12f + extent * 1.2f, centre.Z - 5f - extent);
+        var target = centre + new Vector3(0f, 0f, -extent * 0.2f);
         var player = "Competitors/Player/Character";
         return Obj("Cameras").With(Comp("CameraController",
                 ("_cameras", new JsonObject
@@ -19,13 +20,24 @@ internal static partial class Pieces
                     ["m_values"] = Refs(["Cameras/Start Camera", "Cameras/Follow Camera", "Cameras/Finish Camera"]),
                 })))
             .Add(
-                Obj("Start Camera", start, LookRotation(start, centre + new Vector3(0f, 0f, -extent * 0.2f))).With(
-                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(50f)))),
+                Obj("Start Camera", start, LookRotation(start, target)).With(
+                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(spec, Vector3.Distance(start, target)))))),
                 Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(new Vector3(0f, 12.5f, -9.5f))), ("LookAtOffset", V(new Vector3(0f, 0f, 2.2f))),
                     ("PositionDamping", N(0.2f)), ("FieldOfView", N(50f)))),
                 Obj("Finish Camera").With(Comp("VirtualCamera", ("Priority", 5), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(new Vector3(0f, 4.5f, 6f))), ("LookAtOffset", V(new Vector3(0f, 1.1f, 0f))), ("FieldOfView", N(45f)))));
+    }
+
+    /// <summary>Portrait width over height the start view is framed for.</summary>
+    public const float PortraitAspect = 9f / 16f;
+
+    // A vertical field of view wide enough that the whole platform width shows on a portrait screen at that distance.
+    private static float StartFieldOfView(LevelSpec spec, float distance)
+    {
+        var halfWidth = spec.Floors.Max(f => MathF.Abs(f.X) + f.Width / 2f) + 0.5f;
+        var vertical = 2f * MathF.Atan(halfWidth / distance / PortraitAspect) * 180f / MathF.PI;
+        return Math.Clamp(vertical, 50f, 72f);
     }
 
     /// <summary>The sea far below the platform and a few islands on the horizon; nothing here collides.</summary>
