@@ -1,4 +1,5 @@
 using Engine;
+using Game.Scripts.Autoplay;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
@@ -22,13 +23,15 @@ internal sealed class GameComposition : IDisposable
     private readonly RunOptions _options;
     private readonly StreamWriter _log;
     private readonly PreferenceStore _store;
+    private readonly Action<string>? _matchLines;
     private int _levelsFinished;
     private World? _world;
 
-    /// <summary>Opens the preference file and the log in <paramref name="dataDir"/>.</summary>
-    public GameComposition(RunOptions options, string dataDir)
+    /// <summary>Opens the preference file and the log in <paramref name="dataDir"/>; <paramref name="matchLines"/> gets one line per finished match.</summary>
+    public GameComposition(RunOptions options, string dataDir, Action<string>? matchLines = null)
     {
         _options = options;
+        _matchLines = matchLines;
         Directory.CreateDirectory(dataDir);
         _log = new StreamWriter(Path.Combine(dataDir, LogFileName), append: false) { AutoFlush = true };
         ConsoleLog.Sink = Write;
@@ -47,6 +50,8 @@ internal sealed class GameComposition : IDisposable
         InGameController.GameEnded += OnGameEnded;
         _world = world;
         GameSceneBuilder.Build(world);
+        if (_options.Autoplay) AutoplayBot.Attach(world);
+        if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
     }
 
     /// <summary>Writes the changed stats, takes the scene down, flushes the preference file and closes the log.</summary>

@@ -27,7 +27,7 @@ internal static class Program
             return 2;
         }
         GameRandom.Seed(options.Seed);
-        using var game = new GameComposition(options, settings.DataDir);
+        using var game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null);
         return options.Headless
             ? RunHeadless(options, game, output, errors)
             : new WindowRunner(options, errors) { SetUp = game.SetUp }.Run(output, environment);

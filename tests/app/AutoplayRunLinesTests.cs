@@ -1,0 +1,25 @@
+using System.Text.RegularExpressions;
+
+namespace Pilewright.Tests.App;
+
+public sealed class AutoplayRunLinesTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "pw-autoplay-run-" + Guid.NewGuid().ToString("N"));
+
+    public AutoplayRunLinesTests() => Directory.CreateDirectory(_data);
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void AHeadlessAutoplayRunPrintsALinePerFinishedLevelBeforeItsSummary()
+    {
+        var output = new StringWriter();
+        Program.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", _data], output, TextWriter.Null, _ => null);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(new Regex(@"^level=1 name=Meadow result=(win|loss) safes=player:\d+,ai1:\d+,ai2:\d+ sold=\d+ fallen=\d+ time=\d+\.\ds$"), lines[0]);
+        Assert.StartsWith("frames=", lines[1]);
+        Assert.EndsWith("levels=1/1", lines[1]);
+    }
+}

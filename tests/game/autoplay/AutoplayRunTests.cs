@@ -1,0 +1,51 @@
+using Game.Scripts.Autoplay;
+using Game.Scripts.CameraInput;
+using Game.Scripts.Characters;
+
+namespace Pilewright.Tests.Game.Autoplay;
+
+public class AutoplayRunTests
+{
+    [Fact]
+    public void TheBotPlaysAShortLevelToItsEndThroughTheScreenAndTheReportCountsEveryItem()
+    {
+        using var world = new AutoplayWorld(1, ["Short"]);
+        var (downs, ups, drags) = (0, 0, 0);
+        void Down(System.Numerics.Vector2 _) => downs++;
+        void Up() => ups++;
+        void Drag(System.Numerics.Vector3 _) => drags++;
+        InputController.PointerDown += Down;
+        InputController.PointerUp += Up;
+        InputController.DragBegin += Drag;
+        try
+        {
+            Assert.True(world.Host.RunUntil(() => world.Report.Results.Count > 0, 60 * 60 * 5), "the match ends within five minutes");
+        }
+        finally
+        {
+            InputController.PointerDown -= Down;
+            InputController.PointerUp -= Up;
+            InputController.DragBegin -= Drag;
+        }
+
+        var result = world.Report.Results[0];
+        Assert.Equal(AutoplayWorld.ShortItems, result.Sold + result.Fallen);
+        Assert.Equal(["player", "ai1", "ai2"], result.Safes.Select(s => s.Key));
+        Assert.True(result.Safes[0].Value > 0, $"the bot sold something: {result}");
+        Assert.InRange(result.Seconds, 1.0, 300.0);
+        Assert.StartsWith("level=1 name=Short result=", result.ToString());
+        // The bot plays by touch alone: the match started on its drag and every trip home began with a lift.
+        Assert.True(drags >= 1 && downs >= 2 && ups >= 1, $"drags {drags}, downs {downs}, ups {ups}");
+        Assert.DoesNotContain(world.Errors, e => e.StartsWith(nameof(AutoplayBot)) || e.StartsWith(nameof(MatchReport)));
+    }
+
+    [Fact]
+    public void TheBotPlaysOnIntoTheNextLevel()
+    {
+        using var world = new AutoplayWorld(2, ["Short", "Short"]);
+        Assert.True(world.Host.RunUntil(() => world.Report.Results.Count > 1, 60 * 60 * 10));
+        Assert.All(world.Report.Results, r => Assert.Equal(AutoplayWorld.ShortItems, r.Sold + r.Fallen));
+        var first = world.Report.Results[0];
+        Assert.Equal(first.Won ? 2 : 1, world.Report.Results[1].Level);
+    }
+}
