@@ -21,7 +21,8 @@ public class CompetitorContactTests : WorldFixture
         base.Dispose();
     }
 
-    private T Obstacle<T>() where T : ObstacleBehaviour, new()
+    /// <summary>An obstacle with an animator; <paramref name="bareAnimator"/>: one without a controller, as level files carry it.</summary>
+    private T Obstacle<T>(bool bareAnimator = false) where T : ObstacleBehaviour, new()
     {
         for (var i = 0; i < 3; i++)
         {
@@ -36,10 +37,14 @@ public class CompetitorContactTests : WorldFixture
             box.Size = new Vector3(2, 2, 1);
             box.Center = new Vector3(0, 1, 0);
             box.IsTrigger = true;
-            var controller = new AnimatorController("Jumper");
-            controller.AddState("Idle", 1f);
-            controller.AddState("Throw", 1f, loop: false);
-            o.AddComponent<Animator>().Controller = controller;
+            var animator = o.AddComponent<Animator>();
+            if (!bareAnimator)
+            {
+                var controller = new AnimatorController("Jumper");
+                controller.AddState("Idle", 1f);
+                controller.AddState("Throw", 1f, loop: false);
+                animator.Controller = controller;
+            }
             obstacle = o.AddComponent<T>();
             Set(obstacle, "_moneyPointList", _displayPoints);
         });
@@ -123,6 +128,22 @@ public class CompetitorContactTests : WorldFixture
         EnterObstacle(player);
         Host.Step(2);
         Assert.Equal(CharState.PullingBack, player.State);
+    }
+
+    [Fact]
+    public void AJumpObstacleWhoseAnimatorCameWithoutStatesStillThrowsThePlayerAndPlaysItsThrow()
+    {
+        var obstacle = Obstacle<JumpObstacleBehaviour>(bareAnimator: true);
+        var player = WalkingCompetitor(player: true);
+
+        EnterObstacle(player);
+        Host.Step(2);
+
+        Assert.Equal(CharState.PullingBack, player.State);
+        var animator = obstacle.SceneObject.GetComponent<Animator>()!;
+        Assert.True(animator.GetNextStateInfo(0).IsName("Throw") || animator.GetCurrentStateInfo(0).IsName("Throw"));
+        Host.Advance(JumpObstacleBehaviour.RecoverTime + 0.1f);
+        Assert.True(obstacle.IsInteractable);
     }
 
     [Fact]

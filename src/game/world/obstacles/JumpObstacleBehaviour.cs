@@ -25,12 +25,29 @@ public class JumpObstacleBehaviour : ObstacleBehaviour
     /// <summary>Whether the obstacle is ready to throw.</summary>
     public bool IsInteractable => _isInteractable;
 
-    /// <summary>Initialises the base and finds the animator.</summary>
+    /// <summary>Seconds of the throw state.</summary>
+    public const float ThrowLength = 0.5f;
+
+    /// <summary>Seconds of one loop of the idle state.</summary>
+    public const float IdleLength = 1f;
+
+    /// <summary>Initialises the base and finds the animator; an animator without states gets the idle and throw states.</summary>
     public override void Initialize()
     {
         base.Initialize();
         _animator = GetComponent<Animator>();
+        // Level files carry the animator but not its states; without them the first throw would fail.
+        if (_animator is { Controller: null }) _animator.Controller = CreateController();
         _recover = Recover;
+    }
+
+    /// <summary>A controller with the looping idle state (the default) and the one-shot throw state.</summary>
+    public static AnimatorController CreateController()
+    {
+        var controller = new AnimatorController("Jump Obstacle");
+        controller.AddState(nameof(JumpAnimationType.Idle), IdleLength);
+        controller.AddState(nameof(JumpAnimationType.Throw), ThrowLength, loop: false);
+        return controller;
     }
 
     /// <summary>Cross-fades to the state of <paramref name="type"/>; the duration is a fraction of the state's length.</summary>
