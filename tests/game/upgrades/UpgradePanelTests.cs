@@ -84,4 +84,24 @@ public class UpgradePanelTests : UpgradePanelScene
         BuildPanel();
         Assert.Equal(new[] { true }, _states);
     }
+
+    [Fact]
+    public void A_panel_still_open_when_the_match_ends_closes_and_a_closed_one_stays_quiet()
+    {
+        BuildPanel();
+        RaiseMatchEnded();
+        Assert.Empty(_states);
+        UpgradePanel.Toggle(true);
+
+        RaiseMatchEnded();
+
+        Assert.Equal(new[] { true, false }, _states);
+        Assert.False(Content.ActiveSelf);
+    }
+
+    private static void RaiseMatchEnded()
+    {
+        var field = typeof(MatchController).GetField(nameof(MatchController.Ended), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
+        (field.GetValue(null) as Action<bool>)?.Invoke(true);
+    }
 }

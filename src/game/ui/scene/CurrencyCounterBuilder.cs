@@ -16,8 +16,12 @@ internal static class CurrencyCounterBuilder
         var bar = UiParts.Panel(root, "Coin Bar", UiParts.Centre, Vector2.Zero, Size, Color.FromHex("#1B1F45").WithAlpha(0.55f), Size.Y / 2f);
         var icon = UiParts.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiParts.Left, new Vector2(2f, 0f), new Vector2(108f, 108f));
         icon.RectTransform.Pivot = UiParts.Left;
-        var amount = UiParts.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiParts.Right, new Vector2(-26f, 0f), new Vector2(160f, 90f),
-            alignment: TextAnchor.MiddleRight);
+        var amount = UiParts.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiParts.Centre, new Vector2(50f, 0f), new Vector2(156f, 90f));
+        // Long balances shrink to fit rather than wrap.
+        amount.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        amount.ResizeTextForBestFit = true;
+        amount.ResizeTextMinSize = 30;
+        amount.ResizeTextMaxSize = 60;
         var left = UiParts.Node(root, "Left Spot", UiParts.Centre, new Vector2(-CurrencyElement.ParkDistance, 0f), Vector2.One);
         var right = UiParts.Node(root, "Right Spot", UiParts.Centre, new Vector2(CurrencyElement.ParkDistance, 0f), Vector2.One);
         var element = root.SceneObject.AddComponent<CurrencyElement>()

@@ -20,6 +20,9 @@ public class UpgradeController : Component
     [SerializeField] private CapacityUpgradeButton _capacityButton = null!;
     private UpgradeButton[] _upgradeButtons = [];
 
+    /// <summary>Whether the panel content is shown.</summary>
+    public bool IsShown => _mainPanel.ActiveSelf;
+
     /// <summary>Initialises the three buttons.</summary>
     public void Initialize()
     {

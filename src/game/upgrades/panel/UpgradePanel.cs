@@ -1,8 +1,13 @@
 using Engine;
+using Game.Scripts.Flow;
 
 namespace Game.Scripts.Upgrades;
 
 /// <summary>Static entry to the level's upgrade panel; calls made before the panel exists run when it is created.</summary>
+/// <remarks>
+/// The panel outlives the levels it serves, so a panel still open when a match ends closes then, as a panel that
+/// belonged to the level would have gone with it.
+/// </remarks>
 public class UpgradePanel : Component
 {
     private UpgradeController? _upgradeController;
@@ -45,6 +50,7 @@ public class UpgradePanel : Component
             ?? throw new InvalidOperationException($"The upgrade panel '{Name}' needs an UpgradeController on the same object.");
         _toggle += OnToggle;
         _reset += OnReset;
+        MatchController.Ended += OnMatchEnded;
         _isInitialized = true;
         _initialized?.Invoke();
     }
@@ -54,6 +60,7 @@ public class UpgradePanel : Component
     {
         _toggle -= OnToggle;
         _reset -= OnReset;
+        MatchController.Ended -= OnMatchEnded;
         _isInitialized = false;
     }
 
@@ -75,4 +82,9 @@ public class UpgradePanel : Component
     private void OnToggle(bool toggle) => _upgradeController!.ToggleUpgrades(toggle);
 
     private void OnReset() => _upgradeController!.ResetUpgrades();
+
+    private void OnMatchEnded(bool success)
+    {
+        if (_upgradeController!.IsShown) Toggle(false);
+    }
 }
