@@ -42,6 +42,7 @@ internal static class CommandLine
           --frames N         stop after N frames (headless default: 600 when --levels is not given)
           --levels N         stop after N finished levels
           --autoplay         a bot plays the player's part
+          --demo             show the renderer's demonstration scene instead of the game (window only)
           --seed N           seed of the run's random numbers (printed when chosen at random)
           --data-dir DIR     folder for settings, preferences and logs
           --hq-url URL       backend tracker URL (http or https)
@@ -74,6 +75,7 @@ internal static class CommandLine
         if (o.ShowHelp) return null;
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
         if (o.ScreenshotPath is not null && o.Headless) return "--screenshot needs the window; nothing is drawn with --headless";
+        if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
         return null;
     }
 
@@ -88,6 +90,7 @@ internal static class CommandLine
         ["-h"] = new("", (o, _) => { o.ShowHelp = true; return null; }),
         ["--headless"] = new("", (o, _) => { o.Headless = true; return null; }),
         ["--autoplay"] = new("", (o, _) => { o.Autoplay = true; return null; }),
+        ["--demo"] = new("", (o, _) => { o.Demo = true; return null; }),
         ["--frames"] = new("N", (o, v) => Count(v!, n => o.Frames = n)),
         ["--levels"] = new("N", (o, v) => Count(v!, n => o.Levels = n)),
         ["--seed"] = new("N", (o, v) => SetSeed(o, v!)),

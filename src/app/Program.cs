@@ -27,6 +27,7 @@ internal static class Program
             return 2;
         }
         GameRandom.Seed(options.Seed);
+        if (options.Demo) return new WindowRunner(options, errors) { SetUp = world => Desktop.DemoScene.Build(world) }.Run(output, environment);
         using var game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null);
         return options.Headless
             ? RunHeadless(options, game, output, errors)

@@ -18,6 +18,9 @@ internal sealed class RunOptions
     /// <summary>A bot plays the player's part.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>Show the renderer's demonstration scene in the window instead of the game.</summary>
+    public bool Demo { get; set; }
+
     /// <summary>Seed of the game's random source; chosen at random when not given, and printed so a run can be repeated.</summary>
     public int Seed { get; set; } = System.Random.Shared.Next();
 

@@ -59,6 +59,7 @@ public class CommandLineTests
     [InlineData("--time-scale: expected a number above 0 and at most 100, got '1,5'", "--headless", "--time-scale", "1,5")]
     [InlineData("--time-scale works only with --headless", "--time-scale", "2")]
     [InlineData("--screenshot needs the window; nothing is drawn with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--demo needs the window; nothing is drawn with --headless", "--headless", "--demo")]
     [InlineData("--width: expected a size in pixels from 64 to 16384, got '10'", "--width", "10")]
     [InlineData("--height: expected a size in pixels from 64 to 16384, got 'tall'", "--height", "tall")]
     [InlineData("--hq-url: expected an http or https URL, got 'ftp://x'", "--hq-url", "ftp://x")]
