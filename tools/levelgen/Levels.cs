@@ -47,7 +47,7 @@ internal static class Levels
     {
         Name = "Canyon", Seed = 37,
         Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#8A4B2F",
-        Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 16, AiSpeed = 3.2f,
+        Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 16, AiSpeed = 3.6f,
         Floors =
         [
             new(0f, -7f, 16f, 9f, "#F0B27A"), new(-4f, -0.5f, 3f, 4f, "#E9D6B0"),
@@ -65,7 +65,7 @@ internal static class Levels
     {
         Name = "Islands", Seed = 41,
         Sky = ("#9C8CFF", "#FFD6F0", "#F7E7FF"), Sea = "#7FD3E6",
-        Palette = ["#FF6B9E", "#42A5F5", "#FFCA28", "#7E57C2", "#26C6A0"], InitRopeMeter = 16, AiSpeed = 3.4f,
+        Palette = ["#FF6B9E", "#42A5F5", "#FFCA28", "#7E57C2", "#26C6A0"], InitRopeMeter = 16, AiSpeed = 3.9f,
         Floors =
         [
             new(-6.5f, -6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, -6.5f, 9f, 9f, "#7ED9C0"),
@@ -85,7 +85,7 @@ internal static class Levels
     {
         Name = "Ring", Seed = 53,
         Sky = ("#3B3F8F", "#F4A6C6", "#FFD3B6"), Sea = "#5968B8",
-        Palette = ["#FF7A59", "#56CCF2", "#F2C94C", "#BB6BD9", "#6FCF97"], InitRopeMeter = 17, AiSpeed = 3.6f,
+        Palette = ["#FF7A59", "#56CCF2", "#F2C94C", "#BB6BD9", "#6FCF97"], InitRopeMeter = 17, AiSpeed = 4.3f,
         Floors =
         [
             new(0f, -9f, 22f, 5f, "#C9B8FF"), new(0f, 9f, 22f, 5f, "#C9B8FF"),
@@ -103,7 +103,7 @@ internal static class Levels
     {
         Name = "Summit", Seed = 67,
         Sky = ("#6CB8FF", "#EAF6FF", "#FFFFFF"), Sea = "#D9ECFA",
-        Palette = ["#EF476F", "#118AB2", "#FFD166", "#8338EC", "#06D6A0"], InitRopeMeter = 18, AiSpeed = 4.0f,
+        Palette = ["#EF476F", "#118AB2", "#FFD166", "#8338EC", "#06D6A0"], InitRopeMeter = 18, AiSpeed = 4.8f,
         Floors =
         [
             new(0f, 0f, 12f, 12f, "#E6EEF7"), new(0f, -10f, 7f, 8f, "#CFDCEB"), new(0f, 10f, 7f, 8f, "#CFDCEB"),

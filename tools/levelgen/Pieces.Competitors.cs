@@ -42,8 +42,9 @@ internal static partial class Pieces
             Comp("CapsuleCollider", ("Center", V(new Vector3(0f, 0.85f, 0f))), ("Radius", N(0.45f)), ("Height", N(1.7f)), ("IsTrigger", true)),
             Comp("Rigidbody", ("IsKinematic", true), ("UseGravity", false)),
             Comp("BlobShadow", ("Size", N(1.2f))));
+        // The computer competitor's arrival watch waits for the path left to be 0.1 or less, so its agent stops within that.
         if (agentSpeed is { } speed)
-            character.With(Comp("NavMeshAgent", ("Speed", N(speed)), ("Acceleration", N(14f)), ("AngularSpeed", N(540f)), ("StoppingDistance", N(0.25f))));
+            character.With(Comp("NavMeshAgent", ("Speed", N(speed)), ("Acceleration", N(14f)), ("AngularSpeed", N(540f)), ("StoppingDistance", N(0.1f))));
         return character.Add(Model(body), Ik(), Stack(body), Obj("Rope Attach", new Vector3(0f, 0.8f, -0.2f)), DropParticle(), StarParticle());
     }
 
