@@ -12,7 +12,7 @@ namespace Engine;
 /// trigger and collision callbacks, then routines waiting for a physics step resume.</item>
 /// <item>Start for components enabled since the last frame, then Update.</item>
 /// <item>Routines resume; tweens advance on game and real time; animators evaluate.</item>
-/// <item>LateUpdate (cameras follow here).</item>
+/// <item>LateUpdate (cameras follow here), then UI elements anchored to world points move over them.</item>
 /// <item>Destroys queued during the frame take effect.</item>
 /// <item>The host's presenter draws; drawing only reads state.</item>
 /// </list>
@@ -90,6 +90,7 @@ public sealed partial class World : IDisposable
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Animation.Update(Clock.DeltaTime);
             Walk(_lateUpdates, Phase.LateUpdate);
+            Ui.PlaceWorldAnchors();
             FlushDestroys();
         }
         finally

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Keeps a UI element on screen over a point of the 3D world: a target transform plus a world offset.</summary>
+/// <remarks>
+/// Placed once per frame after every LateUpdate (so after the camera brain has posed the camera), by
+/// <see cref="UiEventSystem"/>: the point is projected with the main camera into the element's root canvas and the
+/// element's pivot is moved there. While the point is behind the camera (or there is no main camera) the element is
+/// hidden through a <see cref="CanvasGroup"/> on its object (added when missing), whose alpha the anchor then owns.
+/// With no target set, the nearest ancestor that is not a UI object is followed.
+/// </remarks>
+public sealed class WorldAnchor : Component
+{
+    /// <summary>The transform followed; null follows the nearest non-UI ancestor.</summary>
+    public Transform? Target;
+
+    /// <summary>World-space offset added to the target's position (for example up to above a head).</summary>
+    public Vector3 WorldOffset;
+
+    private CanvasGroup _group = null!;
+    private float _shownAlpha = 1f;
+
+    /// <summary>False while the last placement found the point behind the camera (the element is hidden then).</summary>
+    public bool IsOnScreen { get; private set; } = true;
+
+    /// <summary>The followed world point: the target's position plus the offset, or null with no target.</summary>
+    public Vector3? WorldPoint
+    {
+        get
+        {
+            var target = Target ?? FallbackTarget();
+            return target is null ? null : target.Position + WorldOffset;
+        }
+    }
+
+    /// <inheritdoc />
+    protected internal override void Awake()
+    {
+        if (Transform is not Engine.RectTransform)
+            throw new InvalidOperationException($"WorldAnchor on '{Name}' needs a UI object with a rect transform; create it with new SceneObject(world, name, ui: true).");
+        _group = SceneObject.GetComponent<CanvasGroup>() ?? SceneObject.AddComponent<CanvasGroup>();
+        _shownAlpha = _group.Alpha;
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnable() => World.Ui.RegisterAnchor(this);
+
+    /// <inheritdoc />
+    protected internal override void OnDisable() => World.Ui.UnregisterAnchor(this);
+
+    /// <summary>Moves the element over its world point now (the event system calls this every frame after LateUpdate).</summary>
+    public void Place()
+    {
+        var camera = Camera.Main;
+        var point = WorldPoint;
+        var canvas = Canvas.RootOf(Transform);
+        if (camera is null || point is null || canvas is null) { Show(false); return; }
+        var screen = camera.WorldToScreenPoint(point.Value);
+        if (!(screen.Z > camera.NearClipPlane)) { Show(false); return; }
+        // The camera projects onto the render size; canvases lay out on the UI screen size. They match on a desktop
+        // window, but map one onto the other in case a host sets them apart.
+        var g = World.Graphics;
+        var ui = World.Ui.ScreenSize;
+        var pixel = new Vector2(screen.X * ui.X / g.ScreenWidth, screen.Y * ui.Y / g.ScreenHeight);
+        var local = pixel / canvas.ScaleFactor + canvas.RectTransform.Rect.Min;
+        Transform.Position = canvas.Transform.TransformPoint(new Vector3(local, 0f));
+        Show(true);
+    }
+
+    private void Show(bool visible)
+    {
+        if (visible == IsOnScreen) return;
+        IsOnScreen = visible;
+        if (visible) _group.Alpha = _shownAlpha;
+        else { _shownAlpha = _group.Alpha; _group.Alpha = 0f; }
+    }
+
+    private Transform? FallbackTarget()
+    {
+        for (var p = Transform.Parent; p is not null; p = p.Parent)
+            if (p is not Engine.RectTransform) return p;
+        return null;
+    }
+}
