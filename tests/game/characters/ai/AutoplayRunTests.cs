@@ -2,7 +2,7 @@ using Game.Scripts.Autoplay;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 
-namespace Pilewright.Tests.Game.Autoplay;
+namespace Pilewright.Tests.Game.Characters.Ai;
 
 public class AutoplayRunTests
 {

@@ -10,7 +10,7 @@ using ZorvanHQ;
 using ZorvanNavigation;
 using ZorvanUtils;
 
-namespace Pilewright.Tests.Game.Autoplay;
+namespace Pilewright.Tests.Game.Characters.Ai;
 
 /// <summary>The whole game on a headless host with the bot playing and the match report listening.</summary>
 /// <remarks>
