@@ -83,11 +83,19 @@ internal static partial class Pieces
         Comp("TubeMeshBuilder", ("Radius", N(0.07f)), ("Sides", 8)),
         Comp("MeshRenderer", ("SharedMaterial", Mat("#FFFFFF", "Rope"))));
 
-    // The label floats above the character; its text sits on a canvas of its own that the label places on screen.
+    // The label floats above the character; its text sits on a rounded pill that a world anchor keeps over the label on screen.
     private static JsonObject RopeMeter(Vector3 start) =>
-        Obj("Rope Meter", start + new Vector3(0f, 2.4f, 0f)).With(Comp("RopeMeterBehaviour", ("_text", Ref("Competitors/Player/Rope Meter/Label/Text"))))
-            .Add(Ui("Label", new Vector2(1080f, 1920f)).Inactive().With(Comp("Canvas"))
-                .Add(Ui("Text", new Vector2(260f, 90f)).With(Comp("Text", ("_value", "12M"), ("_fontSize", N(64f)), ("_bold", true), ("_alignment", "MiddleCenter")))));
+        Obj("Rope Meter", start + new Vector3(0f, 2.4f, 0f)).With(Comp("RopeMeterBehaviour", ("_text", Ref("Competitors/Player/Rope Meter/Label/Pill/Text"))))
+            .Add(FloatingLabel("12M", new Vector2(170f, 72f), 52f, Vector3.Zero));
+
+    /// <summary>A label over a 3D object: a canvas of its own with a dark rounded pill, anchored above the parent, and its text.</summary>
+    public static JsonObject FloatingLabel(string text, Vector2 size, float fontSize, Vector3 offset) =>
+        Ui("Label", new Vector2(1080f, 1920f)).With(Comp("Canvas", ("_sortOrder", -10)))
+            .Add(Ui("Pill", size).With(
+                    Comp("Image", ("_color", "#1B2233D0"), ("_raycastTarget", false), ("_sprite", new JsonObject { ["name"] = "Label Pill", ["cornerRadius"] = N(size.Y / 2f) })),
+                    Comp("WorldAnchor", ("WorldOffset", V(offset))))
+                .Add(Ui("Text", size).With(Comp("Text", ("_value", text), ("_fontSize", N(fontSize)), ("_bold", true), ("_alignment", "MiddleCenter"),
+                    ("_horizontalOverflow", "Overflow"), ("_raycastTarget", false)))));
 
     private static JsonObject DropParticle() => Obj("Drop Particle", new Vector3(0f, 0.4f, 0f)).With(Comp("ParticleEmitter",
         ("PlayOnAwake", false), ("Loop", false), ("Duration", N(0.3f)), ("RateOverTime", N(0f)),

@@ -17,7 +17,7 @@ internal static partial class Pieces
         var player = index == 0;
         return Obj(name, new Vector3(home.X, 0f, home.Z), new Vector3(0f, home.Yaw, 0f), layer: "Barrier").With(
                 Comp("SafeBehaviour",
-                    ("_moneyText", Ref(path + "/Label/Text")), ("_coinTemplate", Ref(path + "/Coin")), ("_isPlayer", player),
+                    ("_moneyText", Ref(path + "/Label/Pill/Text")), ("_coinTemplate", Ref(path + "/Coin")), ("_isPlayer", player),
                     ("_baseStack", Ref(path + "/Base Stack")), ("_moneyParticle", Ref(path + "/Money Particle"))),
                 Box(new Vector3(1.6f, 1.5f, 1.3f), new Vector3(0f, 0.75f, 0f)),
                 Comp("BlobShadow", ("Size", N(2.3f))))
@@ -32,8 +32,7 @@ internal static partial class Pieces
                 Obj("Rope Lead", new Vector3(0f, 0.6f, 0.7f)),
                 Obj("Rope Start", new Vector3(0f, 0.7f, StartDistance - 0.4f)),
                 Obj("Money Particle", new Vector3(0f, 1.6f, 0f)).With(MoneyParticle()),
-                Ui("Label", new Vector2(1080f, 1920f)).Inactive().With(Comp("Canvas"))
-                    .Add(Ui("Text", new Vector2(240f, 80f)).With(Comp("Text", ("_value", "0"), ("_fontSize", N(56f)), ("_bold", true), ("_alignment", "MiddleCenter")))),
+                FloatingLabel("0", new Vector2(150f, 64f), 46f, new Vector3(0f, 2.1f, 0f)),
                 Coin(path));
     }
 
