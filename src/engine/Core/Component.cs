@@ -90,6 +90,9 @@ public abstract partial class Component
     /// <summary>Starts a routine owned by this component; it first runs on the next frame.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
+    /// <summary>Starts a routine in <paramref name="reuse"/>, an ended or stopped routine of this component, instead of allocating one.</summary>
+    public Routine StartRoutine(IEnumerator body, Routine? reuse) => World.Routines.Start(this, body, reuse);
+
     /// <summary>Stops one routine of this component.</summary>
     public void StopRoutine(Routine? routine)
     {

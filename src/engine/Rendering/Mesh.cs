@@ -50,6 +50,14 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices without changing the counts in use.</summary>
+    public void Reserve(int vertexCount, int indexCount)
+    {
+        if (_vertices.Length < vertexCount) Array.Resize(ref _vertices, vertexCount);
+        if (_normals.Length < _vertices.Length) Array.Resize(ref _normals, _vertices.Length);
+        if (_indices.Length < indexCount) Array.Resize(ref _indices, indexCount);
+    }
+
     /// <summary>Makes room for <paramref name="vertexCount"/> vertices and <paramref name="indexCount"/> indices and puts that many in use.</summary>
     /// <remarks>Arrays only grow (by half again), so rebuilding with the same or fewer elements never allocates.</remarks>
     public void SetCounts(int vertexCount, int indexCount)

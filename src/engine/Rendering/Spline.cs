@@ -37,6 +37,18 @@ public sealed class Spline : Component
         return point;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> control points (hidden spare points), so adding up to that many allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (_points.Capacity < count) _points.Capacity = count;
+        while (_points.Count + _spare.Count < count)
+        {
+            var point = NewPoint();
+            point.SceneObject.SetActive(false);
+            _spare.Push(point);
+        }
+    }
+
     /// <summary>Removes a control point of this spline; false when it is not one.</summary>
     public bool RemoveControlPoint(Transform point)
     {

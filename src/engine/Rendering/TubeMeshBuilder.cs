@@ -55,6 +55,17 @@ public sealed partial class TubeMeshBuilder : Component
     /// <summary>Vertices the tube has for <paramref name="controlPoints"/> points.</summary>
     public int VertexCountFor(int controlPoints) => controlPoints < 2 ? 0 : RingCount(controlPoints) * Sides + (Caps ? 2 * (Sides + 1) : 0);
 
+    /// <summary>Makes room for a tube through <paramref name="controlPoints"/> points, so growing up to that many allocates nothing.</summary>
+    public void Reserve(int controlPoints)
+    {
+        if (controlPoints < 2 || Sides < 3 || SegmentsPerSpan < 1) return;
+        Grow(ref _controls, controlPoints);
+        Grow(ref _versions, controlPoints);
+        var rings = RingCount(controlPoints);
+        Grow(ref _centres, rings);
+        _mesh.Reserve(VertexCountFor(controlPoints), (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0));
+    }
+
     /// <inheritdoc />
     protected internal override void Awake()
     {

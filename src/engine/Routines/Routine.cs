@@ -15,6 +15,7 @@ public sealed class Routine
     internal double ResumeAt;
     internal object? WaitObject;
     internal int StartFrame;
+    internal bool Listed;
 
     internal Routine(Component owner, IEnumerator body, int startFrame)
     {

@@ -22,9 +22,36 @@ public sealed class RoutineRunner
         ArgumentNullException.ThrowIfNull(body);
         if (!owner.IsActiveAndEnabled)
             throw new InvalidOperationException($"Cannot start a routine on '{owner.GetType().Name}' of '{owner.SceneObject?.Name}': the object is inactive, disabled or destroyed.");
-        var routine = new Routine(owner, body, _world.Clock.FrameCount) { Wait = Routine.WaitKind.Frame };
+        var routine = new Routine(owner, body, _world.Clock.FrameCount) { Wait = Routine.WaitKind.Frame, Listed = true };
         _routines.Add(routine);
         return routine;
+    }
+
+    /// <summary>Starts <paramref name="body"/> on <paramref name="owner"/> in <paramref name="reuse"/>, a routine of the same owner that has ended
+    /// or was stopped; a new routine when <paramref name="reuse"/> is null, still running or another owner's.</summary>
+    /// <remarks>The caller hands over a handle it no longer needs: whoever else still holds it sees the new run.</remarks>
+    public Routine Start(Component owner, IEnumerator body, Routine? reuse)
+    {
+        if (reuse is null || !reuse.IsDone || reuse.Owner != owner) return Start(owner, body);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsActiveAndEnabled)
+            throw new InvalidOperationException($"Cannot start a routine on '{owner.GetType().Name}' of '{owner.SceneObject?.Name}': the object is inactive, disabled or destroyed.");
+        // A stopped routine may still be listed as waiting for a physics step.
+        _fixedWaiters.Remove(reuse);
+        reuse.Frames.Clear();
+        reuse.Frames.Push(body);
+        reuse.StartFrame = _world.Clock.FrameCount;
+        reuse.Wait = Routine.WaitKind.Frame;
+        reuse.WaitObject = null;
+        reuse.ResumeAt = 0;
+        reuse.IsDone = false;
+        if (reuse.Listed) _stopped--;
+        else
+        {
+            reuse.Listed = true;
+            _routines.Add(reuse);
+        }
+        return reuse;
     }
 
     /// <summary>Stops a routine; it never resumes.</summary>
@@ -158,7 +185,12 @@ public sealed class RoutineRunner
     private void Compact()
     {
         if (_stopped == 0) return;
-        _routines.RemoveAll(static r => r.IsDone);
+        _routines.RemoveAll(static r =>
+        {
+            if (!r.IsDone) return false;
+            r.Listed = false;
+            return true;
+        });
         _stopped = 0;
     }
 }

@@ -122,6 +122,29 @@ public class TubeMeshBuilderTests
     }
 
     [Fact]
+    public void AfterReservingForNPointsGrowingToNPointsAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var (spline, tube) = Build(Zigzag[..2]);
+        spline.Reserve(40);
+        tube.Reserve(40);
+        host.Step();
+        var children = spline.Transform.ChildCount;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 40; i++)
+        {
+            spline.AddControlPoint(new System.Numerics.Vector3(i, 0, i % 3));
+            host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(children, spline.Transform.ChildCount);
+        Assert.Equal(40, spline.ControlPointCount);
+        Assert.Equal(tube.VertexCountFor(40), tube.Mesh.VertexCount);
+    }
+
+    [Fact]
     public void FewerThanTwoPointsGiveAnEmptyMesh()
     {
         using var host = new HeadlessHost();
