@@ -25,6 +25,9 @@ public class ZorLog
         set => _componentName = value;
     }
 
+    /// <summary>True when a message of <paramref name="level"/> would be written; callers check it before building costly text.</summary>
+    public bool Writes(DebugLevels level) => IsDebugModeOn && DebugLevel <= level;
+
     /// <summary>Writes a developer detail (threshold at most Debug).</summary>
     public void Debug(string log, string? prefix = "")
     {
@@ -51,9 +54,9 @@ public class ZorLog
 
     private void ShowLog(string log, DebugLevels level, string? prefix)
     {
+        if (!IsDebugModeOn) return;
         if (!string.IsNullOrEmpty(prefix)) prefix = "[" + prefix + "]";
         var text = ComponentName + prefix + ": " + log;
-        if (!IsDebugModeOn) return;
         switch (level)
         {
             case DebugLevels.Debug: ConsoleLog.Warning("[DEBUG] " + text); break;

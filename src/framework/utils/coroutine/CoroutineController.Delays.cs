@@ -11,7 +11,7 @@ public static partial class CoroutineController
     public static void DoAfterGivenTime(float time, Action actionToInvoke, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
     {
         ArgumentNullException.ThrowIfNull(actionToInvoke);
-        if (key is null) StartUnregistered(WaitFromNow(time, actionToInvoke, ignoreTimeScale));
+        if (key is null) StartUnregistered(time, actionToInvoke, ignoreTimeScale);
         else StartCoroutine(Delay(time, actionToInvoke, ignoreTimeScale), key, overrideIfExists);
     }
 
@@ -20,7 +20,7 @@ public static partial class CoroutineController
     {
         ArgumentNullException.ThrowIfNull(actionToInvoke);
         var time = World.Current.Clock.FixedDeltaTime;
-        if (key is null) StartUnregistered(WaitFromNow(time, actionToInvoke, ignoreTimeScale));
+        if (key is null) StartUnregistered(time, actionToInvoke, ignoreTimeScale);
         else StartCoroutine(key, Delay(time, actionToInvoke, ignoreTimeScale));
     }
 
@@ -28,15 +28,20 @@ public static partial class CoroutineController
     public static void DoAfterCondition(Func<bool> predicate, Action? actionToInvoke, string? key = null)
     {
         ArgumentNullException.ThrowIfNull(predicate);
-        var routine = WaitUntil(predicate, actionToInvoke);
-        if (key is null) StartUnregistered(routine);
-        else StartCoroutine(key, routine);
+        if (key is null)
+        {
+            SyncWorld();
+            PendingCall.When(CoroutineWorker.Instance, predicate, actionToInvoke);
+        }
+        else StartCoroutine(key, WaitUntil(predicate, actionToInvoke));
     }
 
-    private static void StartUnregistered(IEnumerator routine)
+    // The engine first runs a routine on the next frame; measuring the deadline from the call keeps an
+    // unregistered delay as long as asked, with no one-frame lead.
+    private static void StartUnregistered(float time, Action actionToInvoke, bool realtime)
     {
         SyncWorld();
-        CoroutineWorker.Instance.StartRoutine(routine);
+        PendingCall.After(CoroutineWorker.Instance, time, realtime, actionToInvoke);
     }
 
     private static IEnumerator Delay(float time, Action actionToInvoke, bool ignoreTimeScale) =>
@@ -58,19 +63,5 @@ public static partial class CoroutineController
     {
         yield return new EngineWaitUntil(predicate);
         actionToInvoke?.Invoke();
-    }
-
-    // The engine first runs a routine on the next frame; measuring the deadline from the call keeps an
-    // unregistered delay as long as asked, with no one-frame lead.
-    private static IEnumerator WaitFromNow(float time, Action actionToInvoke, bool ignoreTimeScale)
-    {
-        var deadline = new ClockDeadline(World.Current.Clock, time, ignoreTimeScale);
-        return WaitForDeadline(deadline, actionToInvoke);
-    }
-
-    private static IEnumerator WaitForDeadline(ClockDeadline deadline, Action actionToInvoke)
-    {
-        yield return deadline;
-        actionToInvoke();
     }
 }

@@ -21,6 +21,7 @@ public static partial class CoroutineController
         _world = null;
         _coroutines.Clear();
         CoroutineWorker.Release();
+        PendingCall.ClearPool();
         CoroutineStarted = null;
         CoroutineFinished = null;
         Log.DebugLevel = DebugLevels.Warning;

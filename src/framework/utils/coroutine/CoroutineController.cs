@@ -48,7 +48,7 @@ public static partial class CoroutineController
                 Log.Error(string.Format("Coroutine ALREADY exists! Key: {0}\nHint: You can override it or if you want multiple instances then give this coroutine a key!", key));
                 return;
             }
-            Log.Info(string.Format("Coroutine already exists! It will be OVERRIDEN! Key: {0}", key));
+            if (Log.Writes(DebugLevels.Info)) Log.Info(string.Format("Coroutine already exists! It will be OVERRIDEN! Key: {0}", key));
             StopCoroutine(key);
         }
         StartCoroutine(key, iEnumerator, onFinished);
@@ -72,7 +72,7 @@ public static partial class CoroutineController
         coroutine.Stop();
         _coroutines.Remove(key);
         CoroutineFinished?.Invoke(coroutine, true);
-        Log.Debug("Coroutine is STOPPED! Key: " + key);
+        if (Log.Writes(DebugLevels.Debug)) Log.Debug("Coroutine is STOPPED! Key: " + key);
     }
 
     /// <summary>True when the routine's generated key is registered and running.</summary>
@@ -90,7 +90,7 @@ public static partial class CoroutineController
             Log.Error(string.Format("Coroutine ALREADY exists! Key: {0}\nHint: You can override it or if you want multiple instances then give this coroutine a key!", key));
             return;
         }
-        Log.Debug("Coroutine will be started. Key: " + key);
+        if (Log.Writes(DebugLevels.Debug)) Log.Debug("Coroutine will be started. Key: " + key);
         var coroutine = new ZorCoroutine(key, iEnumerator, onFinished);
         coroutine.Finished += OnCoroutineFinished;
         coroutine.Start();

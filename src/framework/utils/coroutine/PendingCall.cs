@@ -1,0 +1,71 @@
+using System.Collections;
+using Engine;
+
+namespace ZorvanCoroutine;
+
+/// <summary>An unregistered delay or condition of the scheduler: a pooled routine body that waits, then runs its action once.</summary>
+/// <remarks>
+/// Each instance keeps the routine it last ran in and hands it back to the engine for its next run, so a delay
+/// scheduled again and again allocates nothing. The condition is asked, or the deadline checked, once per frame
+/// from the frame after the call, as a routine yielding a custom wait would be.
+/// </remarks>
+internal sealed class PendingCall : IEnumerator
+{
+    private static readonly Stack<PendingCall> Pool = new();
+
+    private Clock? _clock;
+    private double _until;
+    private bool _realtime;
+    private Func<bool>? _predicate;
+    private Action? _action;
+    private Routine? _routine;
+
+    /// <summary>Runs <paramref name="action"/> on <paramref name="worker"/> once <paramref name="seconds"/> have passed from now, real or game time.</summary>
+    public static void After(CoroutineWorker worker, float seconds, bool realtime, Action action)
+    {
+        var call = Rent();
+        call._clock = worker.World.Clock;
+        call._realtime = realtime;
+        call._until = call.Now + seconds;
+        call._action = action;
+        call.Run(worker);
+    }
+
+    /// <summary>Runs <paramref name="action"/> (if set) on <paramref name="worker"/> in the first frame in which <paramref name="predicate"/> holds.</summary>
+    public static void When(CoroutineWorker worker, Func<bool> predicate, Action? action)
+    {
+        var call = Rent();
+        call._predicate = predicate;
+        call._action = action;
+        call.Run(worker);
+    }
+
+    /// <summary>Forgets the pooled instances (tests).</summary>
+    internal static void ClearPool() => Pool.Clear();
+
+    /// <inheritdoc />
+    public object? Current => null;
+
+    /// <summary>Waits another frame, or runs the action and ends.</summary>
+    public bool MoveNext()
+    {
+        if (_predicate is not null ? !_predicate() : Now < _until - 1e-6) return true;
+        var action = _action;
+        _clock = null;
+        _predicate = null;
+        _action = null;
+        action?.Invoke();
+        // Back to the pool only once the action has run: an action that schedules again gets another instance.
+        Pool.Push(this);
+        return false;
+    }
+
+    /// <inheritdoc />
+    public void Reset() => throw new NotSupportedException("A pending call runs once per scheduling.");
+
+    private double Now => _realtime ? _clock!.RealtimeSinceStartup : _clock!.Time;
+
+    private static PendingCall Rent() => Pool.Count > 0 ? Pool.Pop() : new PendingCall();
+
+    private void Run(CoroutineWorker worker) => _routine = worker.StartRoutine(this, _routine);
+}
