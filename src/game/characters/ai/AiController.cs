@@ -21,6 +21,8 @@ public class AiController : CompetitorController
     private NavMeshAgent? _agent;
     private Routine? _destinationReachedRoutine;
     private Routine? _moveOnPathRoutine;
+    private Routine? _arrivalHandle;
+    private ArrivalWatch? _arrivalWatch;
     private float _randomPullBackTime;
     private float _time;
 
@@ -41,7 +43,7 @@ public class AiController : CompetitorController
         agent.SetDestination(destination);
         Move();
         if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
-        _destinationReachedRoutine = StartRoutine(DestinationReachedRoutine(agent, onReached));
+        _destinationReachedRoutine = _arrivalHandle = StartRoutine(DestinationReachedRoutine(agent, onReached), _arrivalHandle);
     }
 
     /// <summary>Initialises the base, the agent, the computer stats, the rope's maximum length and the walking budget.</summary>
@@ -118,12 +120,48 @@ public class AiController : CompetitorController
         Rope.MaxLenght = Stats.RopeMeter;
     }
 
-    private IEnumerator DestinationReachedRoutine(NavMeshAgent agent, Action? onReached)
+    // After a physics step, one check per frame until the agent is within the arrival distance.
+    private IEnumerator DestinationReachedRoutine(NavMeshAgent agent, Action? onReached) =>
+        (_arrivalWatch ??= new ArrivalWatch(this)).Begin(agent, onReached);
+
+    /// <summary>The arrival routine's body, kept and begun again for every destination, so walking to one allocates nothing.</summary>
+    private sealed class ArrivalWatch : IEnumerator
     {
-        yield return WaitForFixedUpdate.Instance;
-        while (agent.RemainingDistance > ArrivalDistance) yield return null;
-        _destinationReachedRoutine = null;
-        onReached?.Invoke();
+        private readonly AiController _owner;
+        private NavMeshAgent? _agent;
+        private Action? _onReached;
+        private int _step;
+
+        public ArrivalWatch(AiController owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public IEnumerator Begin(NavMeshAgent agent, Action? onReached)
+        {
+            _agent = agent;
+            _onReached = onReached;
+            _step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (_step++ == 0)
+            {
+                Current = WaitForFixedUpdate.Instance;
+                return true;
+            }
+            Current = null;
+            if (_agent!.RemainingDistance > ArrivalDistance) return true;
+            var onReached = _onReached;
+            _agent = null;
+            _onReached = null;
+            _owner._destinationReachedRoutine = null;
+            onReached?.Invoke();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("Begin the watch again instead.");
     }
 
     private NavMeshAgent RequireAgent() =>

@@ -11,6 +11,7 @@ public class AiNavController : Component
     public const float StateCheckTime = 1.0f;
 
     private AiController[] _aiControllers = [];
+    private Action[] _backAtBase = [];
     private StackableBehaviour[] _collectables = [];
     private readonly Dictionary<StackableBehaviour, CompetitorController> _activeTargets = new();
     private readonly List<CompetitorController> _aisAtBase = new();
@@ -31,6 +32,12 @@ public class AiNavController : Component
     {
         _collectables = SceneObject.GetComponentsInChildren<StackableBehaviour>().ToArray();
         _aiControllers = SceneObject.GetComponentsInChildren<AiController>().ToArray();
+        _backAtBase = new Action[_aiControllers.Length];
+        for (var i = 0; i < _aiControllers.Length; i++)
+        {
+            var ai = _aiControllers[i];
+            _backAtBase[i] = () => _aisAtBase.Add(ai);
+        }
         _activeTargets.Clear();
         _aisAtBase.Clear();
         _time = 0f;
@@ -73,8 +80,9 @@ public class AiNavController : Component
 
     private void FindTarget()
     {
-        foreach (var ai in _aiControllers)
+        for (var i = 0; i < _aiControllers.Length; i++)
         {
+            var ai = _aiControllers[i];
             if (ai.IsDestroyed || ai.State != CharState.WaitingForTarget) continue;
             var target = GetTarget(ai);
             if (target is not null)
@@ -85,8 +93,7 @@ public class AiNavController : Component
             }
             else if (!_aisAtBase.Contains(ai))
             {
-                var atBase = ai;
-                ai.StartSellingSequence(1.0f, () => _aisAtBase.Add(atBase));
+                ai.StartSellingSequence(1.0f, _backAtBase[i]);
             }
         }
     }

@@ -92,8 +92,9 @@ public abstract partial class CompetitorController
         var weight = Stack.Weight;
         var otherWeight = other.Stack.Weight;
         if (weight == otherWeight) return;
-        if (!_collidedCompetitors.Add(other)) return;
-        World.Tweens.DelayedCall(HitCoolDown, () => _collidedCompetitors.Remove(other), unscaled: true).SetTarget(this);
+        var now = World.Clock.UnscaledTime;
+        if (_hitCoolDownUntil.TryGetValue(other, out var until) && now < until) return;
+        _hitCoolDownUntil[other] = now + HitCoolDown;
         var loser = weight >= otherWeight ? other : this;
         loser.Fall();
         if (!loser.IsPlayer)

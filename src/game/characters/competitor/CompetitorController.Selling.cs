@@ -13,22 +13,43 @@ public abstract partial class CompetitorController
     private Action? _onPullStepComplete;
     private Action? _onItemSold;
     private Action? _onReleaseTutorialComplete;
+    private PullBackSteps? _pullBackSteps;
+    private SellSteps? _sellSteps;
+    private Routine? _pullBackHandle;
+    private Routine? _sellHandle;
+    // The completions of the selling sequence in progress. A new sequence stops the pull-back of the previous one
+    // (whose completion then never runs), and a new sale stops the previous sale, so one of each is pending at most.
+    private Action? _sequenceComplete;
+    private Action? _saleComplete;
+    private Action? _pulledOnComplete;
+    private Action? _onSequencePulled;
+    private Action? _onSequenceSold;
+    private Action? _onPullBackDone;
 
     /// <summary>Pulls the competitor home along its rope, then sells its stack; <paramref name="onComplete"/> runs after the sale.</summary>
     public void StartSellingSequence(float durationFactor, Action? onComplete)
     {
         Character.ToggleStarParticle(false);
         Stop();
-        PullBack(durationFactor, () =>
-        {
-            ToggleInput(false);
-            StartSelling(() =>
-            {
-                ToggleInput(true);
-                onComplete?.Invoke();
-                if (State != CharState.Moving) State = CharState.WaitingForTarget;
-            });
-        });
+        _sequenceComplete = onComplete;
+        PullBack(durationFactor, _onSequencePulled ??= OnSequencePulled);
+    }
+
+    private void OnSequencePulled()
+    {
+        ToggleInput(false);
+        _saleComplete = _sequenceComplete;
+        _sequenceComplete = null;
+        StartSelling(_onSequenceSold ??= OnSequenceSold);
+    }
+
+    private void OnSequenceSold()
+    {
+        var onComplete = _saleComplete;
+        _saleComplete = null;
+        ToggleInput(true);
+        onComplete?.Invoke();
+        if (State != CharState.Moving) State = CharState.WaitingForTarget;
     }
 
     /// <summary>Puts the item on the stack when it fits and the state allows; false when refused.</summary>
@@ -40,7 +61,7 @@ public abstract partial class CompetitorController
         var weight = stackable.Weight + Stack.Weight;
         if (Stats.Capacity < weight) return false;
         if (_state is CharState.PullingBack or CharState.Fall or CharState.SellingItem) return false;
-        Stack.Add(stackable, () => stackable.ToggleTrail(false));
+        Stack.Add(stackable, stackable.TrailOff);
         if (IsPlayer) PlayReleaseTutorial();
         if (IsPlayer && Stats.Capacity == weight) OnStackFull();
         ItemCollected?.Invoke(this, stackable);
@@ -57,7 +78,7 @@ public abstract partial class CompetitorController
             StopRoutine(_sellRoutine);
             _sellRoutine = null;
         }
-        _sellRoutine = StartRoutine(SellRoutine(onSold));
+        _sellRoutine = _sellHandle = StartRoutine(SellRoutine(onSold), _sellHandle);
     }
 
     /// <summary>Walks the rope's way points back to the safe; <paramref name="onPulled"/> runs at the end.</summary>
@@ -66,12 +87,17 @@ public abstract partial class CompetitorController
         State = CharState.PullingBack;
         Character.PolyIk.Toggle(IkTarget.Feet, true, true);
         StopPullingBack();
-        _pullBackRoutine = StartRoutine(PullBackRoutine(durationFactor, () =>
-        {
-            Character.PolyIk.Toggle(IkTarget.Feet, false, true);
-            Rope.ResetRope();
-            onPulled?.Invoke();
-        }));
+        _pulledOnComplete = onPulled;
+        _pullBackRoutine = _pullBackHandle = StartRoutine(PullBackRoutine(durationFactor, _onPullBackDone ??= OnPullBackDone), _pullBackHandle);
+    }
+
+    private void OnPullBackDone()
+    {
+        var onPulled = _pulledOnComplete;
+        _pulledOnComplete = null;
+        Character.PolyIk.Toggle(IkTarget.Feet, false, true);
+        Rope.ResetRope();
+        onPulled?.Invoke();
     }
 
     /// <summary>Stops a running pull-back.</summary>
@@ -86,28 +112,9 @@ public abstract partial class CompetitorController
     public static float PullBackStepDuration(float durationFactor, float realLength, int wayPointCount) =>
         wayPointCount <= 0 ? 0f : durationFactor * realLength / PullBackSpeed / wayPointCount;
 
-    private IEnumerator PullBackRoutine(float durationFactor, Action? onComplete)
-    {
-        var wayPoints = Rope.WayPoints;
-        var stepDuration = PullBackStepDuration(durationFactor, Rope.RealLength, wayPoints.Count);
-        var body = Character.Transform;
-        _onPullStepComplete ??= OnPullStepComplete;
-        // Newest point first; each step takes the point it walks to off the rope's end.
-        while (wayPoints.Count > 0)
-        {
-            var wayPoint = wayPoints[^1];
-            Rope.RemoveLastWaypoint();
-            body.TweenKill();
-            _pullStepDone = false;
-            var move = body.TweenMove(wayPoint.Position, stepDuration).SetEase(Ease.Linear).OnComplete(_onPullStepComplete);
-            body.TweenRotate(wayPoint.Rotation, stepDuration).SetEase(Ease.Linear);
-            // A step whose tween someone else killed ends too, so the competitor is never left pulling forever.
-            while (!_pullStepDone && move.IsActive) yield return null;
-            wayPoints = Rope.WayPoints;
-        }
-        _pullBackRoutine = null;
-        onComplete?.Invoke();
-    }
+    // Newest way point first: each step tweens the body there (linear), then waits for the tween, one check per frame.
+    private IEnumerator PullBackRoutine(float durationFactor, Action? onComplete) =>
+        (_pullBackSteps ??= new PullBackSteps(this)).Begin(durationFactor, onComplete);
 
     private void OnPullStepComplete()
     {
@@ -115,25 +122,10 @@ public abstract partial class CompetitorController
         _pullStepDone = true;
     }
 
-    private IEnumerator SellRoutine(Action? onSold)
-    {
-        _onItemSold ??= () => _itemSold = true;
-        _safe.ToggleMoneyParticle(true);
-        var points = Stack.ActiveStackPoints;
-        for (var i = points.Count - 1; i >= 0; i--)
-        {
-            var item = points[i].Stackable;
-            if (item is null) continue;
-            _safe.Add(item.Value);
-            _itemSold = false;
-            item.OnSelling(_safe.BaseStack, _onItemSold);
-            while (!_itemSold && !item.IsDestroyed) yield return null;
-        }
-        _safe.ToggleMoneyParticle(false);
-        Stack.Empty();
-        _sellRoutine = null;
-        onSold?.Invoke();
-    }
+    // Top of the stack first: credit the safe, shrink the item away and wait for it, one check per frame.
+    private IEnumerator SellRoutine(Action? onSold) => (_sellSteps ??= new SellSteps(this)).Begin(onSold);
+
+    private void OnItemSold() => _itemSold = true;
 
     // The first picked-up item shows the hint; once that hint is done, the next pick-up shows it a last time.
     private void PlayReleaseTutorial()

@@ -58,7 +58,8 @@ public abstract partial class CompetitorController : Component
     private Routine? _pullBackRoutine;
     private Routine? _sellRoutine;
     private CharState _state;
-    private readonly HashSet<CompetitorController> _collidedCompetitors = new();
+    // Until when (real time) contacts with each competitor met in a resolved collision are ignored.
+    private readonly Dictionary<CompetitorController, float> _hitCoolDownUntil = new();
     private Color _color;
 
     /// <summary>This competitor's safe.</summary>

@@ -44,6 +44,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
     private const string _groundLayerName = "Ground";
     private bool _isInStack;
     private Action? _becomeCollectable;
+    private Action? _trailOff;
 
     /// <summary>Capacity the item takes.</summary>
     public int Weight => _weight;
@@ -69,11 +70,15 @@ public class StackableBehaviour : InteractableBaseBehaviour
     /// <summary>Whether it sits in a stack.</summary>
     public bool IsInStack => _isInStack;
 
+    /// <summary>Switches the motion trail off: the action run once the item has settled on a stack.</summary>
+    public Action TrailOff => _trailOff ??= SwitchTrailOff;
+
     /// <summary>Finds the trail, measures the bounds and remembers the parent.</summary>
     public override void Initialize()
     {
         base.Initialize();
         _becomeCollectable = BecomeCollectable;
+        _trailOff = SwitchTrailOff;
         _trail = GetComponent<TrailRenderer>();
         if (_collider is not null)
         {
@@ -127,6 +132,8 @@ public class StackableBehaviour : InteractableBaseBehaviour
     {
         if (_trail is not null) _trail.Emitting = toggle;
     }
+
+    private void SwitchTrailOff() => ToggleTrail(false);
 
     /// <summary>Asks the touching character's competitor to collect the item.</summary>
     protected override void OnInteract(Collider other)

@@ -14,6 +14,12 @@ public class RopeBehaviour : Component
     /// <summary>Measured length per unit of walked path.</summary>
     public const float LengthFactor = 0.5f;
 
+    /// <summary>Most way points room is made for in advance, whatever the maximum length.</summary>
+    public const int MaxReservedWayPoints = 1024;
+
+    /// <summary>Waves made in advance: a wave lasts under a second and a point is recorded at most every 0.2 s.</summary>
+    public const int ReservedWaves = 8;
+
     /// <summary>Raised when the recorded path has grown past <see cref="MaxLenght"/>.</summary>
     public event Action? Ended;
 
@@ -31,9 +37,19 @@ public class RopeBehaviour : Component
     private Material? _material;
     private readonly Stack<RopeWayPoint> _spareWayPoints = new();
     private readonly Stack<RopeWave> _waves = new();
+    private int _wavesMade;
+    private float _maxLength;
 
-    /// <summary>The allowed length, from the competitor's rope meter.</summary>
-    public float MaxLenght { get; set; }
+    /// <summary>The allowed length, from the competitor's rope meter; room for a rope that long is made at once.</summary>
+    public float MaxLenght
+    {
+        get => _maxLength;
+        set
+        {
+            _maxLength = value;
+            Reserve();
+        }
+    }
 
     /// <summary>Recorded points, oldest first.</summary>
     public List<RopeWayPoint> WayPoints { get; private set; } = new();
@@ -64,6 +80,7 @@ public class RopeBehaviour : Component
         EnsureMaterial();
         _initialObjectPos = _followingObject.Position;
         ResetRope();
+        Reserve();
     }
 
     /// <summary>Nothing to release.</summary>
@@ -148,7 +165,7 @@ public class RopeBehaviour : Component
     {
         if (wayPoint is null) return;
         wayPoint.Segment.TweenKill();
-        var wave = _waves.Count > 0 ? _waves.Pop() : new RopeWave(_waves);
+        var wave = _waves.Count > 0 ? _waves.Pop() : MakeWave();
         wave.Begin(wayPoint.Segment, _followingObject);
     }
 
@@ -165,6 +182,28 @@ public class RopeBehaviour : Component
         var point = _spareWayPoints.Pop();
         point.Reuse(position, rotation, segment);
         return point;
+    }
+
+    private RopeWave MakeWave()
+    {
+        _wavesMade++;
+        return new RopeWave(_waves);
+    }
+
+    // A way point is recorded only once the character is more than _threshold from the last one, so a rope ends
+    // (grows past MaxLenght) with at most this many; making room for them now keeps recording from allocating mid-match.
+    private void Reserve()
+    {
+        if (_spline is null || _volumeMesh is null || _endPoint is null) return;
+        var perPoint = _threshold * LengthFactor;
+        if (!(perPoint > 0f) || !(_maxLength > 0f)) return;
+        var wayPoints = (int)MathF.Min(MaxReservedWayPoints, MathF.Ceiling(_maxLength / perPoint) + 2f);
+        // Two anchors at the safe, then one control point per way point.
+        _spline.Reserve(wayPoints + 2);
+        _volumeMesh.Reserve(wayPoints + 2);
+        if (WayPoints.Capacity < wayPoints) WayPoints.Capacity = wayPoints;
+        while (_spareWayPoints.Count + WayPoints.Count < wayPoints) _spareWayPoints.Push(new RopeWayPoint(default, Quaternion.Identity, _endPoint));
+        while (_wavesMade < ReservedWaves) _waves.Push(MakeWave());
     }
 
     private Material EnsureMaterial()

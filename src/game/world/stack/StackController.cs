@@ -34,6 +34,14 @@ public class StackController : Component
         }
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the points holding an item, bottom first, as <see cref="ActiveStackPoints"/> lists them.</summary>
+    public void GetActiveStackPoints(List<StackPoint> into)
+    {
+        into.Clear();
+        for (var i = 0; i < StackPoints.Count; i++)
+            if (StackPoints[i].IsActive) into.Add(StackPoints[i]);
+    }
+
     /// <summary>The summed weight of the carried items.</summary>
     public int Weight
     {
