@@ -22,6 +22,7 @@ public static partial class CoroutineController
         _coroutines.Clear();
         CoroutineWorker.Release();
         PendingCall.ClearPool();
+        ZorCoroutine.ClearPool();
         CoroutineStarted = null;
         CoroutineFinished = null;
         Log.DebugLevel = DebugLevels.Warning;

@@ -12,6 +12,7 @@ namespace ZorvanCoroutine;
 public static partial class CoroutineController
 {
     private static readonly Dictionary<string, ZorCoroutine> _coroutines = new();
+    private static readonly Action<ZorCoroutine, bool> FinishedHandler = OnCoroutineFinished;
     private static World? _world;
 
     /// <summary>Raised after a keyed routine has been registered and started.</summary>
@@ -91,8 +92,8 @@ public static partial class CoroutineController
             return;
         }
         if (Log.Writes(DebugLevels.Debug)) Log.Debug("Coroutine will be started. Key: " + key);
-        var coroutine = new ZorCoroutine(key, iEnumerator, onFinished);
-        coroutine.Finished += OnCoroutineFinished;
+        var coroutine = ZorCoroutine.Rent(key, iEnumerator, onFinished);
+        coroutine.Finished += FinishedHandler;
         coroutine.Start();
         _coroutines.Add(key, coroutine);
         CoroutineStarted?.Invoke(coroutine);
@@ -100,7 +101,7 @@ public static partial class CoroutineController
 
     private static void OnCoroutineFinished(ZorCoroutine coroutine, bool isStopped)
     {
-        coroutine.Finished -= OnCoroutineFinished;
+        coroutine.Finished -= FinishedHandler;
         if (isStopped) return;
         if (!Coroutines.TryGetValue(coroutine.Key, out var registered) || registered != coroutine)
         {

@@ -1,11 +1,19 @@
 using System.Collections;
 using System.Runtime.ExceptionServices;
+using Engine;
 
 namespace ZorvanCoroutine;
 
 /// <summary>One keyed routine of the scheduler: its key, body, completion callback and running state.</summary>
+/// <remarks>
+/// The scheduler takes its routines from a pool and puts each back once its driving routine has ended and
+/// <see cref="Finished"/> has been raised, so starting keyed routines again and again allocates nothing; a routine
+/// made with the public constructor is never reused.
+/// </remarks>
 public class ZorCoroutine
 {
+    private static readonly Stack<ZorCoroutine> Pool = new();
+
     /// <summary>Raised by the driving routine once the body has ended or the routine was stopped.</summary>
     public event Action<ZorCoroutine, bool>? Finished;
 
@@ -15,26 +23,58 @@ public class ZorCoroutine
     /// <summary>The registry key.</summary>
     public string Key;
 
-    private readonly IEnumerator? _iEnumerator;
+    private IEnumerator? _iEnumerator;
     private bool _running;
     private bool _stopped;
+    private readonly bool _pooled;
+    private Driver? _driver;
+    private Routine? _routine;
 
     /// <summary>Creates a keyed routine that is not started yet.</summary>
     public ZorCoroutine(string key, IEnumerator? iEnumerator, Action<bool>? callback)
+        : this(key, iEnumerator, callback, pooled: false)
+    {
+    }
+
+    private ZorCoroutine(string key, IEnumerator? iEnumerator, Action<bool>? callback, bool pooled)
     {
         Key = key;
         _iEnumerator = iEnumerator;
         Callback = callback;
+        _pooled = pooled;
     }
 
     /// <summary>True from <see cref="Start"/> until the body has ended or the routine was stopped.</summary>
     public bool Running => _running;
 
+    /// <summary>A routine of the scheduler's pool, set up as the public constructor would.</summary>
+    internal static ZorCoroutine Rent(string key, IEnumerator? iEnumerator, Action<bool>? callback)
+    {
+        if (Pool.Count == 0) return new ZorCoroutine(key, iEnumerator, callback, pooled: true);
+        var coroutine = Pool.Pop();
+        coroutine.Key = key;
+        coroutine._iEnumerator = iEnumerator;
+        coroutine.Callback = callback;
+        coroutine._running = false;
+        coroutine._stopped = false;
+        return coroutine;
+    }
+
+    /// <summary>Forgets the pooled routines (tests).</summary>
+    internal static void ClearPool() => Pool.Clear();
+
     /// <summary>Marks the routine running and starts its driving routine on the worker.</summary>
     public void Start()
     {
         _running = true;
-        CoroutineWorker.Instance.StartRoutine(CallWrapper());
+        var worker = CoroutineWorker.Instance;
+        if (!_pooled)
+        {
+            worker.StartRoutine(CallWrapper());
+            return;
+        }
+        _driver ??= new Driver(this);
+        _routine = worker.StartRoutine(_driver.Begin(), _routine);
     }
 
     /// <summary>Stops the routine: its body is not advanced again; the callback follows at the next resume.</summary>
@@ -108,5 +148,51 @@ public class ZorCoroutine
     {
         Callback?.Invoke(_stopped);
         Finished?.Invoke(this, _stopped);
+    }
+
+    // Back to the pool once the scheduler is done with it: the key has left the registry and Finished was raised.
+    private void Recycle()
+    {
+        Finished = null;
+        Callback = null;
+        _iEnumerator = null;
+        Pool.Push(this);
+    }
+
+    /// <summary>The driving routine of a pooled routine: <see cref="CallWrapper"/> as a reusable body.</summary>
+    private sealed class Driver : IEnumerator
+    {
+        private readonly ZorCoroutine _owner;
+        private readonly Stack<IEnumerator> _frames = new();
+
+        public Driver(ZorCoroutine owner) => _owner = owner;
+
+        public object? Current { get; private set; }
+
+        public Driver Begin()
+        {
+            _frames.Clear();
+            if (_owner._iEnumerator is not null) _frames.Push(_owner._iEnumerator);
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var owner = _owner;
+            if (owner._running && owner.TryStep(_frames, out var instruction))
+            {
+                Current = instruction;
+                return true;
+            }
+            owner._running = false;
+            Current = null;
+            _frames.Clear();
+            owner.Complete();
+            owner.Recycle();
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException("A keyed routine's driver runs once per start.");
     }
 }

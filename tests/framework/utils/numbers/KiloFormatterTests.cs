@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZorvanUtils;
 
 namespace Pilewright.Tests.Framework.Utils.Numbers;
@@ -24,4 +25,26 @@ public class KiloFormatterTests
     [InlineData(-5_000_000_000_000L, "-5T")]
     [InlineData(long.MinValue, "-9223372T")]
     public void SixtyFourBitAmounts(long amount, string expected) => Assert.Equal(expected, KiloFormatter.KiloFormat(amount));
+
+    [Fact]
+    public void AmountsBelowTenThousandAreKeptAndFollowACultureChange()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            var text = KiloFormatter.KiloFormat(1234);
+            Assert.Same(text, KiloFormatter.KiloFormat(1234));
+            Assert.Equal("1.234", text);
+
+            var spaced = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            spaced.NumberFormat.NumberGroupSeparator = " ";
+            CultureInfo.CurrentCulture = spaced;
+            Assert.Equal("1 234", KiloFormatter.KiloFormat(1234));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }
