@@ -104,7 +104,18 @@ public class SafeBehaviourTests : WorldFixture
         Host.Advance(1.1f);
 
         Assert.Equal(0, FlyingCoins);
-        Assert.Equal(5, TevObjectPoolManager.CountPooled(_coin));
+        Assert.Equal(SafeBehaviour.PooledCoins, TevObjectPoolManager.CountPooled(_coin));
+    }
+
+    [Fact]
+    public void ThePlayersSafeMakesItsCoinsReadyWhenInitialisedSoABigSaleMakesNone()
+    {
+        var safe = Safe(player: true);
+        Assert.Equal(SafeBehaviour.PooledCoins, TevObjectPoolManager.CountPooled(_coin));
+
+        safe.Add(9);
+
+        Assert.Equal(SafeBehaviour.PooledCoins - SafeBehaviour.BigSaleCoins, TevObjectPoolManager.CountPooled(_coin));
     }
 
     [Fact]

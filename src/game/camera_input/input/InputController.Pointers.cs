@@ -8,6 +8,7 @@ namespace Game.Scripts.CameraInput;
 public partial class InputController
 {
     private PointerEventData? _pendingBegin;
+    private JoystickWait? _joystickWait;
     private Action<bool>? _onJoystickWaitFinished;
 
     /// <summary>Publishes the press.</summary>
@@ -85,9 +86,24 @@ public partial class InputController
         _ => e.Position - e.PressPosition,
     };
 
-    private IEnumerator WaitForJoystick()
+    // Frame by frame until the drag has passed the start threshold.
+    private IEnumerator WaitForJoystick() => _joystickWait ??= new JoystickWait(this);
+
+    /// <summary>The body of the start-threshold wait: one per controller, started again for every drag.</summary>
+    /// <remarks>It keeps no state of its own, so a replaced wait that still holds it can never disturb the next.</remarks>
+    private sealed class JoystickWait : IEnumerator
     {
-        while (!_joystickEnabled) yield return null;
+        private readonly InputController _owner;
+
+        public JoystickWait(InputController owner) => _owner = owner;
+
+        public object? Current => null;
+
+        public bool MoveNext() => !_owner._joystickEnabled;
+
+        public void Reset()
+        {
+        }
     }
 
     private void OnJoystickWaitFinished(bool stopped)

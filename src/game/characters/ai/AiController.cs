@@ -35,6 +35,9 @@ public class AiController : CompetitorController
     /// <summary>The navigation agent that walks the body.</summary>
     internal NavMeshAgent? Agent => _agent;
 
+    /// <summary>Makes the arrival watch with the competitor, so that walking to the first item allocates nothing.</summary>
+    public AiController() => _arrivalWatch = new ArrivalWatch(this);
+
     /// <summary>Turns towards <paramref name="destination"/>, walks there and runs <paramref name="onReached"/> on arrival.</summary>
     public void MoveTo(Vector3 destination, Action? onReached)
     {

@@ -7,6 +7,21 @@ namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
+    /// <summary>Makes the callbacks and routine bodies with the competitor, so that even its first trips allocate nothing.</summary>
+    protected CompetitorController()
+    {
+        _enableInput = () => ToggleInput(true);
+        _onJumpLanded = Fall;
+        _recoverFromFall = RecoverFromFall;
+        _onPullStepComplete = OnPullStepComplete;
+        _onItemSold = OnItemSold;
+        _onSequencePulled = OnSequencePulled;
+        _onSequenceSold = OnSequenceSold;
+        _onPullBackDone = OnPullBackDone;
+        _pullBackSteps = new PullBackSteps(this);
+        _sellSteps = new SellSteps(this);
+    }
+
     /// <summary>Finds body, stack and rope, initialises them and the safe, and subscribes to the match and body events.</summary>
     public virtual void Initialize(int initialRopeMeter)
     {

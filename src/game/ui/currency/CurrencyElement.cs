@@ -33,6 +33,8 @@ public class CurrencyElement : Component
     [SerializeField] private Transform _tweenRightParent = null!;
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;
+    private readonly Stack<CoinRoll> _rolls = new();
+    private Action? _settleBalance;
 
     /// <summary>Shakes the counter.</summary>
     public void ShakeElement()
@@ -81,14 +83,41 @@ public class CurrencyElement : Component
 
     private void UpdateCoin()
     {
-        var counter = _currentCoin;
-        World.Tweens.To(() => counter, value =>
-            {
-                counter = value;
-                _currencyText.Value = KiloFormatter.KiloFormat(value);
-            }, PlayerData.CurrencyAmount, RollTime)
-            .SetTarget(this);
-        CoroutineController.DoAfterGivenTime(RollTime, () => _currentCoin = PlayerData.CurrencyAmount);
+        var roll = _rolls.Count > 0 ? _rolls.Pop() : new CoinRoll(this);
+        roll.Begin(_currentCoin, PlayerData.CurrencyAmount);
+        CoroutineController.DoAfterGivenTime(RollTime, _settleBalance ??= SettleBalance);
+    }
+
+    private void SettleBalance() => _currentCoin = PlayerData.CurrencyAmount;
+
+    /// <summary>One roll of the shown balance to a new one: its own counter and callbacks, pooled by the element.</summary>
+    private sealed class CoinRoll
+    {
+        private readonly CurrencyElement _owner;
+        private readonly Func<int> _get;
+        private readonly Action<int> _set;
+        private readonly Action _release;
+        private int _counter;
+
+        public CoinRoll(CurrencyElement owner)
+        {
+            _owner = owner;
+            _get = () => _counter;
+            _set = Show;
+            _release = () => owner._rolls.Push(this);
+        }
+
+        public void Begin(int from, int to)
+        {
+            _counter = from;
+            _owner.World.Tweens.To(_get, _set, to, RollTime).SetTarget(_owner).OnKill(_release);
+        }
+
+        private void Show(int value)
+        {
+            _counter = value;
+            _owner._currencyText.Value = KiloFormatter.KiloFormat(value);
+        }
     }
 
     private void Park(float distance, Ease ease, Transform spot)

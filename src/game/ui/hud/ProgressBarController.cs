@@ -49,11 +49,13 @@ public class ProgressBarController : Component
 
     private static void DoAfterInitialized(Action action)
     {
-        if (_isInitialized)
-        {
-            action();
-            return;
-        }
+        if (_isInitialized) action();
+        else RunWhenInitialized(action);
+    }
+
+    // Apart from the caller, so that the closure is made only when a call has to wait.
+    private static void RunWhenInitialized(Action action)
+    {
         void Handler()
         {
             _initialized -= Handler;

@@ -21,8 +21,15 @@ public class CoinBehaviour : Component
 
     [SerializeField] private RectTransform _image = null!;
     private Vector3 _imageRestPosition;
-    private Action? _fly;
-    private Action? _arrive;
+    private readonly Action _fly;
+    private readonly Action _arrive;
+
+    /// <summary>Makes the callbacks with the coin, so that a pooled coin's first flight allocates nothing.</summary>
+    public CoinBehaviour()
+    {
+        _fly = Fly;
+        _arrive = Arrive;
+    }
 
     /// <summary>Where the coin flies; the main camera when none is set.</summary>
     public Transform? Target { get; set; }
@@ -35,15 +42,13 @@ public class CoinBehaviour : Component
     {
         IsFlying = true;
         if (_image is not null && _image != Transform) _image.LocalPosition = _imageRestPosition;
-        CoroutineController.DoAfterGivenTime(StartDelay, _fly ??= Fly, null, false, ignoreTimeScale: true);
+        CoroutineController.DoAfterGivenTime(StartDelay, _fly, null, false, ignoreTimeScale: true);
     }
 
     /// <inheritdoc />
     protected override void Awake()
     {
         if (_image is not null) _imageRestPosition = _image.LocalPosition;
-        _fly = Fly;
-        _arrive = Arrive;
     }
 
     private void Fly()
@@ -55,7 +60,7 @@ public class CoinBehaviour : Component
             return;
         }
         var duration = GameRandom.Range(MinFlightDuration, MaxFlightDuration);
-        _image.TweenMove(target, duration).SetEase(Ease.InQuad).OnComplete(_arrive ??= Arrive);
+        _image.TweenMove(target, duration).SetEase(Ease.InQuad).OnComplete(_arrive);
     }
 
     private void Arrive()

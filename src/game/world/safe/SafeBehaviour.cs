@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Scripts.Flow;
 using Plugins.TevObjectPool;
+using ZorvanUtils;
 
 namespace Game.Scripts.Stacking;
 
@@ -17,6 +17,13 @@ public class SafeBehaviour : Component
 
     /// <summary>The least value of a sale that sends <see cref="BigSaleCoins"/> coins.</summary>
     public const int BigSaleValue = 5;
+
+    /// <summary>Coins made ready when the player's safe is initialised: a sale selling an item every 0.2 s, five
+    /// coins an item and flights of up to 1.1 s keep about this many in the air at once.</summary>
+    public const int PooledCoins = 32;
+
+    /// <summary>Totals whose texts are made when a safe with a label is initialised, so a sale's new total allocates nothing.</summary>
+    public const int PreparedTotals = 1024;
 
     /// <summary>Where a coin starts, relative to the safe.</summary>
     public static readonly Vector3 CoinStartOffset = new(0f, 0f, -5f);
@@ -48,6 +55,8 @@ public class SafeBehaviour : Component
         if (_baseStack is null)
             throw new InvalidOperationException($"Safe '{Name}' has no base stack set; the scene must give it one.");
         _baseStack.Initialize();
+        if (_moneyText is not null) NumberTexts.Prepare(PreparedTotals);
+        if (_isPlayer && _coinTemplate is not null) TevObjectPoolManager.CreatePool(_coinTemplate.SceneObject, PooledCoins);
     }
 
     /// <summary>Disposes the base stack.</summary>
@@ -66,7 +75,7 @@ public class SafeBehaviour : Component
             PlayerData.CurrencyAmount += value;
         }
         Value += value;
-        if (_moneyText is not null) _moneyText.Value = Value.ToString(CultureInfo.InvariantCulture);
+        if (_moneyText is not null) _moneyText.Value = NumberTexts.Of(Value);
         ItemAdd?.Invoke(this);
     }
 
