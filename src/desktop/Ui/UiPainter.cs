@@ -57,23 +57,7 @@ public static partial class UiPainter
     private static void DrawNode(SceneObject obj, float alpha)
     {
         if (!obj.ActiveInHierarchy || obj.Transform is not RectTransform rt) return;
-        Graphic? graphic = null;
-        Mask? mask = null;
-        CanvasGroup? group = null;
-        Joystick? joystick = null;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case Graphic g: graphic ??= g; break;
-                case Mask m: mask ??= m; break;
-                case CanvasGroup cg: group ??= cg; break;
-                case Joystick j: joystick ??= j; break;
-            }
-        }
+        var (graphic, mask, group, joystick) = UiNodeParts.Of(obj);
         if (group is not null) alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
         if (alpha <= 0.002f) return;
         var frame = new ElementFrame(rt, _toPixels);

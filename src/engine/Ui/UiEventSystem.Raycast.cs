@@ -31,23 +31,7 @@ public sealed partial class UiEventSystem
     private static SceneObject? HitNode(SceneObject obj, Vector2 p, bool blocks, List<Joystick>? joysticks)
     {
         if (!obj.ActiveInHierarchy || obj.IsDestroyed || obj.Transform is not RectTransform rt) return null;
-        Graphic? graphic = null;
-        Mask? mask = null;
-        CanvasGroup? group = null;
-        Joystick? joystick = null;
-        var components = obj.ComponentList;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case Graphic g: graphic ??= g; break;
-                case Mask m: mask ??= m; break;
-                case CanvasGroup cg: group ??= cg; break;
-                case Joystick j: joystick ??= j; break;
-            }
-        }
+        var (graphic, mask, group, joystick) = UiNodeParts.Of(obj);
         if (group is not null) blocks = group.BlocksRaycasts && (blocks || group.IgnoreParentGroups);
         if (mask is not null && !rt.Contains(p)) return null;
         var children = obj.Transform.Children;

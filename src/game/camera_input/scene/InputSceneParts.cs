@@ -26,13 +26,13 @@ public static class InputSceneParts
 
     private static InputController CreateInput(Transform canvas)
     {
-        var root = SceneUi.Stretch(canvas, "Input");
+        var root = UiBuilder.Stretch(canvas, "Input");
         root.SetSiblingIndex(0);
         root.SceneObject.SetActive(false);
-        var catcher = SceneUi.Stretch(root, "Raycast Catcher").SceneObject.AddComponent<Image>();
+        var catcher = UiBuilder.Stretch(root, "Raycast Catcher").SceneObject.AddComponent<Image>();
         catcher.Color = Color.Clear;
         catcher.RaycastTarget = true;
-        var stickObject = SceneUi.Stretch(root, "Joystick").SceneObject;
+        var stickObject = UiBuilder.Stretch(root, "Joystick").SceneObject;
         var joystick = stickObject.AddComponent<Joystick>();
         var controller = root.SceneObject.AddComponent<InputController>();
         controller.Wire(catcher, joystick, stickObject, multiTouchEnabled: false);
@@ -43,7 +43,7 @@ public static class InputSceneParts
     private static TutorialController CreateTutorials(Transform canvas)
     {
         var controller = canvas.SceneObject.GetComponentInChildren<TutorialController>(includeInactive: true)
-                         ?? SceneUi.Stretch(canvas, "Tutorials").SceneObject.AddComponent<TutorialController>();
+                         ?? UiBuilder.Stretch(canvas, "Tutorials").SceneObject.AddComponent<TutorialController>();
         var root = controller.Transform;
         controller.Tutorials[TutorialType.Drag] = TutorialSceneParts.CreateDrag(root, DragText);
         controller.Tutorials[TutorialType.Release] = TutorialSceneParts.CreateRelease(root, ReleaseText);

@@ -18,10 +18,10 @@ internal static class TutorialSceneParts
 
     public static DragTutorial CreateDrag(Transform parent, string text)
     {
-        var root = SceneUi.Stretch(parent, "Drag Tutorial");
+        var root = UiBuilder.Stretch(parent, "Drag Tutorial");
         var tutorial = root.SceneObject.AddComponent<DragTutorial>();
         var path = new Transform[DragPath.Length];
-        for (var i = 0; i < path.Length; i++) path[i] = SceneUi.Node(root, "Path " + i, Centre, DragPath[i], Vector2.Zero);
+        for (var i = 0; i < path.Length; i++) path[i] = UiBuilder.Node(root, "Path " + i, Centre, DragPath[i], Vector2.Zero);
         tutorial.SetPath(path);
         Dress(tutorial, root, text, DragPath[0]);
         return tutorial;
@@ -29,7 +29,7 @@ internal static class TutorialSceneParts
 
     public static ReleaseTutorial CreateRelease(Transform parent, string text)
     {
-        var root = SceneUi.Stretch(parent, "Release Tutorial");
+        var root = UiBuilder.Stretch(parent, "Release Tutorial");
         var tutorial = root.SceneObject.AddComponent<ReleaseTutorial>();
         Dress(tutorial, root, text, ReleaseHand);
         return tutorial;
@@ -37,8 +37,8 @@ internal static class TutorialSceneParts
 
     private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition)
     {
-        var plate = SceneUi.Shape(root, "Text Plate", TextPosition, new Vector2(640f, 120f), Plate, 60f);
-        var label = SceneUi.Node(plate.Transform, "Text", Centre, Vector2.Zero, new Vector2(640f, 120f)).SceneObject.AddComponent<Text>();
+        var plate = UiBuilder.Shape(root, "Text Plate", TextPosition, new Vector2(640f, 120f), Plate, 60f);
+        var label = UiBuilder.Node(plate.Transform, "Text", Centre, Vector2.Zero, new Vector2(640f, 120f)).SceneObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = 64f;
         label.Bold = true;
@@ -52,14 +52,14 @@ internal static class TutorialSceneParts
     /// <summary>A pointing hand whose fingertip sits on the node's pivot.</summary>
     private static RectTransform Hand(RectTransform root, Vector2 position)
     {
-        var hand = SceneUi.Node(root, "Hand", Centre, position, new Vector2(150f, 230f));
+        var hand = UiBuilder.Node(root, "Hand", Centre, position, new Vector2(150f, 230f));
         hand.Pivot = new Vector2(0.4f, 1f);
-        SceneUi.Shape(hand, "Touch Ring", new Vector2(-15f, 115f), new Vector2(90f, 90f), Skin, 45f, 8f);
-        SceneUi.Shape(hand, "Finger Edge", new Vector2(-15f, 55f), new Vector2(58f, 128f), Edge, 29f);
-        SceneUi.Shape(hand, "Finger", new Vector2(-15f, 55f), new Vector2(46f, 116f), Skin, 23f);
-        SceneUi.Shape(hand, "Palm Edge", new Vector2(10f, -45f), new Vector2(142f, 132f), Edge, 40f);
-        SceneUi.Shape(hand, "Palm", new Vector2(10f, -45f), new Vector2(130f, 120f), Skin, 34f);
-        SceneUi.Shape(hand, "Thumb", new Vector2(-62f, -25f), new Vector2(40f, 80f), Skin, 20f);
+        UiBuilder.Shape(hand, "Touch Ring", new Vector2(-15f, 115f), new Vector2(90f, 90f), Skin, 45f, 8f);
+        UiBuilder.Shape(hand, "Finger Edge", new Vector2(-15f, 55f), new Vector2(58f, 128f), Edge, 29f);
+        UiBuilder.Shape(hand, "Finger", new Vector2(-15f, 55f), new Vector2(46f, 116f), Skin, 23f);
+        UiBuilder.Shape(hand, "Palm Edge", new Vector2(10f, -45f), new Vector2(142f, 132f), Edge, 40f);
+        UiBuilder.Shape(hand, "Palm", new Vector2(10f, -45f), new Vector2(130f, 120f), Skin, 34f);
+        UiBuilder.Shape(hand, "Thumb", new Vector2(-62f, -25f), new Vector2(40f, 80f), Skin, 20f);
         return hand;
     }
 }

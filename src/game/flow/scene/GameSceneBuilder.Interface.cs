@@ -17,15 +17,15 @@ public static partial class GameSceneBuilder
     private static (SceneObject Canvas, PanelManager Panels) BuildInterface(World world)
     {
         var canvas = Kept(NewCanvas(world, "Canvas", 0));
-        var nav = UiKit.Stretch(canvas.Transform, "Navigation").SceneObject;
+        var nav = UiBuilder.Stretch(canvas.Transform, "Navigation").SceneObject;
         var navigation = nav.AddComponent<Nav>();
-        var managerObject = UiKit.Stretch(nav.Transform, "Panels").SceneObject;
+        var managerObject = UiBuilder.Stretch(nav.Transform, "Panels").SceneObject;
         var panels = managerObject.AddComponent<PanelManager>();
         navigation.PanelManager = panels;
         Register(panels, GameContentTypes.LoadingPanel, BuildLoadingPanel(managerObject.Transform));
         Register(panels, GameContentTypes.InGamePanel, InGamePanelBuilder.Create(managerObject.Transform));
         Register(panels, GameContentTypes.GameOverPanel, GameOverPanelBuilder.Create(managerObject.Transform, GameOverPanelOptions.Game));
-        UiKit.Stretch(canvas.Transform, "Tutorials").SceneObject.AddComponent<TutorialController>();
+        UiBuilder.Stretch(canvas.Transform, "Tutorials").SceneObject.AddComponent<TutorialController>();
         InputSceneParts.Create(canvas.Transform);
         // Above the joystick's touch area, so the open panel takes the presses.
         UpgradePanelBuilder.Create(canvas.Transform);
@@ -52,8 +52,8 @@ public static partial class GameSceneBuilder
     private static CrossfadeBehaviour BuildCrossfade(World world, GameSceneOptions options)
     {
         var canvas = Kept(NewCanvas(world, "Fade Canvas", 100));
-        var cover = UiKit.Stretch(canvas.Transform, "Crossfade");
-        UiKit.Fill(cover, ScenePalette.Cover, catchesPointer: true);
+        var cover = UiBuilder.Stretch(canvas.Transform, "Crossfade");
+        UiBuilder.Fill(cover, ScenePalette.Cover, catchesPointer: true);
         var crossfade = cover.SceneObject.AddComponent<CrossfadeBehaviour>();
         crossfade.CrossfadeIn = options.CrossfadeIn;
         crossfade.CrossfadeOut = options.CrossfadeOut;

@@ -12,18 +12,18 @@ internal static class CurrencyCounterBuilder
     /// <summary>The counter under <paramref name="parent"/>; <paramref name="coinIcon"/> is where flying coins land.</summary>
     public static CurrencyElement Create(Transform parent, string name, Vector2 anchor, Vector2 position, out RectTransform coinIcon)
     {
-        var root = UiParts.Node(parent, name, anchor, position, Size);
-        var bar = UiParts.Panel(root, "Coin Bar", UiParts.Centre, Vector2.Zero, Size, Color.FromHex("#1B1F45").WithAlpha(0.55f), Size.Y / 2f);
-        var icon = UiParts.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiParts.Left, new Vector2(2f, 0f), new Vector2(108f, 108f));
-        icon.RectTransform.Pivot = UiParts.Left;
-        var amount = UiParts.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiParts.Centre, new Vector2(50f, 0f), new Vector2(156f, 90f));
+        var root = UiBuilder.Node(parent, name, anchor, position, Size);
+        var bar = UiBuilder.Panel(root, "Coin Bar", UiBuilder.Centre, Vector2.Zero, Size, Color.FromHex("#1B1F45").WithAlpha(0.55f), Size.Y / 2f);
+        var icon = UiBuilder.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiBuilder.Left, new Vector2(2f, 0f), new Vector2(108f, 108f));
+        icon.RectTransform.Pivot = UiBuilder.Left;
+        var amount = UiBuilder.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiBuilder.Centre, new Vector2(50f, 0f), new Vector2(156f, 90f));
         // Long balances shrink to fit rather than wrap.
         amount.HorizontalOverflow = HorizontalWrapMode.Overflow;
         amount.ResizeTextForBestFit = true;
         amount.ResizeTextMinSize = 30;
         amount.ResizeTextMaxSize = 60;
-        var left = UiParts.Node(root, "Left Spot", UiParts.Centre, new Vector2(-CurrencyElement.ParkDistance, 0f), Vector2.One);
-        var right = UiParts.Node(root, "Right Spot", UiParts.Centre, new Vector2(CurrencyElement.ParkDistance, 0f), Vector2.One);
+        var left = UiBuilder.Node(root, "Left Spot", UiBuilder.Centre, new Vector2(-CurrencyElement.ParkDistance, 0f), Vector2.One);
+        var right = UiBuilder.Node(root, "Right Spot", UiBuilder.Centre, new Vector2(CurrencyElement.ParkDistance, 0f), Vector2.One);
         var element = root.SceneObject.AddComponent<CurrencyElement>()
             .Set("_currencyText", amount)
             .Set("_coinContainer", bar.Transform)

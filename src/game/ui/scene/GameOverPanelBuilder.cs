@@ -20,11 +20,11 @@ public static partial class GameOverPanelBuilder
     public static GameOverPanel Create(Transform parent, GameOverPanelOptions? options = null)
     {
         options ??= GameOverPanelOptions.Game;
-        var root = UiParts.InactiveRoot(parent, RootName);
-        UiParts.Fill(root, UiArt.Shade, catchesPointer: true);
+        var root = UiBuilder.InactiveRoot(parent, RootName);
+        UiBuilder.Fill(root, UiArt.Shade, catchesPointer: true);
         var panel = root.SceneObject.AddComponent<GameOverPanel>();
         var (top, counter, coinIcon) = BuildTopArea(root);
-        var message = UiParts.Label(root, "Message", string.Format(GameOverPanel.WonMessage, 1), 100f, Color.White, UiParts.Top,
+        var message = UiBuilder.Label(root, "Message", string.Format(GameOverPanel.WonMessage, 1), 100f, Color.White, UiBuilder.Top,
             new Vector2(0f, -200f), new Vector2(1000f, 250f));
         message.LineSpacing = 1.05f;
         var emoji = BuildEmojiArea(root, panel);
@@ -50,24 +50,24 @@ public static partial class GameOverPanelBuilder
 
     private static (RectTransform Top, CurrencyElement Counter, RectTransform CoinIcon) BuildTopArea(RectTransform root)
     {
-        var top = UiParts.Node(root, "Top Area", UiParts.Top, new Vector2(0f, GameOverPanel.TopAreaHiddenY), new Vector2(0f, 190f));
+        var top = UiBuilder.Node(root, "Top Area", UiBuilder.Top, new Vector2(0f, GameOverPanel.TopAreaHiddenY), new Vector2(0f, 190f));
         top.AnchorMin = new Vector2(0f, 1f);
         top.AnchorMax = new Vector2(1f, 1f);
-        UiParts.Fill(top, UiArt.Night);
-        var edge = UiParts.Node(top, "Edge", UiParts.Bottom, Vector2.Zero, new Vector2(0f, 8f));
+        UiBuilder.Fill(top, UiArt.Night);
+        var edge = UiBuilder.Node(top, "Edge", UiBuilder.Bottom, Vector2.Zero, new Vector2(0f, 8f));
         edge.AnchorMin = Vector2.Zero;
         edge.AnchorMax = new Vector2(1f, 0f);
-        UiParts.Fill(edge, UiArt.Gold);
-        var counter = CurrencyCounterBuilder.Create(top, "Currency", UiParts.Right, new Vector2(-40f, 0f), out var coinIcon);
-        counter.SceneObject.RectTransform.Pivot = UiParts.Right;
+        UiBuilder.Fill(edge, UiArt.Gold);
+        var counter = CurrencyCounterBuilder.Create(top, "Currency", UiBuilder.Right, new Vector2(-40f, 0f), out var coinIcon);
+        counter.SceneObject.RectTransform.Pivot = UiBuilder.Right;
         return (top, counter, coinIcon);
     }
 
     private static RectTransform BuildEmojiArea(RectTransform root, GameOverPanel panel)
     {
-        var area = UiParts.Node(root, "Emoji Area", UiParts.Centre, new Vector2(0f, 50f), new Vector2(640f, 640f));
-        var rays = UiParts.Picture(area, "Rays", UiArt.Rays, UiParts.Centre, Vector2.Zero, new Vector2(760f, 760f));
-        var face = UiParts.Picture(area, "Emoji", UiArt.EmojiVictory, UiParts.Centre, Vector2.Zero, new Vector2(400f, 400f));
+        var area = UiBuilder.Node(root, "Emoji Area", UiBuilder.Centre, new Vector2(0f, 50f), new Vector2(640f, 640f));
+        var rays = UiBuilder.Picture(area, "Rays", UiArt.Rays, UiBuilder.Centre, Vector2.Zero, new Vector2(760f, 760f));
+        var face = UiBuilder.Picture(area, "Emoji", UiArt.EmojiVictory, UiBuilder.Centre, Vector2.Zero, new Vector2(400f, 400f));
         panel.Set("_emojiBackground", rays.SceneObject).Set("_emojiImage", face);
         area.SceneObject.SetActive(false);
         return area;
@@ -75,9 +75,9 @@ public static partial class GameOverPanelBuilder
 
     private static Button BuildRejectButton(RectTransform root, bool ads)
     {
-        var reject = UiParts.Node(root, RejectButtonName, UiParts.Bottom, new Vector2(0f, 60f), new Vector2(420f, 90f));
-        UiParts.Fill(reject, Color.Clear, catchesPointer: true);
-        var caption = UiParts.Label(reject, "Caption", "No, thanks", 50f, Color.White.WithAlpha(0.85f), UiParts.Centre, Vector2.Zero, new Vector2(420f, 90f), bold: false);
+        var reject = UiBuilder.Node(root, RejectButtonName, UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(420f, 90f));
+        UiBuilder.Fill(reject, Color.Clear, catchesPointer: true);
+        var caption = UiBuilder.Label(reject, "Caption", "No, thanks", 50f, Color.White.WithAlpha(0.85f), UiBuilder.Centre, Vector2.Zero, new Vector2(420f, 90f), bold: false);
         var button = reject.SceneObject.AddComponent<Button>();
         button.TargetGraphic = caption;
         reject.SceneObject.SetActive(ads);
@@ -86,10 +86,10 @@ public static partial class GameOverPanelBuilder
 
     private static MovingCoinAnimator BuildCoins(RectTransform root, RectTransform target, int count)
     {
-        var holder = UiParts.Node(root, "Coins", UiParts.Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var holder = UiBuilder.Node(root, "Coins", UiBuilder.Centre, Vector2.Zero, new Vector2(10f, 10f));
         var coins = new List<SceneObject>();
         for (var i = 0; i < count; i++)
-            coins.Add(UiParts.Picture(holder, "Coin " + (i + 1), UiArt.Coin, UiParts.Centre, Vector2.Zero, new Vector2(96f, 96f)).SceneObject);
+            coins.Add(UiBuilder.Picture(holder, "Coin " + (i + 1), UiArt.Coin, UiBuilder.Centre, Vector2.Zero, new Vector2(96f, 96f)).SceneObject);
         return holder.SceneObject.AddComponent<MovingCoinAnimator>().Set("_coins", coins).Set("_targetPosition", target);
     }
 }

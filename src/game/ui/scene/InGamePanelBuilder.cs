@@ -18,11 +18,11 @@ public static class InGamePanelBuilder
     /// <summary>Creates the panel, inactive, under <paramref name="parent"/> (the panel manager's object).</summary>
     public static InGamePanel Create(Transform parent)
     {
-        var root = UiParts.InactiveRoot(parent, RootName);
-        var pill = UiParts.Panel(root, "Level", UiParts.Top, new Vector2(0f, -56f), new Vector2(320f, 100f), UiArt.Pill, 50f);
-        var level = UiParts.Label(pill.Transform, "Level Text", string.Format(InGamePanel.LevelFormat, 1), 56f, UiArt.Ink, UiParts.Centre, Vector2.Zero, new Vector2(310f, 96f));
+        var root = UiBuilder.InactiveRoot(parent, RootName);
+        var pill = UiBuilder.Panel(root, "Level", UiBuilder.Top, new Vector2(0f, -56f), new Vector2(320f, 100f), UiArt.Pill, 50f);
+        var level = UiBuilder.Label(pill.Transform, "Level Text", string.Format(InGamePanel.LevelFormat, 1), 56f, UiArt.Ink, UiBuilder.Centre, Vector2.Zero, new Vector2(310f, 96f));
         BuildRaceBar(root);
-        CurrencyCounterBuilder.Create(root, "Currency", UiParts.TopRight, new Vector2(-30f, -56f), out var coinIcon);
+        CurrencyCounterBuilder.Create(root, "Currency", UiBuilder.TopRight, new Vector2(-30f, -56f), out var coinIcon);
         coinIcon.SceneObject.Tag = "CoinTargetPoint";
         BuildSuccessWord(root);
         var panel = root.SceneObject.AddComponent<InGamePanel>().Set("_levelText", level);
@@ -31,11 +31,11 @@ public static class InGamePanelBuilder
 
     private static void BuildRaceBar(RectTransform root)
     {
-        var bar = UiParts.Panel(root, "Race Bar", UiParts.Top, new Vector2(0f, -196f), new Vector2(540f, 44f), Color.FromHex("#1B1F45").WithAlpha(0.4f), 22f);
-        UiParts.Panel(bar.Transform, "Groove", UiParts.Centre, Vector2.Zero, new Vector2(500f, 12f), Color.White.WithAlpha(0.55f), 6f);
+        var bar = UiBuilder.Panel(root, "Race Bar", UiBuilder.Top, new Vector2(0f, -196f), new Vector2(540f, 44f), Color.FromHex("#1B1F45").WithAlpha(0.4f), 22f);
+        UiBuilder.Panel(bar.Transform, "Groove", UiBuilder.Centre, Vector2.Zero, new Vector2(500f, 12f), Color.White.WithAlpha(0.55f), 6f);
         BuildFinish(bar.Transform);
         // The markers travel 400 units from the track's start.
-        var track = UiParts.Node(bar.Transform, "Track", UiParts.Centre, Vector2.Zero, new Vector2(400f, 44f));
+        var track = UiBuilder.Node(bar.Transform, "Track", UiBuilder.Centre, Vector2.Zero, new Vector2(400f, 44f));
         var ai = new List<Image>();
         for (var i = 0; i < ComputerMarkers; i++) ai.Add(Marker(track, "Ai Marker " + (i + 1), MarkerColors[(i + 1) % MarkerColors.Length], 44f));
         var player = Marker(track, "Player Marker", MarkerColors[0], 58f);
@@ -45,28 +45,28 @@ public static class InGamePanelBuilder
 
     private static void BuildFinish(Transform bar)
     {
-        var flag = UiParts.Node(bar, "Finish", UiParts.Right, new Vector2(-8f, 0f), new Vector2(34f, 34f));
-        UiParts.Fill(flag, Color.White, 5f);
+        var flag = UiBuilder.Node(bar, "Finish", UiBuilder.Right, new Vector2(-8f, 0f), new Vector2(34f, 34f));
+        UiBuilder.Fill(flag, Color.White, 5f);
         for (var i = 0; i < 4; i++)
         {
             var at = new Vector2(i % 2 == 0 ? -8f : 8f, i < 2 ? 8f : -8f);
-            UiParts.Panel(flag, "Check " + (i + 1), UiParts.Centre, at, new Vector2(14f, 14f), i is 0 or 3 ? UiArt.Ink : Color.White, 2f);
+            UiBuilder.Panel(flag, "Check " + (i + 1), UiBuilder.Centre, at, new Vector2(14f, 14f), i is 0 or 3 ? UiArt.Ink : Color.White, 2f);
         }
     }
 
     // The marker's own colour is the competitor's; a white rim keeps it visible on the bar.
     private static Image Marker(Transform track, string name, Color color, float size)
     {
-        var marker = UiParts.Panel(track, name, UiParts.Left, Vector2.Zero, new Vector2(size, size), color, size / 2f);
-        marker.RectTransform.Pivot = UiParts.Centre;
-        var rim = UiParts.Fill(UiParts.Node(marker.Transform, "Rim", UiParts.Centre, Vector2.Zero, new Vector2(size, size)), Color.White);
+        var marker = UiBuilder.Panel(track, name, UiBuilder.Left, Vector2.Zero, new Vector2(size, size), color, size / 2f);
+        marker.RectTransform.Pivot = UiBuilder.Centre;
+        var rim = UiBuilder.Fill(UiBuilder.Node(marker.Transform, "Rim", UiBuilder.Centre, Vector2.Zero, new Vector2(size, size)), Color.White);
         rim.Sprite = new Sprite("Marker Rim", null, size / 2f, size > 50f ? 7f : 5f);
         return marker;
     }
 
     private static void BuildSuccessWord(RectTransform root)
     {
-        var word = UiParts.Label(root, "Success Word", "Great", 130f, UiArt.Gold, UiParts.Centre, new Vector2(0f, 380f), new Vector2(1000f, 180f));
+        var word = UiBuilder.Label(root, "Success Word", "Great", 130f, UiArt.Gold, UiBuilder.Centre, new Vector2(0f, 380f), new Vector2(1000f, 180f));
         root.SceneObject.AddComponent<SuccessWordsElement>().Set("_successWord", word);
     }
 }

@@ -31,14 +31,14 @@ public static class LeaderboardBuilder
     /// <summary>Creates the table (its object active) under <paramref name="parent"/>.</summary>
     public static LeaderboardTableElement Create(Transform parent, IReadOnlyList<LeagueData> leagues)
     {
-        var card = UiParts.Panel(parent, RootName, UiParts.Centre, new Vector2(0f, 50f), new Vector2(900f, 900f), UiArt.Card, 48f);
+        var card = UiBuilder.Panel(parent, RootName, UiBuilder.Centre, new Vector2(0f, 50f), new Vector2(900f, 900f), UiArt.Card, 48f);
         // Wired while inactive, so the rows wake with their fields set.
         card.SceneObject.SetActive(false);
-        UiParts.Panel(card.Transform, "Header", UiParts.Top, Vector2.Zero, new Vector2(900f, 280f), Color.FromHex("#E3E8FF"), 48f);
+        UiBuilder.Panel(card.Transform, "Header", UiBuilder.Top, Vector2.Zero, new Vector2(900f, 280f), Color.FromHex("#E3E8FF"), 48f);
         var badges = new LeaderboardLeagueIndicatorElement[leagues.Count];
         for (var i = 0; i < leagues.Count; i++) badges[i] = Badge(card.Transform, leagues, i);
-        var leagueText = UiParts.Label(card.Transform, "League Text", leagues[0].LeagueName + LeaderboardTableElement.LeagueSuffix, 62f, UiArt.Ink,
-            UiParts.Top, new Vector2(0f, -212f), new Vector2(860f, 80f));
+        var leagueText = UiBuilder.Label(card.Transform, "League Text", leagues[0].LeagueName + LeaderboardTableElement.LeagueSuffix, 62f, UiArt.Ink,
+            UiBuilder.Top, new Vector2(0f, -212f), new Vector2(860f, 80f));
         var frame = BuildFrame(card.Transform);
         var table = card.SceneObject.AddComponent<LeaderboardTableElement>()
             .Set("_competitorsFrame", frame)
@@ -53,13 +53,13 @@ public static class LeaderboardBuilder
     {
         const float spacing = 160f;
         var x = (index - (leagues.Count - 1) / 2f) * spacing;
-        var badge = UiParts.Node(card, "League " + (index + 1), UiParts.Top, new Vector2(x, -96f), new Vector2(136f, 136f));
-        badge.Pivot = UiParts.Centre;
-        var background = UiParts.Panel(badge, "Background", UiParts.Centre, Vector2.Zero, new Vector2(136f, 136f), BadgeGlow, 68f);
-        var frame = UiParts.Fill(UiParts.Node(badge, "Frame", UiParts.Centre, Vector2.Zero, new Vector2(136f, 136f)), UiArt.Gold);
+        var badge = UiBuilder.Node(card, "League " + (index + 1), UiBuilder.Top, new Vector2(x, -96f), new Vector2(136f, 136f));
+        badge.Pivot = UiBuilder.Centre;
+        var background = UiBuilder.Panel(badge, "Background", UiBuilder.Centre, Vector2.Zero, new Vector2(136f, 136f), BadgeGlow, 68f);
+        var frame = UiBuilder.Fill(UiBuilder.Node(badge, "Frame", UiBuilder.Centre, Vector2.Zero, new Vector2(136f, 136f)), UiArt.Gold);
         frame.Sprite = new Sprite("Badge Frame", null, 68f, 7f);
-        var off = UiParts.Picture(badge, "Cup Locked", UiArt.CupDisabled, UiParts.Centre, Vector2.Zero, new Vector2(96f, 96f));
-        var on = UiParts.Picture(badge, "Cup", UiArt.CupEnabled, UiParts.Centre, Vector2.Zero, new Vector2(96f, 96f));
+        var off = UiBuilder.Picture(badge, "Cup Locked", UiArt.CupDisabled, UiBuilder.Centre, Vector2.Zero, new Vector2(96f, 96f));
+        var on = UiBuilder.Picture(badge, "Cup", UiArt.CupEnabled, UiBuilder.Centre, Vector2.Zero, new Vector2(96f, 96f));
         var element = badge.SceneObject.AddComponent<LeaderboardLeagueIndicatorElement>()
             .Set("_background", background)
             .Set("_outerFrame", frame)
@@ -72,7 +72,7 @@ public static class LeaderboardBuilder
     private static LeaderboardCompetitorsFrame BuildFrame(Transform card)
     {
         // The viewport clips the rows that wrap; it is wide enough for the player's row at 1.1 times its size.
-        var viewport = UiParts.Node(card, "Competitors", UiParts.Centre, new Vector2(0f, -160f), new Vector2(RowWidth * 1.12f, 270f));
+        var viewport = UiBuilder.Node(card, "Competitors", UiBuilder.Centre, new Vector2(0f, -160f), new Vector2(RowWidth * 1.12f, 270f));
         viewport.LocalScale = new Vector3(FrameScale, FrameScale, 1f);
         viewport.SceneObject.AddComponent<Mask>();
         var database = BuildDatabase(viewport);
@@ -89,13 +89,13 @@ public static class LeaderboardBuilder
 
     private static LeaderboardCompetitorElement Row(Transform viewport, int index, float y)
     {
-        var row = UiParts.Node(viewport, "Row " + (index + 1), UiParts.Centre, new Vector2(0f, y), new Vector2(RowWidth, LeaderboardCompetitorsFrame.CompetitorElementHeight));
+        var row = UiBuilder.Node(viewport, "Row " + (index + 1), UiBuilder.Centre, new Vector2(0f, y), new Vector2(RowWidth, LeaderboardCompetitorsFrame.CompetitorElementHeight));
         row.SceneObject.AddComponent<CanvasGroup>();
-        var background = UiParts.Panel(row, "Background", UiParts.Centre, Vector2.Zero, row.SizeDelta, Color.White, 12f);
-        var frame = UiParts.Picture(row, "Frame", UiArt.RowFrame, UiParts.Centre, Vector2.Zero, row.SizeDelta + new Vector2(8f, 8f));
-        var rank = UiParts.Label(row, "Rank", "#1", 24f, UiArt.Ink, UiParts.Left, new Vector2(14f, 0f), new Vector2(80f, 40f), alignment: TextAnchor.MiddleLeft);
-        var flag = UiParts.Picture(row, "Flag", UiArt.Flag("default"), UiParts.Left, new Vector2(100f, 0f), new Vector2(42f, 28f));
-        var name = UiParts.Label(row, "Name", "Sam", 24f, UiArt.Ink, UiParts.Left, new Vector2(156f, 0f), new Vector2(190f, 40f), alignment: TextAnchor.MiddleLeft);
+        var background = UiBuilder.Panel(row, "Background", UiBuilder.Centre, Vector2.Zero, row.SizeDelta, Color.White, 12f);
+        var frame = UiBuilder.Picture(row, "Frame", UiArt.RowFrame, UiBuilder.Centre, Vector2.Zero, row.SizeDelta + new Vector2(8f, 8f));
+        var rank = UiBuilder.Label(row, "Rank", "#1", 24f, UiArt.Ink, UiBuilder.Left, new Vector2(14f, 0f), new Vector2(80f, 40f), alignment: TextAnchor.MiddleLeft);
+        var flag = UiBuilder.Picture(row, "Flag", UiArt.Flag("default"), UiBuilder.Left, new Vector2(100f, 0f), new Vector2(42f, 28f));
+        var name = UiBuilder.Label(row, "Name", "Sam", 24f, UiArt.Ink, UiBuilder.Left, new Vector2(156f, 0f), new Vector2(190f, 40f), alignment: TextAnchor.MiddleLeft);
         frame.SceneObject.SetActive(false);
         return row.SceneObject.AddComponent<LeaderboardCompetitorElement>()
             .Set("_playerNameText", name)

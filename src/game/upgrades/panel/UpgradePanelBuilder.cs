@@ -30,17 +30,17 @@ public static partial class UpgradePanelBuilder
     /// <summary>Creates the panel under <paramref name="canvas"/>, closed, and links it to <see cref="UpgradePanel"/>'s static calls.</summary>
     public static UpgradePanel Create(Transform canvas)
     {
-        var root = UiParts.InactiveRoot(canvas, RootName);
-        var content = UiParts.Stretch(root, ContentName);
-        UiParts.Fill(content, Color.FromHex("#161A38").WithAlpha(0.6f), catchesPointer: true);
-        var sheet = UiParts.Panel(content, "Sheet", UiParts.Bottom, new Vector2(0f, 60f), new Vector2(1010f, 760f), Color.FromHex("#F4F6FF"), 56f);
-        UiParts.Panel(sheet.Transform, "Header", UiParts.Top, Vector2.Zero, new Vector2(1010f, 170f), Color.FromHex("#262B57"), 56f);
-        UiParts.Panel(sheet.Transform, "Header Base", UiParts.Top, new Vector2(0f, -114f), new Vector2(1010f, 56f), Color.FromHex("#262B57"), 0f);
-        UiParts.Label(sheet.Transform, "Title", "UPGRADES", 76f, Color.White, UiParts.Top, new Vector2(0f, -30f), new Vector2(700f, 110f));
+        var root = UiBuilder.InactiveRoot(canvas, RootName);
+        var content = UiBuilder.Stretch(root, ContentName);
+        UiBuilder.Fill(content, Color.FromHex("#161A38").WithAlpha(0.6f), catchesPointer: true);
+        var sheet = UiBuilder.Panel(content, "Sheet", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(1010f, 760f), Color.FromHex("#F4F6FF"), 56f);
+        UiBuilder.Panel(sheet.Transform, "Header", UiBuilder.Top, Vector2.Zero, new Vector2(1010f, 170f), Color.FromHex("#262B57"), 56f);
+        UiBuilder.Panel(sheet.Transform, "Header Base", UiBuilder.Top, new Vector2(0f, -114f), new Vector2(1010f, 56f), Color.FromHex("#262B57"), 0f);
+        UiBuilder.Label(sheet.Transform, "Title", "UPGRADES", 76f, Color.White, UiBuilder.Top, new Vector2(0f, -30f), new Vector2(700f, 110f));
         var rope = Card<RopeUpgradeButton>(sheet.Transform, RopeButtonName, "ROPE", UiArt.UpgradeRope, -325f, Color.FromHex("#FFE7CF"));
         var speed = Card<SpeedUpgradeButton>(sheet.Transform, SpeedButtonName, "SPEED", UiArt.UpgradeSpeed, 0f, Color.FromHex("#FFF6C2"));
         var capacity = Card<CapacityUpgradeButton>(sheet.Transform, CapacityButtonName, "CAPACITY", UiArt.UpgradeCapacity, 325f, Color.FromHex("#D9F3FF"));
-        var close = UiParts.Picture(sheet.Transform, CloseButtonName, UiArt.Close, UiParts.TopRight, new Vector2(20f, 30f), new Vector2(120f, 120f));
+        var close = UiBuilder.Picture(sheet.Transform, CloseButtonName, UiArt.Close, UiBuilder.TopRight, new Vector2(20f, 30f), new Vector2(120f, 120f));
         close.RaycastTarget = true;
         var closeButton = close.SceneObject.AddComponent<Button>();
         content.SceneObject.SetActive(false);

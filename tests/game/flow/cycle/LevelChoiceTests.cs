@@ -1,3 +1,4 @@
+using Engine;
 using Game.Scripts.Flow;
 
 namespace Pilewright.Tests.Game.Flow.Cycle;

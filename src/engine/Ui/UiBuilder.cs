@@ -1,19 +1,29 @@
 using System.Numerics;
-using Engine;
 
-namespace Game.Scripts.Ui;
+namespace Engine;
 
-/// <summary>Small builders for the game's panels: rectangles, rounded panels, pictures, labels and pill buttons.</summary>
-internal static class UiParts
+/// <summary>Small builders for scene interfaces: anchored and stretched rectangles, images, rounded panels, pictures and labels.</summary>
+public static class UiBuilder
 {
+    /// <summary>The middle of the parent.</summary>
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>The middle of the parent's top edge.</summary>
     public static readonly Vector2 Top = new(0.5f, 1f);
+
+    /// <summary>The middle of the parent's bottom edge.</summary>
     public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    /// <summary>The middle of the parent's left edge.</summary>
     public static readonly Vector2 Left = new(0f, 0.5f);
+
+    /// <summary>The middle of the parent's right edge.</summary>
     public static readonly Vector2 Right = new(1f, 0.5f);
+
+    /// <summary>The parent's top right corner.</summary>
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    /// <summary>A UI object under <paramref name="parent"/> anchored and pivoted at one point.</summary>
+    /// <summary>A UI object under <paramref name="parent"/> with its pivot and anchors at <paramref name="anchor"/>.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(parent.SceneObject.World, name, ui: true);
@@ -25,16 +35,16 @@ internal static class UiParts
         return rt;
     }
 
-    /// <summary>A UI object stretched over its parent.</summary>
-    public static RectTransform Stretch(Transform parent, string name)
+    /// <summary>A UI object stretched over its parent, inset by <paramref name="inset"/> on every side.</summary>
+    public static RectTransform Stretch(Transform parent, string name, float inset = 0f)
     {
-        var rt = Node(parent, name, Centre, Vector2.Zero, Vector2.Zero);
+        var rt = Node(parent, name, Centre, Vector2.Zero, new Vector2(-2f * inset, -2f * inset));
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         return rt;
     }
 
-    /// <summary>A root for a panel that stays inactive while it is wired, so its components wake with their fields set.</summary>
+    /// <summary>A stretched root for a panel that stays inactive while it is wired, so its components wake with their fields set.</summary>
     public static RectTransform InactiveRoot(Transform parent, string name)
     {
         var rt = Stretch(parent, name);
@@ -52,11 +62,19 @@ internal static class UiParts
         return image;
     }
 
-    /// <summary>A rounded panel.</summary>
+    /// <summary>A panel that lets presses through; rounded when <paramref name="radius"/> is above 0.</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float radius) =>
         Fill(Node(parent, name, anchor, position, size), color, radius);
 
-    /// <summary>An image showing <paramref name="sprite"/>.</summary>
+    /// <summary>A centred image that lets presses through, optionally rounded or drawn as an outline <paramref name="outline"/> wide.</summary>
+    public static Image Shape(Transform parent, string name, Vector2 position, Vector2 size, Color color, float radius, float outline = 0f)
+    {
+        var image = Fill(Node(parent, name, Centre, position, size), color);
+        if (radius > 0f || outline > 0f) image.Sprite = new Sprite(name, null, radius, outline);
+        return image;
+    }
+
+    /// <summary>An image showing <paramref name="sprite"/> untinted.</summary>
     public static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var image = Fill(Node(parent, name, anchor, position, size), Color.White);
@@ -76,28 +94,4 @@ internal static class UiParts
         text.Alignment = alignment;
         return text;
     }
-
-    /// <summary>A pill button with a darker lip below its face; the returned button's object is the one to press.</summary>
-    public static PillButton Pill(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color face, Color lip)
-    {
-        var root = Node(parent, name, anchor, position, size);
-        Fill(root, Color.Clear, catchesPointer: true);
-        var radius = size.Y / 2f;
-        Panel(root, "Lip", Centre, new Vector2(0f, -10f), size, lip, radius);
-        var faceImage = Panel(root, "Face", Centre, Vector2.Zero, size, face, radius);
-        Panel(faceImage.Transform, "Shine", Top, new Vector2(0f, -size.Y * 0.08f), new Vector2(size.X - radius * 1.3f, size.Y * 0.14f), Color.White.WithAlpha(0.3f), size.Y * 0.07f);
-        var button = root.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        button.HighlightedColor = new Color(1f, 1f, 1f);
-        button.PressedColor = new Color(0.86f, 0.86f, 0.86f);
-        button.DisabledColor = new Color(0.92f, 0.92f, 0.92f);
-        return new PillButton(button, faceImage);
-    }
-}
-
-/// <summary>A pill button and its face.</summary>
-internal readonly record struct PillButton(Button Button, Image Face)
-{
-    /// <summary>The button's rect transform.</summary>
-    public RectTransform Rect => Button.SceneObject.RectTransform;
 }

@@ -1,10 +1,9 @@
 using System.Reflection;
-using Engine;
 
-namespace Game.Scripts.Ui;
+namespace Engine;
 
-/// <summary>Sets a component's scene fields by name, as a scene file would.</summary>
-internal static class UiFields
+/// <summary>Sets a component's scene fields by name, as a scene file would, for code that builds scenes.</summary>
+public static class SceneFields
 {
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -12,14 +11,20 @@ internal static class UiFields
     /// <exception cref="ArgumentException">No such scene field, or the value does not fit its type.</exception>
     public static T Set<T>(this T target, string name, object? value) where T : class
     {
-        FieldInfo? field = null;
-        for (var type = target.GetType(); type is not null && field is null; type = type.BaseType) field = type.GetField(name, Instance);
-        if (field is null) throw new ArgumentException($"{target.GetType().Name} has no scene field '{name}'.", nameof(name));
+        var field = Find(target.GetType(), name)
+            ?? throw new ArgumentException($"{target.GetType().Name} has no scene field '{name}'.", nameof(name));
         if (!field.IsPublic && field.GetCustomAttribute<SerializeFieldAttribute>() is null)
-            throw new ArgumentException($"{target.GetType().Name}.{name} is not a scene field.", nameof(name));
+            throw new ArgumentException($"{target.GetType().Name}.{name} is not a scene field (neither public nor [SerializeField]).", nameof(name));
         if (value is not null && !field.FieldType.IsInstanceOfType(value))
             throw new ArgumentException($"{target.GetType().Name}.{name} is a {field.FieldType.Name}, not a {value.GetType().Name}.", nameof(value));
         field.SetValue(target, value);
         return target;
+    }
+
+    private static FieldInfo? Find(Type? type, string name)
+    {
+        for (; type is not null; type = type.BaseType)
+            if (type.GetField(name, Instance) is { } field) return field;
+        return null;
     }
 }
