@@ -5,7 +5,6 @@ namespace Pilewright.LevelGen;
 /// <summary>Scatters a level's items over its floor pieces, clear of edges, homes, obstacles and each other.</summary>
 internal static class ItemPlacer
 {
-    private const float EdgeMargin = 1.1f;
     private const float ItemGap = 1.1f;
     private const float HomeClearance = 3.0f;
     private const float ObstacleClearance = 2.0f;
@@ -17,6 +16,14 @@ internal static class ItemPlacer
         var random = new Random(spec.Seed);
         var result = new List<(ItemKind, Vector2, float)>();
         var taken = new List<Vector2>();
+        foreach (var spot in spec.PlacedItems)
+        {
+            var at = new Vector2(spot.X, spot.Z);
+            if (!spec.Floors.Any(f => MathF.Abs(at.X - f.X) <= f.Width / 2f && MathF.Abs(at.Y - f.Z) <= f.Length / 2f))
+                throw new InvalidOperationException($"{spec.Name}: the item laid at ({spot.X}, {spot.Z}) is over no floor piece.");
+            taken.Add(at);
+            result.Add((ItemKinds.All[spot.Kind], at, random.Next(0, 360)));
+        }
         for (var k = 0; k < ItemKinds.All.Length; k++)
             for (var n = 0; n < spec.ItemCounts[k]; n++)
             {
@@ -30,28 +37,32 @@ internal static class ItemPlacer
 
     private static Vector2? FreeSpot(LevelSpec spec, Random random, List<Vector2> taken)
     {
-        var area = spec.Floors.Sum(f => MathF.Max(0f, f.Width - 2 * EdgeMargin) * MathF.Max(0f, f.Length - 2 * EdgeMargin));
+        var margin = spec.EdgeMargin;
+        var area = spec.Floors.Sum(f => Inner(f, margin));
         for (var attempt = 0; attempt < 4000; attempt++)
         {
-            var floor = Pick(spec.Floors, random, area);
+            var floor = Pick(spec.Floors, random, area, margin);
             var at = new Vector2(
-                floor.X + (random.NextSingle() - 0.5f) * (floor.Width - 2 * EdgeMargin),
-                floor.Z + (random.NextSingle() - 0.5f) * (floor.Length - 2 * EdgeMargin));
+                floor.X + (random.NextSingle() - 0.5f) * (floor.Width - 2 * margin),
+                floor.Z + (random.NextSingle() - 0.5f) * (floor.Length - 2 * margin));
             if (IsFree(spec, at, taken)) return at;
         }
         return null;
     }
 
-    private static FloorPiece Pick(FloorPiece[] floors, Random random, float area)
+    private static FloorPiece Pick(FloorPiece[] floors, Random random, float area, float margin)
     {
         var r = random.NextSingle() * area;
         foreach (var f in floors)
         {
-            r -= MathF.Max(0f, f.Width - 2 * EdgeMargin) * MathF.Max(0f, f.Length - 2 * EdgeMargin);
+            r -= Inner(f, margin);
             if (r <= 0f) return f;
         }
         return floors[^1];
     }
+
+    // The area of a floor piece that lies at least the margin inside its edges.
+    private static float Inner(FloorPiece f, float margin) => MathF.Max(0f, f.Width - 2 * margin) * MathF.Max(0f, f.Length - 2 * margin);
 
     private static bool IsFree(LevelSpec spec, Vector2 at, List<Vector2> taken)
     {

@@ -14,6 +14,9 @@ internal sealed record Home(float X, float Z, float Yaw);
 /// <summary>An item kind: weight, value, trail colour and look.</summary>
 internal sealed record ItemKind(string Name, int Weight, int Value, string Color, string Mesh, Vector3 Size);
 
+/// <summary>An item laid by hand: its kind's index in <see cref="ItemKinds.All"/> and its ground position (x, z).</summary>
+internal sealed record ItemSpot(int Kind, float X, float Z);
+
 /// <summary>An obstacle: a knock-back bumper or a jump pad.</summary>
 internal sealed record ObstacleSpot(float X, float Z, bool Jump);
 
@@ -49,6 +52,12 @@ internal sealed record LevelSpec
 
     /// <summary>How many items of each kind, in <see cref="ItemKinds.All"/> order.</summary>
     public required int[] ItemCounts { get; init; }
+
+    /// <summary>Items laid by hand (on narrow bridges and ledges), in addition to the scattered ones.</summary>
+    public ItemSpot[] PlacedItems { get; init; } = [];
+
+    /// <summary>How close to a floor piece's edge a scattered item may lie.</summary>
+    public float EdgeMargin { get; init; } = 1.1f;
 
     /// <summary>The obstacles.</summary>
     public required ObstacleSpot[] Obstacles { get; init; }

@@ -5,6 +5,15 @@ namespace Pilewright.LevelGen;
 /// <summary>The shipped levels, easiest first: each a different arena with its own layout, sky and difficulty.</summary>
 internal static class Levels
 {
+    // Planks narrow enough that a stack knocked down on one loses some of its items over the side: walkers keep to the
+    // middle, a dropped item lands at most 0.5 to either side, and one still half over the edge is pushed up onto it.
+    // Each plank's middle runs along the middle of a row of the walkable grid (0.25 cells from the floors' lowest
+    // corner), or no agent could stand on it.
+    private const float BridgeWidth = 0.6f;
+
+    // Items may lie this close to a floor's edge, where a knock-down sends some of a stack over it.
+    private const float LedgeMargin = 0.6f;
+
     private static readonly string[] Bright = ["#FF6B6B", "#4DA3FF", "#FFC83D", "#B77BFF", "#39C970"];
 
     /// <summary>Every level, in the order of the game's level list.</summary>
@@ -42,7 +51,7 @@ internal static class Levels
         UpgradeArea = new Vector2(4.6f, -8.6f),
     };
 
-    /// <summary>Two mesas joined by narrow bridges over a drop; three rivals.</summary>
+    /// <summary>Two mesas joined by two narrow bridges over a drop, with items on the bridges and hazards at their ends; three rivals.</summary>
     private static LevelSpec Canyon() => new()
     {
         Name = "Canyon", Seed = 37,
@@ -50,17 +59,23 @@ internal static class Levels
         Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 16, AiSpeed = 3.6f,
         Floors =
         [
-            new(0f, -7f, 16f, 9f, "#F0B27A"), new(-4f, -0.5f, 3f, 4f, "#E9D6B0"),
-            new(4.5f, -0.5f, 3f, 4f, "#E9D6B0"), new(0f, 6.5f, 16f, 10f, "#F0B27A"),
+            new(0f, -7f, 16f, 9f, "#F0B27A"), new(-3.875f, 0.5f, BridgeWidth, 6f, "#E9D6B0"),
+            new(4.625f, 0.5f, BridgeWidth, 6f, "#E9D6B0"), new(0f, 7.5f, 16f, 8f, "#F0B27A"),
         ],
         Barriers = [new(0f, -2.6f, 4.5f), new(0f, 11.35f, 6f)],
         Homes = [H(0f, -10f, 0f, 10f), H(-6.5f, 9.6f, 0f, 4f), H(6.5f, 9.6f, 0f, 4f), H(6.9f, -6.5f, 0f, -6.5f)],
-        ItemCounts = [6, 6, 8, 6],
-        Obstacles = [new(0f, -5.5f, false), new(-2f, 6f, false), new(3f, 5f, true)],
+        EdgeMargin = LedgeMargin,
+        ItemCounts = [4, 4, 6, 6],
+        PlacedItems =
+        [
+            new(1, -3.875f, -1.4f), new(2, -3.875f, 0.5f), new(0, -3.875f, 2.4f),
+            new(3, 4.625f, -1.4f), new(0, 4.625f, 0.5f), new(2, 4.625f, 2.4f),
+        ],
+        Obstacles = [new(0f, -5.5f, false), new(-2.7f, 4.5f, false), new(6f, 4.7f, true), new(2.5f, 7.5f, true)],
         UpgradeArea = new Vector2(-4.8f, -8.8f),
     };
 
-    /// <summary>Four islands joined by bridges around a hole; three rivals.</summary>
+    /// <summary>Four islands joined by narrow bridges around a hole, with items on the bridges and hazards at their ends; three rivals.</summary>
     private static LevelSpec Islands() => new()
     {
         Name = "Islands", Seed = 41,
@@ -70,13 +85,19 @@ internal static class Levels
         [
             new(-6.5f, -6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, -6.5f, 9f, 9f, "#7ED9C0"),
             new(-6.5f, 6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, 6.5f, 9f, 9f, "#7ED9C0"),
-            new(0f, -6.5f, 4f, 3f, "#F5D37A"), new(0f, 6.5f, 4f, 3f, "#F5D37A"),
-            new(-6.5f, 0f, 3f, 4f, "#F5D37A"), new(6.5f, 0f, 3f, 4f, "#F5D37A"),
+            new(0f, -6.625f, 4f, BridgeWidth, "#F5D37A"), new(0f, 6.625f, 4f, BridgeWidth, "#F5D37A"),
+            new(-6.625f, 0f, BridgeWidth, 4f, "#F5D37A"), new(6.625f, 0f, BridgeWidth, 4f, "#F5D37A"),
         ],
         Barriers = [new(6.5f, 10.85f, 4f), new(10.85f, 6.5f, 4f, 90f), new(-10.85f, -6.5f, 4f, 90f)],
         Homes = [H(-6.5f, -9.9f, -6.5f, 0f), H(6.5f, 9.9f, 6.5f, 0f), H(-9.9f, 6.5f, 0f, 6.5f), H(9.9f, -6.5f, 0f, -6.5f)],
-        ItemCounts = [7, 7, 8, 6],
-        Obstacles = [new(6.5f, -4.5f, false), new(-4.5f, 8f, false), new(4.5f, 4.5f, true)],
+        EdgeMargin = LedgeMargin,
+        ItemCounts = [5, 5, 6, 4],
+        PlacedItems =
+        [
+            new(1, -0.9f, -6.625f), new(2, 0.9f, -6.625f), new(3, -0.9f, 6.625f), new(0, 0.9f, 6.625f),
+            new(2, -6.625f, -0.9f), new(1, -6.625f, 0.9f), new(0, 6.625f, -0.9f), new(3, 6.625f, 0.9f),
+        ],
+        Obstacles = [new(3.2f, -5f, false), new(-4.5f, 8f, false), new(-5f, 3.2f, true), new(4.5f, 4.5f, true)],
         UpgradeArea = new Vector2(-3.8f, -8.8f),
     };
 

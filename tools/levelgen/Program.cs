@@ -26,7 +26,7 @@ internal static class Program
         {
             var file = Path.Combine(outDir, "Level_" + spec.Name + ".json");
             File.WriteAllText(file, LevelWriter.Build(spec).ToJsonString(Pretty) + "\n");
-            Console.WriteLine($"{file}: {spec.Homes.Length} competitors, {spec.ItemCounts.Sum()} items, {spec.Obstacles.Length} obstacles");
+            Console.WriteLine($"{file}: {spec.Homes.Length} competitors, {spec.ItemCounts.Sum() + spec.PlacedItems.Length} items, {spec.Obstacles.Length} obstacles");
         }
         return 0;
     }
