@@ -90,6 +90,9 @@ public abstract partial class Component
     /// <summary>Starts a routine owned by this component; it first runs on the next frame.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body);
 
+    /// <summary>A routine of this component that has already ended, to pass as <c>reuse</c> later so that the first start allocates nothing.</summary>
+    public Routine PrepareRoutine() => World.Routines.Prepare(this);
+
     /// <summary>Starts a routine in <paramref name="reuse"/>, an ended or stopped routine of this component, instead of allocating one.</summary>
     public Routine StartRoutine(IEnumerator body, Routine? reuse) => World.Routines.Start(this, body, reuse);
 

@@ -72,6 +72,8 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         component.SceneObject = this;
         _components.Add(component);
+        // Looked up now rather than at the component's first start, which may come mid-match (a pooled coin).
+        _ = ComponentTraits.Of(component.GetType());
         if (wake && ActiveInHierarchy) World.WakeComponent(component);
         return component;
     }

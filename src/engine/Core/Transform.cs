@@ -10,7 +10,9 @@ public partial class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = new();
+    // Room for a few children from the start: an object's first child (an item put on a stack point, a coin
+    // taken from its pool) would otherwise allocate the list's array in the middle of a match.
+    private readonly List<Transform> _children = new(4);
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
@@ -102,6 +104,9 @@ public partial class Transform
         MarkDirty();
         SceneObject.OnParentChanged();
     }
+
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting that many here allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
 
     /// <summary>Moves this transform to sibling position <paramref name="index"/>.</summary>
     public void SetSiblingIndex(int index)

@@ -7,7 +7,9 @@ namespace Engine;
 /// </remarks>
 internal sealed class UpdateList<T> where T : class
 {
-    private T?[] _items = new T?[64];
+    // A game scene has a few hundred updating components; starting this big keeps pooled objects that join
+    // mid-match (coins, effects) from growing the list then.
+    private T?[] _items = new T?[256];
     private int _count;
     private int _holes;
     private readonly Func<T, int> _getSlot;

@@ -21,9 +21,10 @@ public sealed partial class World : IDisposable
 {
     private static World? _current;
     private readonly List<SceneObject> _roots = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for a burst (a sold stack destroyed at once, a level's components starting) without growing mid-match.
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<SceneObject> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(16);
     private readonly ConcurrentQueue<Action> _posted = new();
     private readonly UpdateList<Component> _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private readonly UpdateList<Component> _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);

@@ -10,6 +10,14 @@ internal sealed class NavHeap
 
     public void Clear() => Count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> entries, so that a search that big allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        if (_cells.Length >= count) return;
+        Array.Resize(ref _cells, count);
+        Array.Resize(ref _keys, count);
+    }
+
     public void Push(int cell, float key)
     {
         if (Count == _cells.Length)

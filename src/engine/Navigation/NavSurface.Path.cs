@@ -159,6 +159,8 @@ public sealed partial class NavSurface
 
     private void ResizeSearch(int cells)
     {
+        // Most searches hold fewer open entries than the grid has cells; the rare larger one grows the heap once.
+        _open.Reserve(cells);
         if (_cost.Length >= cells) return;
         _cost = new float[cells];
         _parent = new int[cells];

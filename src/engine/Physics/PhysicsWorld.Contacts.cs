@@ -4,12 +4,14 @@ namespace Engine;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IndexPair> _candidatePairs = new();
-    private Dictionary<long, ContactPair> _currentTriggers = new();
-    private Dictionary<long, ContactPair> _previousTriggers = new();
-    private Dictionary<long, ContactPair> _currentCollisions = new();
-    private Dictionary<long, ContactPair> _previousCollisions = new();
-    private readonly List<ContactEvent> _events = new();
+    // Sized for a busy arena from the start, so that contacts piling up mid-match do not grow them.
+    private const int ExpectedContacts = 128;
+    private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
+    private Dictionary<long, ContactPair> _currentTriggers = new(ExpectedContacts);
+    private Dictionary<long, ContactPair> _previousTriggers = new(ExpectedContacts);
+    private Dictionary<long, ContactPair> _currentCollisions = new(ExpectedContacts);
+    private Dictionary<long, ContactPair> _previousCollisions = new(ExpectedContacts);
+    private readonly List<ContactEvent> _events = new(ExpectedContacts);
 
     /// <summary>Number of trigger contacts after the last step.</summary>
     public int TriggerContactCount => _previousTriggers.Count;

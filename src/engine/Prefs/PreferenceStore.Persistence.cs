@@ -1,9 +1,12 @@
 namespace Engine;
 
-public sealed partial class PreferenceStore
+public sealed partial class PreferenceStore : IThreadPoolWorkItem
 {
     private readonly object _writeGate = new();
     private KeyValuePair<string, PreferenceValue>[]? _queued;
+    // A snapshot the writer is done with, taken again by the next save of as many values: periodic saves then
+    // allocate nothing on the frame thread.
+    private KeyValuePair<string, PreferenceValue>[]? _spare;
     private bool _writing;
 
     /// <summary>Test seam: runs after the temporary file is on disk and before it replaces the file; throwing simulates a crash there.</summary>
@@ -19,16 +22,32 @@ public sealed partial class PreferenceStore
             KeyValuePair<string, PreferenceValue>[] snapshot;
             lock (_gate)
             {
-                snapshot = new KeyValuePair<string, PreferenceValue>[_values.Count];
-                ((ICollection<KeyValuePair<string, PreferenceValue>>)_values).CopyTo(snapshot, 0);
+                snapshot = _spare is { } spare && spare.Length == _values.Count ? spare : new KeyValuePair<string, PreferenceValue>[_values.Count];
+                _spare = null;
+                CopyValues(snapshot);
                 _savedChanges = _changes;
             }
-            if (FilePath is null) return;
+            if (FilePath is null)
+            {
+                _spare = snapshot;
+                return;
+            }
+            // A save still queued is replaced by this one; its snapshot can serve the next.
+            _spare = _queued;
             _queued = snapshot;
             if (_writing) return;
             _writing = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteQueued(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Runs the queued writes (on a pool thread).</summary>
+    void IThreadPoolWorkItem.Execute() => WriteQueued();
+
+    private void CopyValues(KeyValuePair<string, PreferenceValue>[] into)
+    {
+        var i = 0;
+        foreach (var pair in _values) into[i++] = pair;
     }
 
     /// <summary>Waits until every save asked for so far is on disk (or has failed and been reported).</summary>
@@ -71,6 +90,7 @@ public sealed partial class PreferenceStore
             {
                 Warn($"Could not save the preferences to '{FilePath}': {e.Message}");
             }
+            lock (_writeGate) _spare ??= next;
         }
     }
 

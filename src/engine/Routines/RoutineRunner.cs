@@ -54,6 +54,32 @@ public sealed class RoutineRunner
         return reuse;
     }
 
+    /// <summary>Makes room for <paramref name="count"/> routines running at once, so that reaching that many allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _routines.EnsureCapacity(count);
+        _fixedWaiters.EnsureCapacity(count);
+    }
+
+    /// <summary>A routine of <paramref name="owner"/> that has already ended: hand it to <see cref="Start(Component, IEnumerator, Routine?)"/>
+    /// later, so that the first start allocates nothing then (make it while setting up, for example when a level loads).</summary>
+    public Routine Prepare(Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var routine = new Routine(owner, Ended.Instance, _world.Clock.FrameCount) { IsDone = true };
+        routine.Frames.Clear();
+        return routine;
+    }
+
+    /// <summary>The body of a prepared routine, never run.</summary>
+    private sealed class Ended : IEnumerator
+    {
+        public static readonly Ended Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
+
     /// <summary>Stops a routine; it never resumes.</summary>
     public void Stop(Routine routine)
     {

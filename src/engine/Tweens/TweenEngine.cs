@@ -33,6 +33,18 @@ public sealed partial class TweenEngine
         }
     }
 
+    /// <summary>Makes room for <paramref name="count"/> tweens, on as many targets, playing at once, so that reaching that many allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(count);
+        _recycle.EnsureCapacity(count);
+        _pool.EnsureCapacity(count);
+        while (_pool.Count + _active.Count < count) _pool.Push(new TweenCore(this));
+        _targets.EnsureCapacity(count);
+        _listPool.EnsureCapacity(count);
+        while (_listPool.Count + _targets.Count < count) _listPool.Push(new List<TweenCore>(4));
+    }
+
     /// <summary>Advances tweens by game and real time.</summary>
     internal void Update(float deltaTime, float unscaledDeltaTime)
     {

@@ -2,8 +2,9 @@ namespace Engine;
 
 public sealed partial class UiEventSystem
 {
-    private readonly List<Canvas> _registered = new();
-    private readonly List<Canvas> _sorted = new();
+    // World-space labels and pooled coins carry canvases of their own: room for dozens from the start.
+    private readonly List<Canvas> _registered = new(64);
+    private readonly List<Canvas> _sorted = new(64);
     private readonly HierarchyOrder _order = new();
 
     /// <summary>The enabled root canvases in drawing order (the last one is drawn on top and hit first).</summary>

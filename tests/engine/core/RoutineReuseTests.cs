@@ -112,4 +112,26 @@ public class RoutineReuseTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void APreparedRoutineHasEndedAndItsFirstStartAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("A").AddComponent<Owner>();
+        var body = new Counter();
+        var warm = owner.StartRoutine(body.Begin(1));
+        host.Step(3);
+        var prepared = owner.PrepareRoutine();
+        Assert.True(prepared.IsDone);
+        Assert.Equal(0, host.World.Routines.Count);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = owner.StartRoutine(body.Begin(2), prepared);
+        host.Step(4);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(prepared, started);
+        Assert.Equal(3, body.Ticks);
+        Assert.True(warm.IsDone && started.IsDone);
+    }
 }
