@@ -15,6 +15,14 @@ public static partial class CoroutineController
         else StartCoroutine(Delay(time, actionToInvoke, ignoreTimeScale), key, overrideIfExists);
     }
 
+    /// <summary>Makes <paramref name="count"/> delays and conditions without a key ready (they are ready from the next frame),
+    /// so that having that many pending at once allocates nothing.</summary>
+    public static void PrepareUnregistered(int count)
+    {
+        SyncWorld();
+        PendingCall.Prepare(CoroutineWorker.Instance, count);
+    }
+
     /// <summary>Runs <paramref name="actionToInvoke"/> once after one physics step's duration.</summary>
     public static void DoAfterFixedUpdate(Action actionToInvoke, string? key = null, bool ignoreTimeScale = true)
     {

@@ -40,6 +40,14 @@ internal sealed class PendingCall : IEnumerator
         call.Run(worker);
     }
 
+    /// <summary>Runs <paramref name="count"/> empty calls on <paramref name="worker"/>, which leaves that many in the pool, each with its routine.</summary>
+    public static void Prepare(CoroutineWorker worker, int count)
+    {
+        for (var i = Pool.Count; i < count; i++) After(worker, 0f, realtime: true, Nothing);
+    }
+
+    private static readonly Action Nothing = static () => { };
+
     /// <summary>Forgets the pooled instances (tests).</summary>
     internal static void ClearPool() => Pool.Clear();
 

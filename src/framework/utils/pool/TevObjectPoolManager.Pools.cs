@@ -11,8 +11,10 @@ public sealed partial class TevObjectPoolManager
         if (template is null) return;
         var manager = Instance;
         if (manager._pooledObjects.ContainsKey(template)) return;
-        var list = new List<SceneObject>();
+        var list = new List<SceneObject>(initialPoolSize);
         manager._pooledObjects.Add(template, list);
+        // Room to book every instance as spawned at once, so that a burst of spawns does not grow the table.
+        manager._spawnedObjects.EnsureCapacity(manager._spawnedObjects.Count + initialPoolSize);
         manager._poolTransformDefaults[template] = new PooledObjectTransform
         {
             DefaultPosition = template.Transform.LocalPosition,
