@@ -72,7 +72,7 @@ public partial class PolyIk : Component, IAnimatorIkHandler
     /// <summary>The animator on the same object, found before the first frame.</summary>
     public Animator? animator;
 
-    private readonly Dictionary<IkTarget, Tween> _ikTweeners = new();
+    private readonly Dictionary<IkTarget, Tween> _ikTweeners = new(8);
 
     /// <summary>Logged (and the component disabled) when the model's rig is not humanoid.</summary>
     public const string NotHumanoidMessage = "The rig needs to be humanoid for this script to work";

@@ -59,6 +59,7 @@ public class AiController : CompetitorController
         Stats = new AIStats(PlayerData.RopeUpgradeLevel, PlayerData.SpeedUpgradeLevel, PlayerData.CapacityUpgradeLevel, initialRopeMeter);
         Rope.MaxLenght = Stats.RopeMeter;
         _randomPullBackTime = DrawPullBackTime();
+        _arrivalHandle ??= PrepareRoutine();
     }
 
     /// <summary>Disposes the base and stops the arrival watch and the path walk.</summary>

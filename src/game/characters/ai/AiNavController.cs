@@ -33,6 +33,7 @@ public class AiNavController : Component
         _collectables = SceneObject.GetComponentsInChildren<StackableBehaviour>().ToArray();
         _aiControllers = SceneObject.GetComponentsInChildren<AiController>().ToArray();
         _backAtBase = new Action[_aiControllers.Length];
+        _aisAtBase.Capacity = Math.Max(_aisAtBase.Capacity, _aiControllers.Length);
         for (var i = 0; i < _aiControllers.Length; i++)
         {
             var ai = _aiControllers[i];

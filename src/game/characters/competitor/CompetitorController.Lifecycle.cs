@@ -34,6 +34,8 @@ public abstract partial class CompetitorController
         Stack.Initialize();
         Character.Initialize(this);
         Rope.Initialize();
+        _pullBackHandle ??= PrepareRoutine();
+        _sellHandle ??= PrepareRoutine();
         RegisterEvents();
         _isInitialized = true;
     }

@@ -59,7 +59,7 @@ public abstract partial class CompetitorController : Component
     private Routine? _sellRoutine;
     private CharState _state;
     // Until when (real time) contacts with each competitor met in a resolved collision are ignored.
-    private readonly Dictionary<CompetitorController, float> _hitCoolDownUntil = new();
+    private readonly Dictionary<CompetitorController, float> _hitCoolDownUntil = new(4);
     private Color _color;
 
     /// <summary>This competitor's safe.</summary>

@@ -16,6 +16,15 @@ namespace Game.Scripts.Flow;
 /// </remarks>
 public static partial class GameSceneBuilder
 {
+    /// <summary>Tweens the scene makes room for up front: a match plays a few dozen at once, the interface more between levels.</summary>
+    public const int ReservedTweens = 256;
+
+    /// <summary>Routines the scene makes room for up front.</summary>
+    public const int ReservedRoutines = 128;
+
+    /// <summary>Delays without a key made ready up front: a dropped stack, flying coins and rolling counters keep dozens pending.</summary>
+    public const int PreparedDelays = 64;
+
     /// <summary>Reference size of the interface canvas (portrait).</summary>
     public static readonly Vector2 CanvasSize = new(1080f, 1920f);
 
@@ -25,6 +34,9 @@ public static partial class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameSceneOptions();
         World.Current = world;
+        // Pools that grow to what a match needs at once would otherwise allocate now and then well into the first match.
+        world.Tweens.Reserve(ReservedTweens);
+        world.Routines.Reserve(ReservedRoutines);
         var camera = BuildCamera(world);
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);
@@ -37,6 +49,7 @@ public static partial class GameSceneBuilder
     {
         var services = Kept(new SceneObject(world, "Game"));
         _ = CoroutineWorker.Instance;
+        CoroutineController.PrepareUnregistered(PreparedDelays);
         _ = TevObjectPoolManager.Instance;
         if (options.Backend) Child(services, "Backend").AddComponent<ZorHqController>();
         Child(services, "Analytics").AddComponent<ZorAnalyticsController>();

@@ -1,5 +1,6 @@
 using Engine;
 using Tevalon.Plugins.TevStats.Models;
+using ZorvanUtils;
 
 namespace Plugins.TevStats;
 
@@ -17,7 +18,7 @@ public static partial class TevStats
                 BoolStat b => new BoolStat(PlayerPrefs.GetInt(key, b.Current ? 1 : 0) != 0),
                 _ => throw Unsupported(key, stat),
             };
-            Log.Debug("Loaded " + key + ": " + Describe(loaded));
+            if (Log.Writes(DebugLevels.Debug)) Log.Debug("Loaded " + key + ": " + Describe(loaded));
             return loaded;
         }
 
@@ -29,7 +30,7 @@ public static partial class TevStats
                 case BoolStat b: PlayerPrefs.SetInt(key, b.Current ? 1 : 0); break;
                 default: throw Unsupported(key, stat);
             }
-            Log.Debug("Saved " + key + ": " + Describe(stat));
+            if (Log.Writes(DebugLevels.Debug)) Log.Debug("Saved " + key + ": " + Describe(stat));
         }
 
         private static string Describe(BaseStat stat) => stat switch

@@ -21,6 +21,7 @@ public static partial class TevStats
         public const float SaveInterval = 15f;
 
         private static readonly ZorLog Log = new("PlayerStats", DebugLevels.Info);
+        private static readonly WaitForSecondsRealtime SaveWait = new(SaveInterval);
         private static Dictionary<string, BaseStat>? _stats;
 
         private static Dictionary<string, BaseStat> Table => _stats ?? PlayerData.Stats;
@@ -92,7 +93,7 @@ public static partial class TevStats
             while (true)
             {
                 SaveDirtyStats();
-                yield return new WaitForSecondsRealtime(SaveInterval);
+                yield return SaveWait;
             }
         }
     }

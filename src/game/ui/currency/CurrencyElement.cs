@@ -24,6 +24,8 @@ public class CurrencyElement : Component
     /// <summary>Swings of one shake.</summary>
     public const int ShakeSwings = 3;
 
+    // A roll lasts a second and a sale credits an item every fifth of a second or so: this many roll at once.
+    private const int PooledRolls = 8;
     private const float ParkTime = 0.75f;
     private const float ParkSettleDelay = 0.1f;
 
@@ -68,6 +70,7 @@ public class CurrencyElement : Component
     {
         _currentCoin = PlayerData.CurrencyAmount;
         _currencyText.Value = KiloFormatter.KiloFormat(_currentCoin);
+        while (_rolls.Count < PooledRolls) _rolls.Push(new CoinRoll(this));
         PlayerData.Stats[StatKeys.CurrencyAmount].Changed += OnCoinChanged;
         GameController.InsufficientFundOccured += ShakeElement;
     }

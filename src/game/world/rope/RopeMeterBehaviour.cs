@@ -23,8 +23,11 @@ public class RopeMeterBehaviour : Component
     /// <summary>Seconds of one half of the "FULL" pulse.</summary>
     public const float FullPulseDuration = 0.5f;
 
-    // Texts of the distances shown so far, so the per-frame refresh allocates no strings.
-    private static readonly Dictionary<int, string> DistanceTexts = new();
+    // Texts of the distances shown so far, so the per-frame refresh allocates no strings; the usual ones are made at once.
+    private static readonly Dictionary<int, string> DistanceTexts = MakeDistanceTexts(PreparedDistances);
+
+    /// <summary>Distances from 0 whose texts are made when the first meter is used.</summary>
+    public const int PreparedDistances = 128;
 
     [SerializeField] private Text _text = null!;
     private Camera? _camera;
@@ -86,6 +89,13 @@ public class RopeMeterBehaviour : Component
     }
 
     private static Camera? FindCamera() => CameraController.MainCamera ?? Camera.Main;
+
+    private static Dictionary<int, string> MakeDistanceTexts(int count)
+    {
+        var texts = new Dictionary<int, string>(2 * count);
+        for (var d = 0; d < count; d++) texts[d] = d.ToString(CultureInfo.InvariantCulture) + DistanceSuffix;
+        return texts;
+    }
 
     private static string DistanceText(int distance)
     {

@@ -56,7 +56,12 @@ public class SafeBehaviour : Component
             throw new InvalidOperationException($"Safe '{Name}' has no base stack set; the scene must give it one.");
         _baseStack.Initialize();
         if (_moneyText is not null) NumberTexts.Prepare(PreparedTotals);
-        if (_isPlayer && _coinTemplate is not null) TevObjectPoolManager.CreatePool(_coinTemplate.SceneObject, PooledCoins);
+        if (_isPlayer && _coinTemplate is not null)
+        {
+            TevObjectPoolManager.CreatePool(_coinTemplate.SceneObject, PooledCoins);
+            // Flying coins are parented beside the safe.
+            Transform.Parent?.EnsureChildCapacity(Transform.Parent.ChildCount + PooledCoins);
+        }
     }
 
     /// <summary>Disposes the base stack.</summary>

@@ -8,6 +8,9 @@ namespace Game.Scripts.Stacking;
 /// <summary>The pile a character carries (or a safe holds): a chain of anchor points, one item each.</summary>
 public class StackController : Component
 {
+    /// <summary>Placements made when the stack is initialised: each lasts 0.6 s, so a few run at once.</summary>
+    public const int PooledPlacements = 4;
+
     /// <summary>How far the initial point moves forward on even-numbered levels.</summary>
     public const float EvenLevelForwardShift = 0.1f;
 
@@ -60,6 +63,7 @@ public class StackController : Component
         if (_initialStackPoint is null)
             throw new InvalidOperationException($"Stack '{Name}' has no initial stack point set; the scene must give it one.");
         StackPoints = new List<StackPoint>();
+        while (_placements.Count < PooledPlacements) _placements.Push(new StackPlacement(_placements));
         _tailAnimator = GetComponent<TailAnimator>();
         if (CurrentLevelNumber() % 2 == 0)
             _initialStackPoint.Transform.LocalPosition += new Vector3(0f, 0f, EvenLevelForwardShift);
