@@ -36,8 +36,9 @@ public sealed partial class NavMeshAgent : Component
     /// <summary>Whether the agent turns the transform towards its motion.</summary>
     [SerializeField] public bool UpdateRotation = true;
 
-    private readonly List<Vector3> _corners = new();
-    private readonly List<float> _remainingAfter = new();
+    // Smoothed paths across an arena have a handful of corners; room for many more from the start.
+    private readonly List<Vector3> _corners = new(32);
+    private readonly List<float> _remainingAfter = new(32);
     private Vector3 _destination;
     private Vector3 _position;
     private Vector3 _velocity;

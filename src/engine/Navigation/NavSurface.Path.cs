@@ -160,7 +160,9 @@ public sealed partial class NavSurface
     private void ResizeSearch(int cells)
     {
         // Most searches hold fewer open entries than the grid has cells; the rare larger one grows the heap once.
+        // A path never crosses more cells than the grid has.
         _open.Reserve(cells);
+        _cellPath.EnsureCapacity(cells);
         if (_cost.Length >= cells) return;
         _cost = new float[cells];
         _parent = new int[cells];

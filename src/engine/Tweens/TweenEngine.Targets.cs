@@ -2,6 +2,10 @@ namespace Engine;
 
 public sealed partial class TweenEngine
 {
+    // Room in each target's list: a counter rolling to several new values at once or a rig fading all its limbs
+    // keeps more than a handful of tweens on one target, and a list that grew would grow again once reused.
+    private const int TweensPerTarget = 16;
+
     // Target → the outermost tweens animating it (a sequence appears once per child on that target).
     private readonly Dictionary<object, List<TweenCore>> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<TweenCore>> _listPool = new();
@@ -31,7 +35,7 @@ public sealed partial class TweenEngine
     {
         if (!_targets.TryGetValue(target, out var list))
         {
-            list = _listPool.Count > 0 ? _listPool.Pop() : new List<TweenCore>(4);
+            list = _listPool.Count > 0 ? _listPool.Pop() : new List<TweenCore>(TweensPerTarget);
             _targets.Add(target, list);
         }
         list.Add(root);

@@ -42,7 +42,7 @@ public sealed partial class TweenEngine
         while (_pool.Count + _active.Count < count) _pool.Push(new TweenCore(this));
         _targets.EnsureCapacity(count);
         _listPool.EnsureCapacity(count);
-        while (_listPool.Count + _targets.Count < count) _listPool.Push(new List<TweenCore>(4));
+        while (_listPool.Count + _targets.Count < count) _listPool.Push(new List<TweenCore>(TweensPerTarget));
     }
 
     /// <summary>Advances tweens by game and real time.</summary>
