@@ -17,6 +17,8 @@ public class TutorialController : SingletonBehaviour<TutorialController>
 
     [Engine.SerializeField] private TutorialDictionary _tutorialDictionary = new();
     private TutorialBase? _activeTutorial;
+    private Action? _playComplete;
+    private Action? _onTutorialDone;
 
     /// <summary>The running tutorial, or none.</summary>
     public TutorialBase? ActiveTutorial => _activeTutorial;
@@ -38,11 +40,16 @@ public class TutorialController : SingletonBehaviour<TutorialController>
             return;
         }
         _activeTutorial = tutorial;
-        tutorial.Animate(() =>
-        {
-            _activeTutorial = null;
-            onComplete?.Invoke();
-        }, text, speedMultiplier);
+        _playComplete = onComplete;
+        tutorial.Animate(_onTutorialDone ??= OnTutorialDone, text, speedMultiplier);
+    }
+
+    private void OnTutorialDone()
+    {
+        var onComplete = _playComplete;
+        _playComplete = null;
+        _activeTutorial = null;
+        onComplete?.Invoke();
     }
 
     /// <summary>Ends the running tutorial as if the gesture had been done.</summary>
