@@ -78,7 +78,8 @@ public abstract partial class CompetitorController
     private sealed class SellSteps : IEnumerator
     {
         private readonly CompetitorController _owner;
-        private readonly List<StackPoint> _points = new();
+        // Room for a tall stack from the start, so that a competitor's first big sale does not grow the list.
+        private readonly List<StackPoint> _points = new(32);
         private Action? _onSold;
         private StackableBehaviour? _selling;
         private int _next;

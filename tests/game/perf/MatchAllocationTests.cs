@@ -1,0 +1,34 @@
+namespace Pilewright.Tests.Game.Perf;
+
+/// <summary>A frame of a running match allocates nothing once the match has warmed up.</summary>
+public class MatchAllocationTests
+{
+    /// <summary>Frames into the first match before measuring: past the first trips, sales, falls and the first periodic save.</summary>
+    private const int WarmUpFrames = 900;
+
+    private const int MeasuredFrames = 120;
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void AfterTheWarmUpTheFramesOfTheFirstLevelsMatchAllocateNothingOnTheFrameThread(int seed)
+    {
+        using var match = new PlayedMatch(seed);
+        match.PlayInto(WarmUpFrames);
+        var allocating = new List<string>();
+        long total = 0;
+
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            match.Host.World.Frame(PlayedMatch.FrameTime);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) continue;
+            total += bytes;
+            if (allocating.Count < 10) allocating.Add($"frame {match.Host.World.Clock.FrameCount}: {bytes} B");
+        }
+
+        Assert.True(match.Running, "The match ended during the measured frames.");
+        Assert.True(total == 0, $"{total} B over {MeasuredFrames} frames: {string.Join(", ", allocating)}");
+    }
+}
