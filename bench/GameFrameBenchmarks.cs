@@ -11,11 +11,11 @@ namespace Pilewright.Bench;
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
-    /// <summary>Frames played into the match before measuring.</summary>
-    public const int WarmUpFrames = 600;
+    /// <summary>Frames played into the match before measuring: past the first trips, sales and the first periodic save.</summary>
+    public const int WarmUpFrames = GameMatch.DefaultWarmUpFrames;
 
-    /// <summary>Frames measured per iteration.</summary>
-    public const int FramesPerIteration = 240;
+    /// <summary>Frames measured per iteration (the default seed's match lasts about 2000 frames).</summary>
+    public const int FramesPerIteration = 720;
 
     private GameMatch? _match;
 

@@ -10,10 +10,10 @@ internal sealed class GameMatch : IDisposable
     public const float FrameTime = 1f / 60f;
 
     /// <summary>The seed of the game's random source unless one is given.</summary>
-    public const int DefaultSeed = 7;
+    public const int DefaultSeed = 2;
 
     /// <summary>Frames into the match after which a frame counts as steady state unless told otherwise.</summary>
-    public const int DefaultWarmUpFrames = 300;
+    public const int DefaultWarmUpFrames = 900;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "pw-bench-" + Guid.NewGuid().ToString("N"));
     private readonly GameComposition _game;
