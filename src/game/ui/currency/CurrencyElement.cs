@@ -71,6 +71,7 @@ public class CurrencyElement : Component
         _currentCoin = PlayerData.CurrencyAmount;
         _currencyText.Value = KiloFormatter.KiloFormat(_currentCoin);
         while (_rolls.Count < PooledRolls) _rolls.Push(new CoinRoll(this));
+        _settleBalance ??= SettleBalance;
         PlayerData.Stats[StatKeys.CurrencyAmount].Changed += OnCoinChanged;
         GameController.InsufficientFundOccured += ShakeElement;
     }
