@@ -24,17 +24,16 @@ internal sealed class RopeWave
 
     private readonly Stack<RopeWave> _pool;
     private readonly Action _afterPunch;
-    private readonly Action _onTweenEnded;
+    private readonly TweenTracker _tweens;
     private Transform? _segment;
     private Transform? _ground;
-    private int _running;
     private bool _busy;
 
     public RopeWave(Stack<RopeWave> pool)
     {
         _pool = pool;
         _afterPunch = AfterPunch;
-        _onTweenEnded = OnTweenEnded;
+        _tweens = new TweenTracker(Release);
     }
 
     /// <summary>Waves <paramref name="segment"/>, sinking it to the height <paramref name="ground"/> has when the shake ends.</summary>
@@ -43,27 +42,14 @@ internal sealed class RopeWave
         _busy = true;
         _segment = segment;
         _ground = ground;
-        Track(segment.TweenPunchPosition(Punch, PunchDuration, Vibrato, Elasticity).OnComplete(_afterPunch));
-        if (_running == 0) Release();
+        _tweens.Track(segment.TweenPunchPosition(Punch, PunchDuration, Vibrato, Elasticity).OnComplete(_afterPunch));
+        if (!_tweens.IsRunning) Release();
     }
 
     private void AfterPunch()
     {
         var p = _segment!.Position;
-        Track(_segment.TweenMove(new Vector3(p.X, _ground!.Position.Y, p.Z), SinkDuration).SetEase(Ease.InSine));
-    }
-
-    private void Track(Tween tween)
-    {
-        if (!tween.IsActive) return;
-        _running++;
-        tween.OnKill(_onTweenEnded);
-    }
-
-    private void OnTweenEnded()
-    {
-        if (--_running > 0) return;
-        Release();
+        _tweens.Track(_segment.TweenMove(new Vector3(p.X, _ground!.Position.Y, p.Z), SinkDuration).SetEase(Ease.InSine));
     }
 
     private void Release()
@@ -72,7 +58,7 @@ internal sealed class RopeWave
         _busy = false;
         _segment = null;
         _ground = null;
-        _running = 0;
+        _tweens.Reset();
         _pool.Push(this);
     }
 }

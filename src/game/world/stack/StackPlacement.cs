@@ -26,10 +26,9 @@ internal sealed class StackPlacement
     private readonly Action _afterHop;
     private readonly Action _afterFlip;
     private readonly Action _afterSettle;
-    private readonly Action _onTweenEnded;
+    private readonly TweenTracker _tweens;
     private Transform? _item;
     private Action? _onComplete;
-    private int _running;
     private bool _busy;
 
     public StackPlacement(Stack<StackPlacement> pool)
@@ -38,7 +37,7 @@ internal sealed class StackPlacement
         _afterHop = AfterHop;
         _afterFlip = AfterFlip;
         _afterSettle = AfterSettle;
-        _onTweenEnded = OnTweenEnded;
+        _tweens = new TweenTracker(Release);
     }
 
     /// <summary>Starts the placement of <paramref name="item"/>, already parented to its point.</summary>
@@ -47,17 +46,17 @@ internal sealed class StackPlacement
         _busy = true;
         _item = item;
         _onComplete = onComplete;
-        Track(item.TweenLocalJump(HopPoint, HopPower, 1, StepDuration).OnComplete(_afterHop));
-        if (_running == 0) Release();
+        _tweens.Track(item.TweenLocalJump(HopPoint, HopPower, 1, StepDuration).OnComplete(_afterHop));
+        if (!_tweens.IsRunning) Release();
     }
 
-    private void AfterHop() => Track(_item!.TweenLocalRotate(Flip, StepDuration).OnComplete(_afterFlip));
+    private void AfterHop() => _tweens.Track(_item!.TweenLocalRotate(Flip, StepDuration).OnComplete(_afterFlip));
 
     private void AfterFlip()
     {
         var item = _item!;
-        Track(item.TweenLocalMove(Vector3.Zero, StepDuration).OnComplete(_afterSettle));
-        Track(item.TweenLocalRotate(Quaternion.Identity, StepDuration));
+        _tweens.Track(item.TweenLocalMove(Vector3.Zero, StepDuration).OnComplete(_afterSettle));
+        _tweens.Track(item.TweenLocalRotate(Quaternion.Identity, StepDuration));
     }
 
     private void AfterSettle()
@@ -67,26 +66,13 @@ internal sealed class StackPlacement
         onComplete?.Invoke();
     }
 
-    private void Track(Tween tween)
-    {
-        if (!tween.IsActive) return;
-        _running++;
-        tween.OnKill(_onTweenEnded);
-    }
-
-    private void OnTweenEnded()
-    {
-        if (--_running > 0) return;
-        Release();
-    }
-
     private void Release()
     {
         if (!_busy) return;
         _busy = false;
         _item = null;
         _onComplete = null;
-        _running = 0;
+        _tweens.Reset();
         _pool.Push(this);
     }
 }
