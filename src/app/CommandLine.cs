@@ -40,7 +40,7 @@ internal static class CommandLine
 
           --headless         run without a window on a virtual clock (1/60 s per frame)
           --frames N         stop after N frames (headless default: 600 when --levels is not given)
-          --levels N         stop after N finished levels
+          --levels N         stop after N finished levels (with --autoplay)
           --autoplay         a bot plays the player's part
           --demo             show the renderer's demonstration scene instead of the game (window only)
           --seed N           seed of the run's random numbers (printed when chosen at random)
@@ -73,6 +73,7 @@ internal static class CommandLine
     private static string? Check(RunOptions o)
     {
         if (o.ShowHelp) return null;
+        if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: without the bot nobody plays the matches";
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
         if (o.ScreenshotPath is not null && o.Headless) return "--screenshot needs the window; nothing is drawn with --headless";
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";

@@ -46,7 +46,6 @@ internal sealed class GameComposition : IDisposable
     public void SetUp(World world)
     {
         GameOverPanel.AutoCompleteDelay = _options.Headless || _options.Autoplay ? UnattendedGameOverDelay : null;
-        ProvisionalMatchTimer.EndUnstartedMatches = _options.Headless && !_options.Autoplay;
         InGameController.GameEnded += OnGameEnded;
         _world = world;
         GameSceneBuilder.Build(world);
@@ -61,7 +60,6 @@ internal sealed class GameComposition : IDisposable
         TevStats.PlayerStats.SaveDirtyStats();
         TearDown();
         GameOverPanel.AutoCompleteDelay = null;
-        ProvisionalMatchTimer.EndUnstartedMatches = false;
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ConsoleLog.ResetSink();

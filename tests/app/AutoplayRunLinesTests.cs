@@ -14,7 +14,10 @@ public sealed class AutoplayRunLinesTests : IDisposable
     public void AHeadlessAutoplayRunPrintsALinePerFinishedLevelBeforeItsSummary()
     {
         var output = new StringWriter();
-        Program.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", _data], output, TextWriter.Null, _ => null);
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", _data], output, errors, _ => null);
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(0, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
         Assert.Equal(2, lines.Length);

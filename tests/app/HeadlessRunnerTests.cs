@@ -63,7 +63,7 @@ public class HeadlessRunnerTests
     public void ALevelsRunStopsWhenTheLevelsAreFinished()
     {
         var frames = 0;
-        var run = new HeadlessRunner(Options("--levels", "2"), TextWriter.Null) { LevelsFinished = () => ++frames / 100 }.Run();
+        var run = new HeadlessRunner(Options("--autoplay", "--levels", "2"), TextWriter.Null) { LevelsFinished = () => ++frames / 100 }.Run();
         Assert.Equal(200, run.Frames);
         Assert.True(run.Succeeded);
         Assert.EndsWith(" levels=2/2", run.Summary);
@@ -72,7 +72,7 @@ public class HeadlessRunnerTests
     [Fact]
     public void ALevelsRunThatRunsOutOfFramesFails()
     {
-        var run = new HeadlessRunner(Options("--levels", "2", "--frames", "50"), TextWriter.Null).Run();
+        var run = new HeadlessRunner(Options("--autoplay", "--levels", "2", "--frames", "50"), TextWriter.Null).Run();
         Assert.Equal(50, run.Frames);
         Assert.False(run.Succeeded);
         Assert.EndsWith(" levels=0/2", run.Summary);

@@ -80,7 +80,7 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void AnUnfinishedLevelsRunExitsWithCodeOne()
     {
-        var (code, output, errors) = Run("--headless", "--levels", "1", "--frames", "10");
+        var (code, output, errors) = Run("--headless", "--autoplay", "--levels", "1", "--frames", "10");
         Assert.Equal(1, code);
         Assert.Contains("levels=0/1", output);
         Assert.Contains("stopped after 10 frames with 0 of 1 levels finished", errors);

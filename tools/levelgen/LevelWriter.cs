@@ -15,8 +15,7 @@ internal static class LevelWriter
         var root = Obj("Level_" + spec.Name).With(
             Comp("PilewrightLevelBehaviour", ("_skybox", SkyMaterial(spec))),
             Comp("MatchController", ("_initRopeMeter", spec.InitRopeMeter), ("_competitorColors", Strings(spec.Palette))),
-            Comp("AiNavController"),
-            Comp("ProvisionalMatchTimer", ("Duration", N(3f))));
+            Comp("AiNavController"));
         root.Add(Pieces.Scenery(spec), Pieces.Platform(spec));
         root.Add(Obj("Barriers").Add(spec.Barriers.Select((b, i) => Pieces.Barrier(i + 1, b))));
         root.Add(Obj("Safes").Add(spec.Homes.Select((h, i) => Pieces.Safe(i, h))));

@@ -36,7 +36,7 @@ public class AutoplayRunTests
         Assert.StartsWith("level=1 name=Short result=", result.ToString());
         // The bot plays by touch alone: the match started on its drag and every trip home began with a lift.
         Assert.True(drags >= 1 && downs >= 2 && ups >= 1, $"drags {drags}, downs {downs}, ups {ups}");
-        Assert.DoesNotContain(world.Errors, e => e.StartsWith(nameof(AutoplayBot)) || e.StartsWith(nameof(MatchReport)));
+        Assert.Empty(world.Errors);
     }
 
     [Fact]
@@ -44,6 +44,7 @@ public class AutoplayRunTests
     {
         using var world = new AutoplayWorld(2, ["Short", "Short"]);
         Assert.True(world.Host.RunUntil(() => world.Report.Results.Count > 1, 60 * 60 * 10));
+        Assert.Empty(world.Errors);
         Assert.All(world.Report.Results, r => Assert.Equal(AutoplayWorld.ShortItems, r.Sold + r.Fallen));
         var first = world.Report.Results[0];
         Assert.Equal(first.Won ? 2 : 1, world.Report.Results[1].Level);

@@ -35,13 +35,14 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void ThreeLevelTurnsArePlayedAndTheProgressIsOnDiskAfterwards()
     {
-        var (code, output, errors) = Run("--headless", "--levels", "3", "--seed", "3");
+        var (code, output, errors) = Run("--headless", "--autoplay", "--levels", "3", "--seed", "3");
 
         Assert.Equal(0, code);
         Assert.Equal("", errors);
         Assert.Contains("errors=0 levels=3/3", output);
+        var wins = output.Split('\n').Count(l => l.Contains(" result=win "));
         using var store = new PreferenceStore(Path.Combine(_data, PreferenceStore.DefaultFileName));
-        Assert.Equal(4, store.GetInt(StatKeys.PlayerLevel));
+        Assert.Equal(1 + wins, store.GetInt(StatKeys.PlayerLevel));
         Assert.Equal(1, store.GetInt(StatKeys.FirstLevelCompleted));
         var log = File.ReadAllLines(Path.Combine(_data, GameComposition.LogFileName));
         Assert.Equal(3, log.Count(l => l == "GameoverPanel"));
@@ -51,13 +52,19 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void ANewRunGoesOnFromTheSavedLevel()
     {
-        Assert.Equal(0, Run("--headless", "--levels", "1").Code);
+        var first = Run("--headless", "--autoplay", "--levels", "1", "--seed", "3");
+        Assert.Equal(0, first.Code);
         TevStats.PlayerStats.ResetForTests();
         PlayerData.ResetForTests();
 
-        Assert.Equal(0, Run("--headless", "--levels", "1").Code);
+        var second = Run("--headless", "--autoplay", "--levels", "1", "--seed", "3");
+        Assert.Equal(0, second.Code);
 
+        // The second run plays the level the first one reached, whatever the first one's result.
+        var reached = first.Out.Contains(" result=win ") ? 2 : 1;
+        Assert.StartsWith($"level={reached} ", second.Out);
+        var wins = (first.Out + second.Out).Split('\n').Count(l => l.Contains(" result=win "));
         using var store = new PreferenceStore(Path.Combine(_data, PreferenceStore.DefaultFileName));
-        Assert.Equal(3, store.GetInt(StatKeys.PlayerLevel));
+        Assert.Equal(1 + wins, store.GetInt(StatKeys.PlayerLevel));
     }
 }
