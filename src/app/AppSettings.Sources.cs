@@ -41,6 +41,10 @@ internal sealed partial class AppSettings
         {
             return $"{path}: cannot be read: {e.Message}";
         }
+        catch (UnauthorizedAccessException)
+        {
+            return $"{path}: cannot be read: permission denied";
+        }
         using (document)
         {
             _files.Add(path);

@@ -42,7 +42,16 @@ internal sealed partial class AppSettings
     /// <summary>Reads every source; on failure <paramref name="error"/> names the source and the problem.</summary>
     public static bool TryLoad(RunOptions options, Func<string, string?> environment, string programDir, out AppSettings settings, out string? error)
     {
-        settings = new AppSettings { DataDir = options.DataDir ?? NonEmpty(environment("PILEWRIGHT_DATA_DIR")) ?? DefaultDataDir() };
+        settings = new AppSettings();
+        try
+        {
+            settings.DataDir = options.DataDir ?? NonEmpty(environment("PILEWRIGHT_DATA_DIR")) ?? DefaultDataDir();
+        }
+        catch (InvalidOperationException e)
+        {
+            error = e.Message;
+            return false;
+        }
         error = settings.ReadFile(Path.Combine(programDir, FileName))
             ?? settings.ReadFile(Path.Combine(settings.DataDir, FileName))
             ?? settings.ReadEnvironment(environment);

@@ -17,27 +17,49 @@ internal sealed class GameComposition : IDisposable
     /// <summary>Name of the game's log file in the data folder.</summary>
     public const string LogFileName = "pilewright.log";
 
+    /// <summary>Name the previous run's log is kept under.</summary>
+    public const string PreviousLogFileName = LogFileName + ".1";
+
     /// <summary>Seconds after which the game-over panel completes by itself when no person plays.</summary>
     public const float UnattendedGameOverDelay = 1.5f;
 
     private readonly RunOptions _options;
+    private readonly DataFolderLease _lease;
     private readonly StreamWriter _log;
     private readonly PreferenceStore _store;
     private readonly Action<string>? _matchLines;
+    private bool _logClosed;
     private int _levelsFinished;
     private World? _world;
 
-    /// <summary>Opens the preference file and the log in <paramref name="dataDir"/>; <paramref name="matchLines"/> gets one line per finished match.</summary>
+    /// <summary>Takes the data folder, opens the preference file and the log in it; <paramref name="matchLines"/> gets one line per finished match.</summary>
+    /// <exception cref="UnusablePathException">The folder cannot be used, or another run holds it.</exception>
     public GameComposition(RunOptions options, string dataDir, Action<string>? matchLines = null)
     {
         _options = options;
         _matchLines = matchLines;
-        Directory.CreateDirectory(dataDir);
-        _log = new StreamWriter(Path.Combine(dataDir, LogFileName), append: false) { AutoFlush = true };
+        _lease = DataFolderLease.Acquire(dataDir);
+        StreamWriter? log = null;
+        try
+        {
+            _log = log = OpenLog(dataDir);
+            _store = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), text => Write(ConsoleLogKind.Warning, text, null));
+        }
+        catch (Exception e) when (UnusablePathException.IsFileSystemFailure(e))
+        {
+            log?.Dispose();
+            _lease.Dispose();
+            throw UnusablePathException.For("data folder", dataDir, e);
+        }
         ConsoleLog.Sink = Write;
-        _store = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), text => Write(ConsoleLogKind.Warning, text, null));
         PlayerPrefs.Store = _store;
     }
+
+    /// <summary>Writes <paramref name="line"/> into the log as an error (the frame loop's errors and the run's failures).</summary>
+    public void LogError(string line) => Write(ConsoleLogKind.Error, line, null);
+
+    /// <summary>The error of a level that could not be loaded, as one line (file, place in it, problem); null while none failed.</summary>
+    public string? LevelFailure { get; private set; }
 
     /// <summary>Levels finished so far (the in-game controller's <c>GameEnded</c>).</summary>
     public int LevelsFinished => _levelsFinished;
@@ -47,6 +69,7 @@ internal sealed class GameComposition : IDisposable
     {
         GameOverPanel.AutoCompleteDelay = _options.Headless || _options.Autoplay ? UnattendedGameOverDelay : null;
         InGameController.GameEnded += OnGameEnded;
+        InGameController.LevelLoadFailed += OnLevelLoadFailed;
         _world = world;
         GameSceneBuilder.Build(world);
         if (_options.Autoplay) AutoplayBot.Attach(world);
@@ -57,16 +80,32 @@ internal sealed class GameComposition : IDisposable
     public void Dispose()
     {
         InGameController.GameEnded -= OnGameEnded;
+        InGameController.LevelLoadFailed -= OnLevelLoadFailed;
         TevStats.PlayerStats.SaveDirtyStats();
         TearDown();
         GameOverPanel.AutoCompleteDelay = null;
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ConsoleLog.ResetSink();
-        _log.Dispose();
+        lock (_log)
+        {
+            _logClosed = true;
+            _log.Dispose();
+        }
+        _lease.Dispose();
+    }
+
+    // The previous run's log is kept, so a warning about a damaged save is still there after the next start.
+    private static StreamWriter OpenLog(string dataDir)
+    {
+        var path = Path.Combine(dataDir, LogFileName);
+        if (File.Exists(path)) File.Move(path, Path.Combine(dataDir, PreviousLogFileName), overwrite: true);
+        return new StreamWriter(path, append: false) { AutoFlush = true };
     }
 
     private void OnGameEnded(bool success) => _levelsFinished++;
+
+    private void OnLevelLoadFailed(LevelFormatException error) => LevelFailure ??= error.Message;
 
     // Destroying the scene lets every component drop its static subscriptions, so nothing of this run outlives it.
     private void TearDown()
@@ -79,6 +118,10 @@ internal sealed class GameComposition : IDisposable
 
     private void Write(ConsoleLogKind kind, string text, Exception? exception)
     {
-        lock (_log) _log.WriteLine(kind == ConsoleLogKind.Info ? text : $"{kind}: {exception?.ToString() ?? text}");
+        lock (_log)
+        {
+            if (_logClosed) return;
+            _log.WriteLine(kind == ConsoleLogKind.Info ? text : $"{kind}: {exception?.ToString() ?? text}");
+        }
     }
 }

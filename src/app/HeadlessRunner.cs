@@ -28,6 +28,9 @@ internal sealed class HeadlessRunner
     /// <summary>How many levels have been finished so far; read after each frame when --levels is given.</summary>
     public Func<int> LevelsFinished { get; init; } = static () => 0;
 
+    /// <summary>True once the game cannot go on (a level that cannot be loaded); read after each frame, and the run stops at once.</summary>
+    public Func<bool> Failed { get; init; } = static () => false;
+
     /// <summary>Steps frames until --frames is reached or --levels are finished, and reports the outcome.</summary>
     public HeadlessRun Run()
     {
@@ -41,6 +44,7 @@ internal sealed class HeadlessRunner
         while (host.Frames < limit)
         {
             host.Step();
+            if (Failed()) break;
             if (_options.Levels is not { } wanted) continue;
             finished = LevelsFinished();
             if (finished >= wanted) break;

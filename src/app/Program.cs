@@ -26,19 +26,45 @@ internal static class Program
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
+        if (options.ScreenshotPath is { } shot && OutputPaths.FileProblem(shot) is { } shotProblem)
+        {
+            errors.WriteLine($"Pilewright: {shotProblem}");
+            return 2;
+        }
         GameRandom.Seed(options.Seed);
         if (options.Demo) return new WindowRunner(options, errors) { SetUp = world => Desktop.DemoScene.Build(world) }.Run(output, environment);
-        using var game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null);
-        return options.Headless
-            ? RunHeadless(options, game, output, errors)
-            : new WindowRunner(options, errors) { SetUp = game.SetUp }.Run(output, environment);
+        GameComposition game;
+        try
+        {
+            game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null);
+        }
+        catch (UnusablePathException e)
+        {
+            errors.WriteLine($"Pilewright: {e.Message}");
+            return 2;
+        }
+        using (game)
+        {
+            var logged = new LoggedErrors(errors, game.LogError);
+            var code = options.Headless
+                ? RunHeadless(options, game, output, logged)
+                : new WindowRunner(options, logged) { SetUp = game.SetUp }.Run(output, environment);
+            if (game.LevelFailure is not { } failure) return code;
+            logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+            return 1;
+        }
     }
 
     private static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
     {
-        var run = new HeadlessRunner(options, errors) { SetUp = host => game.SetUp(host.World), LevelsFinished = () => game.LevelsFinished }.Run();
+        var run = new HeadlessRunner(options, errors)
+        {
+            SetUp = host => game.SetUp(host.World),
+            LevelsFinished = () => game.LevelsFinished,
+            Failed = () => game.LevelFailure is not null,
+        }.Run();
         output.WriteLine(run.Summary);
-        if (run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
+        if (game.LevelFailure is null && run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
             errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
         return run.Succeeded ? 0 : 1;
     }

@@ -78,11 +78,51 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void AnUnfinishedLevelsRunExitsWithCodeOne()
+    public void AnUnfinishedLevelsRunExitsWithCodeOneAndSaysSoInTheLogToo()
     {
         var (code, output, errors) = Run("--headless", "--autoplay", "--levels", "1", "--frames", "10");
         Assert.Equal(1, code);
         Assert.Contains("levels=0/1", output);
         Assert.Contains("stopped after 10 frames with 0 of 1 levels finished", errors);
+        Assert.Contains("stopped after 10 frames with 0 of 1 levels finished", File.ReadAllText(Path.Combine(_data, GameComposition.LogFileName)));
+    }
+
+    [Theory]
+    [InlineData("under-a-file", "--headless", "--data-dir", "{file}/sub")]
+    [InlineData("in /proc", "--headless", "--data-dir", "/proc/pilewright-data")]
+    [InlineData("a screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
+    [InlineData("a screenshot that is a folder", "--frames", "1", "--screenshot", "{data}")]
+    public void AnUnusableFolderOrPathIsOneLineAndExitTwo(string why, params string[] args)
+    {
+        var file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "");
+        var (code, output, errors) = Run(Array.ConvertAll(args, a => a.Replace("{file}", file).Replace("{data}", _data)));
+        Assert.True(code == 2, $"{why}: exit {code}, {errors}");
+        Assert.Equal("", output);
+        Assert.Matches(@"^Pilewright: cannot (use|write) the (data folder|screenshot path|screenshot) '[^']+': [^\n]+\n$", errors.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void ASecondRunOnTheSameDataFolderIsRefusedWhileTheFirstHoldsIt()
+    {
+        using (new GameComposition(new RunOptions(), _data))
+        {
+            var (code, output, errors) = Run("--headless", "--frames", "1");
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.StartsWith($"Pilewright: the data folder '{_data}' is in use by another Pilewright (pilewright.lock)", errors);
+        }
+        Assert.Equal(0, Run("--headless", "--frames", "1").Code);
+    }
+
+    [Fact]
+    public void ThePreviousRunsLogIsKept()
+    {
+        Run("--headless", "--frames", "1");
+        var log = Path.Combine(_data, GameComposition.LogFileName);
+        File.AppendAllText(log, "a line of the first run\n");
+        Run("--headless", "--frames", "1");
+        Assert.Contains("a line of the first run", File.ReadAllText(Path.Combine(_data, GameComposition.PreviousLogFileName)));
+        Assert.DoesNotContain("a line of the first run", File.ReadAllText(log));
     }
 }

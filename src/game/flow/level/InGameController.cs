@@ -23,6 +23,9 @@ public class InGameController : SingletonBehaviour<InGameController>
     /// <summary>The most coins a level earns.</summary>
     public const int MaxEarnedCoin = 199;
 
+    /// <summary>Raised with the error when the level of the player's level number cannot be loaded; the level cycle stops there.</summary>
+    public static event Action<LevelFormatException>? LevelLoadFailed;
+
     /// <summary>Raised when a level has been created and initialised.</summary>
     public static event Action? GameStarted;
 
@@ -41,16 +44,32 @@ public class InGameController : SingletonBehaviour<InGameController>
     public void Initialize(Action? callback)
     {
         var path = LevelResourcePrefix + GetLevelToLoad(PlayerData.PlayerLevel);
-        var template = LevelLoader.Load(World, path);
-        var level = World.Instantiate(template);
-        CurrentLevel = level.GetComponent<LevelBehaviour>()
-            ?? throw new InvalidOperationException($"The level asset '{path}' has no LevelBehaviour on its root object '{level.Name}'.");
+        if (Create(path) is not { } level) return;
+        CurrentLevel = level;
         CurrentLevel.Initialize(() =>
         {
             Nav.Panel?.ChangePanel(GameContentTypes.InGamePanel);
             StartGame();
             callback?.Invoke();
         });
+    }
+
+    // A broken level file stops the cycle here: the error is logged and raised for the screen (or the run) to show.
+    private LevelBehaviour? Create(string path)
+    {
+        try
+        {
+            var level = World.Instantiate(LevelLoader.Load(World, path));
+            if (level.GetComponent<LevelBehaviour>() is { } behaviour) return behaviour;
+            World.Destroy(level);
+            throw new LevelFormatException(path + ".json", "$", $"the root object '{level.Name}' has no LevelBehaviour");
+        }
+        catch (LevelFormatException e)
+        {
+            ConsoleLog.Error($"The level cannot be loaded: {e.Message}");
+            LevelLoadFailed?.Invoke(e);
+            return null;
+        }
     }
 
     /// <summary>Disposes the current level and destroys its scene object.</summary>

@@ -59,4 +59,21 @@ public static partial class GameSceneBuilder
         crossfade.CrossfadeOut = options.CrossfadeOut;
         return crossfade;
     }
+
+    // Above the fade cover, which stays opaque when a level cannot be loaded.
+    private static LevelErrorScreen BuildLevelErrorScreen(World world)
+    {
+        var canvas = Kept(NewCanvas(world, "Error Canvas", 200));
+        var screen = UiBuilder.InactiveRoot(canvas.Transform, "Level Error");
+        UiBuilder.Fill(screen, ScenePalette.ErrorBackground, catchesPointer: true);
+        UiBuilder.Label(screen, "Title", LevelErrorScreen.Title, 64f, Color.White, Centre, new Vector2(0f, 420f), new Vector2(960f, 120f));
+        var details = UiBuilder.Label(screen, "Details", "", 40f, Color.White, Centre, new Vector2(0f, 60f), new Vector2(940f, 560f),
+            bold: false, alignment: TextAnchor.UpperCenter);
+        details.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var quit = PillButton.Create(screen, "Quit", Centre, new Vector2(0f, -420f), new Vector2(420f, 150f), ScenePalette.ErrorButton, ScenePalette.ErrorButtonLip);
+        UiBuilder.Label(quit.Face.Transform, "Label", "QUIT", 64f, Color.White, Centre, Vector2.Zero, new Vector2(400f, 130f));
+        var component = canvas.AddComponent<LevelErrorScreen>();
+        component.Setup(screen.SceneObject, details, quit.Button);
+        return component;
+    }
 }

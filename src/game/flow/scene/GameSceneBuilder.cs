@@ -40,6 +40,7 @@ public static partial class GameSceneBuilder
         var camera = BuildCamera(world);
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);
+        BuildLevelErrorScreen(world);
         BuildConfetti(world, camera.Transform);
         var services = BuildServices(world, options);
         return new GameScene(services, canvas, panels, crossfade, camera);

@@ -6,6 +6,9 @@ namespace Game.Scripts.Flow;
 internal static class ScenePalette
 {
     public static readonly Color Cover = Color.FromHex("#7DB6FF");
+    public static readonly Color ErrorBackground = Color.FromHex("#2B2F4A");
+    public static readonly Color ErrorButton = Color.FromHex("#FF6B5E");
+    public static readonly Color ErrorButtonLip = Color.FromHex("#C2453B");
     public static readonly Color LoadingTop = Color.FromHex("#6FA8FF");
     public static readonly Color LoadingBottom = Color.FromHex("#A98BFF");
     public static readonly Color Track = Color.FromHex("#FFFFFF").WithAlpha(0.35f);

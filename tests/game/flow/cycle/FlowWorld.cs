@@ -63,6 +63,9 @@ internal sealed class FlowWorld : IDisposable
 
     public void OpenBackend() => ZorHqControllerBase.IsInitialized = true;
 
+    /// <summary>The file of the test level <paramref name="name"/>, read when the level is first played.</summary>
+    public string LevelFile(string name) => Path.Combine(_assets, "Resources", "Levels", "Level_" + name + ".json");
+
     /// <summary>Steps until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of frames.</summary>
     public void Until(Func<bool> condition, float seconds = 20f, string what = "the condition")
     {

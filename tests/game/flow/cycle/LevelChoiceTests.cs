@@ -28,8 +28,20 @@ public sealed class LevelChoiceTests
         var inGame = InGameController.Instance!;
         SceneFields.Set(inGame, "_levelList", new List<string> { "Nowhere" });
 
-        var e = Assert.ThrowsAny<Exception>(() => inGame.Initialize(null));
+        LevelFormatException? failure = null;
+        void Failed(LevelFormatException e) => failure = e;
+        InGameController.LevelLoadFailed += Failed;
+        try
+        {
+            inGame.Initialize(null);
+        }
+        finally
+        {
+            InGameController.LevelLoadFailed -= Failed;
+        }
 
-        Assert.Contains("Levels/Level_Nowhere", e.Message);
+        Assert.NotNull(failure);
+        Assert.Contains("Levels/Level_Nowhere", failure.Message);
+        Assert.Null(inGame.CurrentLevel);
     }
 }
