@@ -129,8 +129,7 @@ public partial class PlayerController : CompetitorController
         if (input == Vector3.Zero) return;
         var body = Character.Transform;
         var dt = World.Clock.DeltaTime;
-        var forward = Vector3.Lerp(body.Forward, input, MathF.Min(1f, dt * TurnSpeed));
-        if (forward.LengthSquared() > 1e-12f) body.Forward = forward;
+        body.Forward = Steering.TurnTowards(body.Forward, input, MathF.Min(1f, dt * TurnSpeed));
         _hitBarrier = World.Physics.Raycast(body.Position, body.Forward, out _, BarrierCheckDistance, _barrierLayer);
         if (_hitBarrier) return;
         body.Position += body.Forward * (Stats.SpeedFactor * strength * dt);

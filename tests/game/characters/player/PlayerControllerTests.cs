@@ -72,6 +72,39 @@ public class PlayerControllerTests
     }
 
     [Theory]
+    [InlineData(0f, "an exact reversal")]
+    [InlineData(3f, "a near reversal")]
+    [InlineData(-3f, "a near reversal the other way")]
+    public void A_reversed_stick_turns_the_character_round_at_the_turning_rate(float sideways, string what)
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.SetRopeLength(0f);
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.World.Ui.PointerMove(0, new(540, 1060)); // full deflection, straight up the screen
+        scene.Host.Step(60);
+        Assert.True(scene.Body.Forward.Z > 0.99f, "the character runs up the screen first");
+
+        scene.World.Ui.PointerMove(0, new(540 + sideways, 740)); // straight back down (or nearly)
+        scene.Host.Step(30);
+        var halfSecond = scene.Body.Forward;
+        scene.Host.Step(30);
+
+        Assert.True(halfSecond.Z < -0.95f, $"{what}: after half a second the character faces down the screen, forward {halfSecond}");
+        Assert.InRange(scene.Body.Forward.Length(), 0.999f, 1.001f);
+        Assert.True(Steering.TurnTowards(Vector3.UnitZ, -Vector3.UnitZ, 0.5f).Z is > -0.01f and < 0.01f, "half of a reversal is a quarter turn");
+    }
+
+    [Fact]
+    public void Turning_keeps_the_rate_of_the_blend_for_small_angles()
+    {
+        var wanted = Vector3.Normalize(new Vector3(0.2f, 0f, 1f));
+        var blend = Vector3.Normalize(Vector3.Lerp(Vector3.UnitZ, wanted, 0.13f));
+        var turned = Steering.TurnTowards(Vector3.UnitZ, wanted, 0.13f);
+        Assert.True(Vector3.Dot(blend, turned) > 0.9999f, $"blend {blend}, turned {turned}");
+    }
+
+    [Theory]
     [InlineData(0.8f, false)]
     [InlineData(1.2f, true)]
     public void A_barrier_within_one_unit_ahead_stops_the_advance_but_not_the_turn(float distance, bool advances)
