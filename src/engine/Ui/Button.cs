@@ -4,6 +4,9 @@ namespace Engine;
 /// <remarks>
 /// Subclasses may replace the pointer handlers; <see cref="Press"/> is the click itself (it notifies the listeners when the
 /// button is interactable). A canvas group above that switches interaction off blocks clicks too.
+/// A press that begins within <see cref="AppearGuard"/> real seconds of the button appearing (being enabled, or becoming
+/// interactable) does not
+/// click it: a tap meant for what was there before must not land on a button that has just popped up under the finger.
 /// </remarks>
 public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -15,6 +18,14 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     [SerializeField] private Color _disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     private bool _pointerInside;
     private bool _pointerDown;
+    private bool _pressTooEarly;
+    private double _appearedAt = double.NegativeInfinity;
+
+    /// <summary>The usual <see cref="AppearGuard"/>: long enough to catch a tap already on its way, too short to notice.</summary>
+    public const float DefaultAppearGuard = 0.35f;
+
+    /// <summary>Real seconds after the button appears during which presses on it are ignored (0: none).</summary>
+    public float AppearGuard { get; set; } = DefaultAppearGuard;
 
     /// <summary>Raised by a click on an interactable button.</summary>
     public event Action? OnClick;
@@ -23,7 +34,12 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public bool Interactable
     {
         get => _interactable;
-        set { _interactable = value; RefreshTint(); }
+        set
+        {
+            if (value && !_interactable) MarkAppeared();
+            _interactable = value;
+            RefreshTint();
+        }
     }
 
     /// <summary>The graphic tinted by state (the graphic on the button's object unless set).</summary>
@@ -59,7 +75,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Shows the pressed tint.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.Button != PointerButton.Left || !IsInteractable()) return;
+        if (eventData.Button != PointerButton.Left) return;
+        _pressTooEarly = JustAppeared;
+        if (_pressTooEarly || !IsInteractable()) return;
         _pointerDown = true;
         RefreshTint();
     }
@@ -74,8 +92,11 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Clicks the button.</summary>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left) Press();
+        if (eventData.Button == PointerButton.Left && !_pressTooEarly) Press();
     }
+
+    /// <summary>True within <see cref="AppearGuard"/> real seconds of the button being enabled.</summary>
+    public bool JustAppeared => SceneObject is { } obj && obj.World.Clock.RealtimeSinceStartup - _appearedAt < AppearGuard;
 
     /// <summary>Shows the highlighted tint.</summary>
     public virtual void OnPointerEnter(PointerEventData eventData)
@@ -95,7 +116,18 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     protected internal override void Awake() => _targetGraphic ??= GetComponent<Graphic>();
 
     /// <summary>Starts at rest.</summary>
-    protected internal override void OnEnable() => RefreshTint();
+    protected internal override void OnEnable()
+    {
+        MarkAppeared();
+        RefreshTint();
+    }
+
+    // Being enabled or becoming interactable is when a button appears to the player.
+    private void MarkAppeared()
+    {
+        if (SceneObject is { } obj) _appearedAt = obj.World.Clock.RealtimeSinceStartup;
+        _pressTooEarly = false;
+    }
 
     /// <summary>Forgets the pointer and clears the tint.</summary>
     protected internal override void OnDisable()

@@ -26,6 +26,25 @@ public class ClickTests
         Assert.Equal(new[] { "A" }, clicks);
     }
 
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.5f, true)]
+    public void A_press_just_after_a_button_appears_does_not_click_it(float secondsShown, bool clicks)
+    {
+        var (host, clicked, a, _) = TwoButtons();
+        using var _h = host;
+        a.AppearGuard = Button.DefaultAppearGuard;
+        a.SceneObject.SetActive(false);
+        host.Step();
+        a.SceneObject.SetActive(true);
+        host.Advance(secondsShown);
+
+        UiScene.Tap(host, new(210, 190));
+
+        Assert.Equal(clicks ? new[] { "A" } : [], clicked);
+        Assert.Equal(!clicks, a.JustAppeared && secondsShown < Button.DefaultAppearGuard);
+    }
+
     [Fact]
     public void Pressing_one_button_and_releasing_over_another_clicks_neither()
     {

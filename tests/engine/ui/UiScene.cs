@@ -42,7 +42,9 @@ internal static class UiScene
     {
         var obj = Rect(parent, name, center, size);
         obj.AddComponent<Image>();
+        // These scenes press their buttons at once; the guard against taps on a button that has just appeared has its own tests.
         var button = obj.AddComponent<Button>();
+        button.AppearGuard = 0f;
         button.OnClick += () => clicks.Add(name);
         return button;
     }

@@ -55,6 +55,22 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
+    public void A_tap_as_the_claim_button_becomes_ready_does_not_skip_the_result()
+    {
+        Build(new GameOverPanelOptions { LeaderboardActive = false });
+        Open(won: true, earned: 100);
+        WaitForClaim();
+
+        Tap(Panel.ClaimButton!, atOnce: true);
+        Host.Advance(4f);
+        Assert.Equal(0, Completions);
+
+        Tap(Panel.ClaimButton!);
+        Host.Advance(4f);
+        Assert.Equal(1, Completions);
+    }
+
+    [Fact]
     public void A_win_turns_the_rays_behind_the_victory_emoji()
     {
         Build(new GameOverPanelOptions { LeaderboardActive = false });

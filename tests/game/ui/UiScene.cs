@@ -34,9 +34,10 @@ public abstract class UiScene : IDisposable
     /// <summary>The object named <paramref name="name"/> under the canvas (inactive ones included).</summary>
     protected SceneObject Named(string name) => Find(Canvas.Transform, name) ?? throw new InvalidOperationException($"No object '{name}' under the canvas.");
 
-    /// <summary>Taps the button's centre with a finger: down in one frame, up in the next.</summary>
-    protected void Tap(Button button)
+    /// <summary>Taps the button's centre with a finger (once it has been shown a moment, unless <paramref name="atOnce"/>): down in one frame, up in the next.</summary>
+    protected void Tap(Button button, bool atOnce = false)
     {
+        while (!atOnce && button.JustAppeared) Host.Step();
         Span<Vector3> corners = stackalloc Vector3[4];
         button.SceneObject.RectTransform.GetWorldCorners(corners);
         var screen = Canvas.CanvasToScreen((corners[0] + corners[2]) * 0.5f);

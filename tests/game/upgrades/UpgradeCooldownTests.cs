@@ -51,6 +51,7 @@ public class UpgradeCooldownTests
 
     private static void Tap(PlayerScene scene, Canvas canvas, RectTransform target)
     {
+        while (target.SceneObject.GetComponent<Button>() is { JustAppeared: true }) scene.Host.Step();
         Span<Vector3> corners = stackalloc Vector3[4];
         target.GetWorldCorners(corners);
         var screen = canvas.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
