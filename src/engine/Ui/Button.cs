@@ -30,6 +30,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Raised by a click on an interactable button.</summary>
     public event Action? OnClick;
 
+    /// <summary>Raised by a click on a shown button that is not interactable, so a greyed-out button can say why.</summary>
+    public event Action? OnDisabledClick;
+
     /// <summary>Whether the button reacts; a non-interactable button shows the disabled tint.</summary>
     public bool Interactable
     {
@@ -92,7 +95,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Clicks the button.</summary>
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button == PointerButton.Left && !_pressTooEarly) Press();
+        if (eventData.Button != PointerButton.Left || _pressTooEarly) return;
+        if (!_interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject)) OnDisabledClick?.Invoke();
+        else Press();
     }
 
     /// <summary>True within <see cref="AppearGuard"/> real seconds of the button being enabled.</summary>

@@ -9,6 +9,7 @@ public class Nav : TevNavigation
     /// <summary>Two back presses on the main menu within this many milliseconds quit.</summary>
     public const double QuitPressInterval = 1000;
 
+    private static readonly List<Func<bool>> BackHandlers = new();
     private static DateTime _lastQuitRequested = DateTime.MinValue;
     private static PanelManager? _panel;
 
@@ -34,6 +35,8 @@ public class Nav : TevNavigation
     /// </remarks>
     public static void HandleEscapeButton()
     {
+        for (var i = BackHandlers.Count - 1; i >= 0; i--)
+            if (BackHandlers[i]()) return;
         var panels = Panel;
         var active = panels?.ActivePanelView;
         if (panels is null || active is null) return;
@@ -48,9 +51,24 @@ public class Nav : TevNavigation
         else _lastQuitRequested = now;
     }
 
+    /// <summary>
+    /// Lets <paramref name="handler"/> take the back button first while it is added: it returns true when it used the
+    /// press (an open sheet that closes), and the press then neither changes the panel nor counts towards quitting.
+    /// The handler added last is asked first.
+    /// </summary>
+    public static void AddBackHandler(Func<bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        BackHandlers.Add(handler);
+    }
+
+    /// <summary>Stops asking <paramref name="handler"/> about the back button.</summary>
+    public static void RemoveBackHandler(Func<bool> handler) => BackHandlers.Remove(handler);
+
     /// <summary>Forgets the cached managers and the last back press (tests).</summary>
     internal static void ResetForTests()
     {
+        BackHandlers.Clear();
         _panel = null;
         _lastQuitRequested = DateTime.MinValue;
         UtcNow = static () => DateTime.UtcNow;

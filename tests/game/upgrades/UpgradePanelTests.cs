@@ -29,6 +29,56 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
+    public void The_back_button_closes_the_open_panel_and_is_used_up_by_it()
+    {
+        BuildPanel();
+        UpgradePanel.Toggle(true);
+        Host.Step();
+
+        ZorvanNavigation.Nav.HandleEscapeButton();
+        ZorvanNavigation.Nav.HandleEscapeButton();
+
+        Assert.Equal(new[] { true, false }, _states);
+        Assert.False(Content.ActiveSelf);
+        Assert.False(global::Engine.Application.IsQuitting);
+    }
+
+    [Fact]
+    public void Each_card_says_what_one_level_gives()
+    {
+        BuildPanel();
+        string Gives(UpgradeButton b) => b.SceneObject.Transform.Find("Face/Gives")!.SceneObject.GetComponent<global::Engine.Text>()!.Value;
+        Assert.Equal(["+1 m rope", "+0.2 speed", "+2 capacity"], new[] { Gives(Rope), Gives(Speed), Gives(Capacity) });
+    }
+
+    [Fact]
+    public void Tapping_an_unaffordable_card_says_so_through_the_insufficient_funds_signal()
+    {
+        var signals = 0;
+        void Counted() => signals++;
+        new global::Engine.SceneObject(World, "Game Controller").AddComponent<GameController>();
+        GameController.InsufficientFundOccured += Counted;
+        try
+        {
+            PlayerData.CurrencyAmount = 10;
+            BuildPanel();
+            UpgradePanel.Toggle(true);
+            Host.Step();
+            Assert.False(ButtonOf(Speed).Interactable);
+
+            Tap(ButtonOf(Speed));
+
+            Assert.Equal(1, signals);
+            Assert.Equal(10, PlayerData.CurrencyAmount);
+            Assert.Equal(1, PlayerData.SpeedUpgradeLevel);
+        }
+        finally
+        {
+            GameController.InsufficientFundOccured -= Counted;
+        }
+    }
+
+    [Fact]
     public void Calls_made_before_the_panel_exists_run_in_the_order_they_were_made()
     {
         PlayerData.CapacityUpgradeLevel = 20;

@@ -84,7 +84,11 @@ public abstract class UpgradeButton : Component
     public void OnButtonClick()
     {
         SetPressable(false);
-        if (!CanBeUpgraded) return;
+        if (!CanBeUpgraded)
+        {
+            if (!_isMaxLevel) GameController.Instance?.InsufficientFunds();
+            return;
+        }
         Upgrade();
         PlayerData.CurrencyAmount -= NextUpgradePrice;
         UpgradeLevel = UpgradeLevel + 1;
@@ -95,10 +99,19 @@ public abstract class UpgradeButton : Component
     }
 
     /// <summary>Wires the button's click to the purchase, as the scene does.</summary>
-    protected override void Awake() => _button.OnClick += OnButtonClick;
+    /// <remarks>A tap on the greyed-out button of an unaffordable level goes there too, so the player sees why nothing is bought.</remarks>
+    protected override void Awake()
+    {
+        _button.OnClick += OnButtonClick;
+        _button.OnDisabledClick += OnButtonClick;
+    }
 
     /// <summary>Unwires the click.</summary>
-    protected override void OnDestroy() => _button.OnClick -= OnButtonClick;
+    protected override void OnDestroy()
+    {
+        _button.OnClick -= OnButtonClick;
+        _button.OnDisabledClick -= OnButtonClick;
+    }
 
     private void RefreshPriceText()
     {

@@ -11,6 +11,7 @@ namespace Game.Scripts.Upgrades;
 public class UpgradePanel : Component
 {
     private UpgradeController? _upgradeController;
+    private Func<bool>? _onBack;
 
     /// <summary>Raised when the panel opens (true) or closes (false).</summary>
     public static event Action<bool>? UpgradePanelStateChanged;
@@ -51,6 +52,8 @@ public class UpgradePanel : Component
         _toggle += OnToggle;
         _reset += OnReset;
         MatchController.Ended += OnMatchEnded;
+        _onBack = CloseOnBack;
+        ZorvanNavigation.Nav.AddBackHandler(_onBack);
         _isInitialized = true;
         _initialized?.Invoke();
     }
@@ -61,7 +64,16 @@ public class UpgradePanel : Component
         _toggle -= OnToggle;
         _reset -= OnReset;
         MatchController.Ended -= OnMatchEnded;
+        if (_onBack is not null) ZorvanNavigation.Nav.RemoveBackHandler(_onBack);
         _isInitialized = false;
+    }
+
+    // The back button closes the open panel, as its close button does.
+    private bool CloseOnBack()
+    {
+        if (!_upgradeController!.IsShown) return false;
+        Toggle(false);
+        return true;
     }
 
     private static void DoAfterInitialized(Action action)
