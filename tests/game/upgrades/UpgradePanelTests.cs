@@ -56,6 +56,9 @@ public class UpgradePanelTests : UpgradePanelScene
     {
         var signals = 0;
         void Counted() => signals++;
+        // The controller's start-up waits for the backend, which stays closed here, so it only relays the signal.
+        ZorvanHQ.ZorHqControllerBase.IsInitialized = false;
+        global::Engine.World.Current = World;
         new global::Engine.SceneObject(World, "Game Controller").AddComponent<GameController>();
         GameController.InsufficientFundOccured += Counted;
         try
