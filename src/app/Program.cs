@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Scripts.Flow;
 
 namespace Pilewright;
@@ -57,15 +58,30 @@ internal static class Program
 
     private static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
     {
+        double? managed = null;
         var run = new HeadlessRunner(options, errors)
         {
             SetUp = host => game.SetUp(host.World),
-            LevelsFinished = () => game.LevelsFinished,
+            LevelsFinished = () =>
+            {
+                var finished = game.LevelsFinished;
+                // Taken while the last level's scene is still up, so what a long run keeps alive is counted.
+                if (managed is null && finished >= options.Levels) managed = ManagedMegabytes();
+                return finished;
+            },
             Failed = () => game.LevelFailure is not null,
         }.Run();
-        output.WriteLine(run.Summary);
+        output.WriteLine(managed is { } megabytes ? string.Create(CultureInfo.InvariantCulture, $"{run.Summary} managed={megabytes:0.0}MB") : run.Summary);
         if (game.LevelFailure is null && run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
             errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
         return run.Succeeded ? 0 : 1;
+    }
+
+    // Managed heap after a full collection, in MB (10^6 bytes).
+    private static double ManagedMegabytes()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true) / 1e6;
     }
 }

@@ -23,6 +23,6 @@ public sealed class AutoplayRunLinesTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.Matches(new Regex(@"^level=1 name=Meadow result=(win|loss) safes=player:\d+,ai1:\d+,ai2:\d+ sold=\d+ fallen=\d+ time=\d+\.\ds$"), lines[0]);
         Assert.StartsWith("frames=", lines[1]);
-        Assert.EndsWith("levels=1/1", lines[1]);
+        Assert.Matches(@" levels=1/1 managed=\d+\.\dMB$", lines[1]);
     }
 }

@@ -132,4 +132,20 @@ public class SafeBehaviourTests : WorldFixture
         Assert.Equal(pooled - 5, TevObjectPoolManager.CountPooled(_coin));
         Assert.All(TevObjectPoolManager.GetSpawned(_coin, null, false), c => Assert.True(c.SceneObject.ActiveInHierarchy));
     }
+
+    [Fact]
+    public void DisposingThePlayersSafeRemovesItsCoinPoolWithTheCoinsInTheAir()
+    {
+        var safe = Safe(player: true);
+        safe.Add(9);
+        var coins = TevObjectPoolManager.GetSpawned(_coin, null, false).Concat(TevObjectPoolManager.GetPooled(_coin, null, false)).ToList();
+        Assert.Equal(SafeBehaviour.PooledCoins, coins.Count);
+
+        safe.Dispose();
+        Host.Advance(1.3f);
+
+        Assert.All(coins, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(0, TevObjectPoolManager.CountPools());
+        Assert.Equal(0, FlyingCoins);
+    }
 }

@@ -70,7 +70,7 @@ public static partial class CoroutineController
             Log.Error("Coroutine does NOT exist! Key: " + key);
             return;
         }
-        coroutine.Stop();
+        coroutine.MarkStopped();
         _coroutines.Remove(key);
         CoroutineFinished?.Invoke(coroutine, true);
         if (Log.Writes(DebugLevels.Debug)) Log.Debug("Coroutine is STOPPED! Key: " + key);
@@ -81,6 +81,10 @@ public static partial class CoroutineController
 
     /// <summary>True when <paramref name="key"/> is registered and its routine is running.</summary>
     public static bool IsCoroutineRunning(string key) => Coroutines.TryGetValue(key, out var coroutine) && coroutine.Running;
+
+    /// <summary>True when <paramref name="coroutine"/> itself is the routine registered under its key.</summary>
+    internal static bool IsRegistered(ZorCoroutine coroutine) =>
+        Coroutines.TryGetValue(coroutine.Key, out var registered) && ReferenceEquals(registered, coroutine);
 
     /// <summary>Registers and starts a routine without checking the key (callers check first).</summary>
     private static void StartCoroutine(string key, IEnumerator? iEnumerator, Action<bool>? onFinished = null)

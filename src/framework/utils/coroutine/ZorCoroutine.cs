@@ -6,14 +6,13 @@ namespace ZorvanCoroutine;
 
 /// <summary>One keyed routine of the scheduler: its key, body, completion callback and running state.</summary>
 /// <remarks>
-/// The scheduler takes its routines from a pool and puts each back once its driving routine has ended and
-/// <see cref="Finished"/> has been raised, so starting keyed routines again and again allocates nothing; a routine
-/// made with the public constructor is never reused.
+/// The scheduler reuses a routine once its driving routine has ended and <see cref="Finished"/> has been raised,
+/// but only for the same key (<see cref="IdleCoroutines"/>), so starting keyed routines again and again allocates
+/// nothing and a routine kept after it finished can never reach another key's routine. A routine made with the
+/// public constructor is never reused.
 /// </remarks>
 public class ZorCoroutine
 {
-    private static readonly Stack<ZorCoroutine> Pool = new();
-
     /// <summary>Raised by the driving routine once the body has ended or the routine was stopped.</summary>
     public event Action<ZorCoroutine, bool>? Finished;
 
@@ -26,6 +25,7 @@ public class ZorCoroutine
     private IEnumerator? _iEnumerator;
     private bool _running;
     private bool _stopped;
+    private bool _started;
     private readonly bool _pooled;
     private Driver? _driver;
     private Routine? _routine;
@@ -47,25 +47,27 @@ public class ZorCoroutine
     /// <summary>True from <see cref="Start"/> until the body has ended or the routine was stopped.</summary>
     public bool Running => _running;
 
-    /// <summary>A routine of the scheduler's pool, set up as the public constructor would.</summary>
+    /// <summary>A finished routine of <paramref name="key"/> set up again, or a new one, as the public constructor would.</summary>
     internal static ZorCoroutine Rent(string key, IEnumerator? iEnumerator, Action<bool>? callback)
     {
-        if (Pool.Count == 0) return new ZorCoroutine(key, iEnumerator, callback, pooled: true);
-        var coroutine = Pool.Pop();
-        coroutine.Key = key;
+        if (!IdleCoroutines.TryTake(key, out var coroutine)) return new ZorCoroutine(key, iEnumerator, callback, pooled: true);
         coroutine._iEnumerator = iEnumerator;
         coroutine.Callback = callback;
         coroutine._running = false;
         coroutine._stopped = false;
+        coroutine._started = false;
         return coroutine;
     }
 
-    /// <summary>Forgets the pooled routines (tests).</summary>
-    internal static void ClearPool() => Pool.Clear();
+    /// <summary>Forgets the finished routines kept for reuse (tests).</summary>
+    internal static void ClearPool() => IdleCoroutines.Clear();
 
-    /// <summary>Marks the routine running and starts its driving routine on the worker.</summary>
+    /// <summary>Marks the routine running and starts its driving routine on the worker; a routine starts once.</summary>
     public void Start()
     {
+        if (_started)
+            throw new InvalidOperationException($"The routine '{Key}' has already been started; start a new routine through the CoroutineController instead.");
+        _started = true;
         _running = true;
         var worker = CoroutineWorker.Instance;
         if (!_pooled)
@@ -77,8 +79,17 @@ public class ZorCoroutine
         _routine = worker.StartRoutine(_driver.Begin(), _routine);
     }
 
-    /// <summary>Stops the routine: its body is not advanced again; the callback follows at the next resume.</summary>
+    /// <summary>Stops the routine: its body is not advanced again and its key is free at once; the callback follows at the next resume.</summary>
+    /// <remarks>Does nothing once the routine has finished; a finished routine is reused only for its own key, so one
+    /// kept by a caller can never stop another key's routine.</remarks>
     public void Stop()
+    {
+        if (CoroutineController.IsRegistered(this)) CoroutineController.StopCoroutine(Key);
+        else if (_running) MarkStopped();
+    }
+
+    /// <summary>What a stop does to the routine itself; the scheduler takes care of the registry.</summary>
+    internal void MarkStopped()
     {
         _running = false;
         _stopped = true;
@@ -150,13 +161,13 @@ public class ZorCoroutine
         Finished?.Invoke(this, _stopped);
     }
 
-    // Back to the pool once the scheduler is done with it: the key has left the registry and Finished was raised.
+    // Kept for its key's next start once the scheduler is done with it: the key has left the registry and Finished was raised.
     private void Recycle()
     {
         Finished = null;
         Callback = null;
         _iEnumerator = null;
-        Pool.Push(this);
+        IdleCoroutines.TryKeep(this);
     }
 
     /// <summary>The driving routine of a pooled routine: <see cref="CallWrapper"/> as a reusable body.</summary>

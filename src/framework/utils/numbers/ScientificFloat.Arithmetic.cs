@@ -28,9 +28,8 @@ public partial class ScientificFloat
     {
         if (a._prefix == 0f) return Zero;
         if (b._prefix == 0f) throw new DivideByZeroException();
-        // 10 / b.Prefix lies in (1, 10], so the divisor's power drops by one more; the special case keeps the sum in range.
-        long power = a._power == int.MaxValue && b._power < 0 ? -1 : -(long)b._power - 1;
-        return MultiplyInternal(a._prefix, 10f / b._prefix, a._power, power);
+        // 10 / b.Prefix lies in (1, 10], so the divisor's power drops by one more; the sum of the powers is wide and saturates.
+        return MultiplyInternal(a._prefix, 10f / b._prefix, a._power, -(long)b._power - 1);
     }
 
     /// <summary>The remainder after a whole-number quotient whose mantissa is cut to a whole number.</summary>
@@ -64,13 +63,13 @@ public partial class ScientificFloat
         var d = Math.Log10(Math.Abs(s));
         if (d < 0) d = Math.Floor(d);
         var e = (int)d;
-        return new ScientificFloat(ClampPrefix((float)(s / Math.Pow(10, e))), Saturate(m + e));
+        return FromParts(ClampPrefix((float)(s / Math.Pow(10, e))), m + e);
     }
 
     private static ScientificFloat MultiplyInternal(float aPrefix, float bPrefix, long aPower, long bPower)
     {
         var q = aPrefix * bPrefix;
         var p = (int)Math.Log10(MathF.Abs(q));
-        return new ScientificFloat(ClampPrefix(q / MathF.Pow(10f, p)), Saturate(aPower + bPower + p));
+        return FromParts(ClampPrefix(q / MathF.Pow(10f, p)), aPower + bPower + p);
     }
 }

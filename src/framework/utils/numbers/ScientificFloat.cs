@@ -11,6 +11,8 @@ public partial class ScientificFloat
     /// <summary>Raised when <see cref="Prefix"/> or <see cref="Power"/> is set to a different value.</summary>
     public event Action? PropertyChanged;
 
+    private const float LargestPrefix = 9.99999f;
+
     private float _prefix;
     private int _power;
 
@@ -21,27 +23,20 @@ public partial class ScientificFloat
 
     /// <summary>The normalised value of <paramref name="prefix"/> × 10^<paramref name="power"/>.</summary>
     /// <exception cref="ArgumentException">The mantissa stays below 1 after normalising (such as 0.5).</exception>
-    public ScientificFloat(float prefix, int power)
-    {
-        if (prefix == 0f) return;
-        var a = MathF.Abs(prefix);
-        long p = power;
-        if (a >= 10f || a < 1f)
-        {
-            // The logarithm is taken in double so that a mantissa just below a power of ten is not rounded up to it.
-            var shift = (int)Math.Log10(a);
-            p += shift;
-            a /= MathF.Pow(10f, shift);
-        }
-        if (a < 1f) throw new ArgumentException("Prefix of a scientific expression should be higher than 1!");
-        _prefix = prefix < 0f ? -a : a;
-        _power = Saturate(p);
-    }
+    public ScientificFloat(float prefix, int power) => Normalise(prefix, power);
 
     private ScientificFloat(ScientificFloat source)
     {
         _prefix = source._prefix;
         _power = source._power;
+    }
+
+    // The power is wide so that the arithmetic can hand over exponents beyond the range, which saturate here.
+    private static ScientificFloat FromParts(float prefix, long power)
+    {
+        var value = new ScientificFloat();
+        value.Normalise(prefix, power);
+        return value;
     }
 
     /// <summary>The mantissa, carrying the sign.</summary>
@@ -72,7 +67,7 @@ public partial class ScientificFloat
     public static ScientificFloat Zero => new();
 
     /// <summary>The largest value, (9.99999, 2147483647).</summary>
-    public static ScientificFloat MaxValue => new(9.99999f, int.MaxValue);
+    public static ScientificFloat MaxValue => new(LargestPrefix, int.MaxValue);
 
     /// <summary>The smallest positive magnitude, (9.99999, −2147483648).</summary>
     public static ScientificFloat MinValue => new(9.99999f, int.MinValue);
@@ -83,8 +78,26 @@ public partial class ScientificFloat
 
     private ScientificFloat Copy() => new(this);
 
-    // Exponent sums saturate instead of wrapping around to the other end of the range.
-    private static int Saturate(long power) => (int)Math.Clamp(power, int.MinValue, int.MaxValue);
+    // A value beyond the range of powers saturates as a whole: above it to the largest magnitude, below it to the
+    // smallest (1 × 10^int.MinValue), both with the value's sign. Keeping the mantissa would let a sum come out
+    // smaller than its addends, or a quotient larger than its dividend.
+    private void Normalise(float prefix, long power)
+    {
+        if (prefix == 0f) return;
+        var a = MathF.Abs(prefix);
+        if (a >= 10f || a < 1f)
+        {
+            // The logarithm is taken in double so that a mantissa just below a power of ten is not rounded up to it.
+            var shift = (int)Math.Log10(a);
+            power += shift;
+            a /= MathF.Pow(10f, shift);
+        }
+        if (a < 1f) throw new ArgumentException("Prefix of a scientific expression should be higher than 1!");
+        if (power > int.MaxValue) (a, power) = (LargestPrefix, int.MaxValue);
+        else if (power < int.MinValue) (a, power) = (1f, int.MinValue);
+        _prefix = prefix < 0f ? -a : a;
+        _power = (int)power;
+    }
 
     private static long PowerGap(ScientificFloat a, ScientificFloat b) => Math.Abs((long)a._power - b._power);
 }

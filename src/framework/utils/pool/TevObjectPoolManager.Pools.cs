@@ -11,6 +11,7 @@ public sealed partial class TevObjectPoolManager
         if (template is null) return;
         var manager = Instance;
         if (manager._pooledObjects.ContainsKey(template)) return;
+        manager.ForgetDestroyedObjects();
         var list = new List<SceneObject>(initialPoolSize);
         manager._pooledObjects.Add(template, list);
         // Room to book every instance as spawned at once, so that a burst of spawns does not grow the table.

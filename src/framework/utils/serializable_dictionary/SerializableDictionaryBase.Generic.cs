@@ -1,3 +1,4 @@
+using System.Runtime.Serialization;
 using Engine;
 
 namespace ZorvanUtils.SerializableDictionary;
@@ -8,10 +9,11 @@ namespace ZorvanUtils.SerializableDictionary;
 /// after-load notice (a level file, a copy made by Instantiate) are taken over on the first use of the dictionary.
 /// </remarks>
 [Serializable]
-public abstract partial class SerializableDictionaryBase<TKey, TValue, TValueStorage> : SerializableDictionaryBase, ISerializationCallbackReceiver
+public abstract partial class SerializableDictionaryBase<TKey, TValue, TValueStorage> : SerializableDictionaryBase, ISerializationCallbackReceiver,
+    ISerializable, IDeserializationCallback
     where TKey : notnull
 {
-    private readonly Dictionary<TKey, TValue> m_dict = new();
+    private readonly Dictionary<TKey, TValue> m_dict;
 
     [SerializeField]
     private TKey[]? m_keys;
@@ -22,6 +24,18 @@ public abstract partial class SerializableDictionaryBase<TKey, TValue, TValueSto
     // The key array this object wrote itself; any other non-null array was loaded and is still to be taken over.
     [NonSerialized]
     private TKey[]? _mirroredKeys;
+
+    /// <summary>An empty dictionary.</summary>
+    protected SerializableDictionaryBase() => m_dict = new Dictionary<TKey, TValue>();
+
+    /// <summary>The dictionary read back from object data written by <see cref="GetObjectData"/>; its entries arrive with <see cref="OnDeserialization"/>.</summary>
+    protected SerializableDictionaryBase(SerializationInfo info, StreamingContext context) => m_dict = new Dictionary<TKey, TValue>(info, context);
+
+    /// <summary>Writes the entries as object data, as the live dictionary writes them.</summary>
+    public virtual void GetObjectData(SerializationInfo info, StreamingContext context) => Dict.WriteObjectData(info, context);
+
+    /// <summary>Fills the live dictionary from the object data it was constructed with, once the whole object graph is read.</summary>
+    public virtual void OnDeserialization(object? sender) => m_dict.OnDeserialization(sender);
 
     /// <summary>Stores <paramref name="value"/> at index <paramref name="i"/> of the storage array.</summary>
     protected abstract void SetValue(TValueStorage[] storage, int i, TValue value);

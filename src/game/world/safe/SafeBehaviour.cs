@@ -64,10 +64,13 @@ public class SafeBehaviour : Component
         }
     }
 
-    /// <summary>Disposes the base stack.</summary>
+    /// <summary>Disposes the base stack and, for the player's safe, removes the coin pool it made.</summary>
+    /// <remarks>The coin template belongs to the level, while the pool manager outlives levels: a pool left behind
+    /// would keep the template, its coins and with them the whole finished level alive.</remarks>
     public void Dispose()
     {
         _baseStack?.Dispose();
+        if (_isPlayer && _coinTemplate is not null) TevObjectPoolManager.RemovePool(_coinTemplate);
     }
 
     /// <summary>Books one sold item: coins and currency for the player's safe, the total, then <see cref="ItemAdd"/>.</summary>

@@ -90,6 +90,41 @@ public class ScientificFloatTests
         Assert.Equal(int.MinValue, (ScientificFloat.MinValue / S(1, 5)).Power);
     }
 
+    private const int Max = int.MaxValue;
+    private const int Min = int.MinValue;
+
+    [Theory]
+    [InlineData(9f, Max, '+', 9f, Max, 9.99999f, Max)]
+    [InlineData(-9f, Max, '+', -9f, Max, -9.99999f, Max)]
+    [InlineData(9f, Max, '-', -9f, Max, 9.99999f, Max)]
+    [InlineData(9f, Max, '*', 9f, Max, 9.99999f, Max)]
+    [InlineData(5f, Max, '*', 2f, 0, 9.99999f, Max)] // the mantissa's carry is what overflows
+    [InlineData(-5f, Max, '*', 3f, 1, -9.99999f, Max)]
+    [InlineData(9f, Max, '/', 1f, -5, 9.99999f, Max)]
+    [InlineData(1f, Max, '/', 5f, -1, 2f, Max)] // exactly in range: no power is lost on the way
+    [InlineData(1.5f, Min, '-', 1f, Min, 1f, Min)]
+    [InlineData(2f, Min, '*', 2f, -3, 1f, Min)]
+    [InlineData(1.5f, Min, '/', 1f, 1, 1f, Min)]
+    [InlineData(1f, Min, '/', 1f, Max, 1f, Min)]
+    [InlineData(-4f, Min, '/', 2f, 3, -1f, Min)]
+    public void AResultBeyondTheRangeOfPowersSaturatesToTheLargestOrSmallestMagnitude(
+        float aPrefix, int aPower, char op, float bPrefix, int bPower, float prefix, int power)
+    {
+        var a = S(aPrefix, aPower);
+        var b = S(bPrefix, bPower);
+        var result = op switch
+        {
+            '+' => a + b,
+            '-' => a - b,
+            '*' => a * b,
+            _ => a / b,
+        };
+        AssertValue(prefix, power, result);
+    }
+
+    [Fact]
+    public void AMantissaCarriedPastTheLargestPowerSaturatesInTheConstructor() => AssertValue(9.99999f, Max, S(50f, Max));
+
     [Fact]
     public void ConversionsInAndOut()
     {

@@ -109,6 +109,44 @@ public class ObjectPoolTests : IDisposable
     }
 
     [Fact]
+    public void RemovingAPoolDestroysItsInstancesAndForgetsIt()
+    {
+        var spawned = _coin.Spawn();
+        var waiting = _coin.Spawn();
+        waiting.Recycle();
+        var gem = _gem.Spawn();
+
+        TevObjectPoolManager.RemovePool(_coin);
+
+        Assert.True(spawned.IsDestroyed);
+        Assert.True(waiting.IsDestroyed);
+        Assert.False(TevObjectPoolManager.IsSpawned(spawned));
+        Assert.Equal(1, TevObjectPoolManager.CountPools());
+        Assert.True(TevObjectPoolManager.IsSpawned(gem));
+        var fresh = _coin.Spawn();
+        Assert.Equal((0, 1), (_coin.CountPooled(), _coin.CountSpawned())); // made again as a first spawn makes it
+        Assert.False(fresh.IsDestroyed);
+    }
+
+    [Fact]
+    public void ThePoolOfADestroyedTemplateGoesWhenTheNextPoolIsMade()
+    {
+        var level = new SceneObject("Level");
+        _coin.Transform.SetParent(level.Transform);
+        _coin.CreatePool(3);
+        var flying = _coin.Spawn(level.Transform);
+        var waiting = _coin.GetPooled();
+        _host.World.Destroy(level);
+
+        _gem.CreatePool(1);
+
+        Assert.Equal(1, TevObjectPoolManager.CountPools());
+        Assert.All(waiting, c => Assert.True(c.IsDestroyed));
+        Assert.False(TevObjectPoolManager.IsSpawned(flying));
+        Assert.Equal(1, TevObjectPoolManager.CountAllPooled());
+    }
+
+    [Fact]
     public void GetPooledClearsTheGivenListUnlessAppending()
     {
         _coin.CreatePool(2);

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Serialization;
 using Engine;
 using ZorvanUtils.SerializableDictionary;
 
@@ -112,5 +114,52 @@ public class SerializableDictionaryTests
         dict["b"] = 2;
         dict.Remove("a");
         Assert.Equal(new Dictionary<string, int> { ["b"] = 2 }, dict.ToDictionary());
+    }
+
+    /// <summary>What a formatter does: object data, the deserialising constructor, then the after-load notice.</summary>
+    /// <remarks>The runtime ships no formatter any more and marks these members obsolete; they are driven by hand here.</remarks>
+#pragma warning disable SYSLIB0050
+    private static T ThroughObjectData<T>(T source) where T : ISerializable
+    {
+        var info = new SerializationInfo(typeof(T), new FormatterConverter());
+        var context = new StreamingContext(StreamingContextStates.All);
+        source.GetObjectData(info, context);
+        var constructor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            [typeof(SerializationInfo), typeof(StreamingContext)]);
+        Assert.NotNull(constructor);
+        var copy = (T)constructor.Invoke([info, context]);
+        ((IDeserializationCallback)copy).OnDeserialization(null);
+        return copy;
+    }
+#pragma warning restore SYSLIB0050
+
+    [Fact]
+    public void TheStandardObjectSerialisationKeepsEveryEntry()
+    {
+        var dict = new SerializableDictionary<Kind, Record>
+        {
+            [Kind.Two] = new Record { name = "two", count = 2 },
+            [Kind.Zero] = new Record { name = "zero", count = 0 },
+        };
+
+        var copy = ThroughObjectData(dict);
+
+        Assert.NotSame(dict, copy);
+        Assert.Equal(new[] { Kind.Two, Kind.Zero }, copy.Keys);
+        Assert.Equal(new[] { "two", "zero" }, copy.Values.Select(r => r.name));
+        Assert.Same(dict[Kind.Two], copy[Kind.Two]); // the object data holds the values themselves
+    }
+
+    [Fact]
+    public void ObjectDataOfADictionaryWithLoadedArraysCarriesTheLoadedEntries()
+    {
+        var dict = JsonUtility.FromJson<SerializableDictionary<string, int>>("""{"m_keys":["a","b"],"m_values":[1,2]}""");
+        dict.OnBeforeSerialize(); // arrays mirrored, then changed from outside as a level file or a copy would
+        typeof(SerializableDictionaryBase<string, int, int>).GetField("m_keys", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .SetValue(dict, new[] { "c" });
+        typeof(SerializableDictionaryBase<string, int, int>).GetField("m_values", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .SetValue(dict, new[] { 3 });
+
+        Assert.Equal(new Dictionary<string, int> { ["c"] = 3 }, ThroughObjectData(dict).ToDictionary());
     }
 }
