@@ -64,6 +64,12 @@ public class PlayerData
         [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
     };
 
+    /// <summary>Adds <paramref name="amount"/> coins (or takes them when negative), saturating at the stat's range instead of wrapping.</summary>
+    public static void AddCurrency(int amount) => TevStats.PlayerStats.Add(StatKeys.CurrencyAmount, amount);
+
+    /// <summary>Raises the player's level by one; at the largest level it stays there.</summary>
+    public static void RaisePlayerLevel() => TevStats.PlayerStats.Add(StatKeys.PlayerLevel, 1);
+
     /// <summary>Puts a fresh default stat back under every key (tests).</summary>
     internal static void ResetForTests()
     {

@@ -212,7 +212,7 @@ public partial class GameOverPanel
         var gameOver = _params!;
         var amount = ResultEarnedAmount;
         _movingCoin.Move(
-            () => PlayerData.CurrencyAmount += amount,
+            () => PlayerData.AddCurrency(amount),
             () => CoroutineController.DoAfterGivenTime(CompletionDelay, () => gameOver.OnCompleted?.Invoke(), ignoreTimeScale: false));
     }
 
