@@ -55,7 +55,8 @@ public class PlayerData
         [StatKeys.FirstLevelCompleted] = new BoolStat(false),
         [StatKeys.Vibration] = new BoolStat(true),
         [StatKeys.SoundEnabled] = new BoolStat(true),
-        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, int.MaxValue),
+        // A saved index past the last league would leave the league table nothing to show.
+        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, GameConfig.LeagueCount - 1),
         [StatKeys.LeaderboardPosition] = new IntStat(1, int.MaxValue),
         [StatKeys.RopeUpgradeLevel] = new IntStat(1, GameConfig.MaxRopeUpgradeLevel),
         [StatKeys.SpeedUpgradeLevel] = new IntStat(1, GameConfig.MaxSpeedUpgradeLevel),
