@@ -13,6 +13,7 @@ internal static class PreferenceFile
 {
     public const string Format = "pilewright-preferences";
     public const int Version = 1;
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true, Encoder = JsonUtility.Encoder };
 
     public static byte[] Serialize(KeyValuePair<string, PreferenceValue>[] entries)
@@ -46,11 +47,14 @@ internal static class PreferenceFile
     }
 
     /// <summary>Parses a whole file; on any damage returns false with the reason, never a partial result.</summary>
+    /// <remarks>A leading UTF-8 byte-order mark (left by some text editors) is skipped, not taken as damage.</remarks>
     public static bool TryParse(byte[] bytes, Dictionary<string, PreferenceValue> into, out string reason)
     {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith(Utf8ByteOrderMark)) json = json[Utf8ByteOrderMark.Length..];
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(json);
             reason = Check(doc.RootElement, into);
         }
         catch (JsonException e)

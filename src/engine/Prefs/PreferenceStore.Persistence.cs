@@ -141,13 +141,17 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
             reason = $"unreadable: {e.Message}";
             return FileState.Damaged;
         }
-        lock (_gate) return PreferenceFile.TryParse(bytes, _values, out reason) ? FileState.Good : FileState.Damaged;
+        lock (_gate)
+        {
+            if (!PreferenceFile.TryParse(bytes, _values, out reason)) return FileState.Damaged;
+            _loadedBytes = bytes;
+            return FileState.Good;
+        }
     }
 
     private void SetAside(string path, string reason)
     {
-        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        var aside = AsidePath(path);
         try
         {
             File.Move(path, aside);
@@ -157,6 +161,13 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
         {
             Warn($"The preferences file '{path}' is damaged ({reason}) and could not be moved aside: {e.Message}");
         }
+    }
+
+    private static string AsidePath(string path)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        return aside;
     }
 
     // A temporary file left behind means a write never finished; the file it was meant to replace is still whole.

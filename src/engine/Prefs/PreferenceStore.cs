@@ -16,6 +16,9 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private long _changes;
     private long _savedChanges;
+    // The file as it was loaded, so that a damage found later by a reader can still be kept aside whole.
+    private byte[]? _loadedBytes;
+    private string? _damagedCopy;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, loading it now; warnings go to <paramref name="warning"/> (default: standard error).</summary>
     public PreferenceStore(string filePath, Action<string>? warning = null)

@@ -110,7 +110,9 @@ public class GameController : SingletonBehaviour<GameController>
             PlayerData.FirstLevelCompleted = true;
         }
         ZorHq.PlayerProgress.StopProgress(success ? 1 : 0);
-        if (success) PlayerData.PlayerLevel += 1;
+        // A win was booked and saved with its upgrade reset when the match ended (PilewrightLevelBehaviour);
+        // what the panel paid out since is saved now rather than at the next periodic save.
+        TevStats.PlayerStats.SaveDirtyStats();
         InGameController.Instance?.Dispose();
         Nav.Panel?.Close();
         LoadMiniGame();

@@ -37,6 +37,19 @@ public class PreferenceRecoveryTests : PrefsFolder
     }
 
     [Fact]
+    public void AFileStartingWithAUtf8ByteOrderMarkIsReadWithoutWarning()
+    {
+        var json = "{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"PlayerLevel\": {\"int\": 9}}}"u8;
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. json]);
+
+        var store = Open();
+
+        Assert.Equal(9, store.GetInt("PlayerLevel"));
+        Assert.Empty(Warnings);
+        Assert.Equal(["prefs.json"], FilesInFolder());
+    }
+
+    [Fact]
     public void DamagedFileAndBackupGiveAnEmptyStoreThatSavesAgain()
     {
         TwoGoodSaves();

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
+using ZorvanUtils;
 
 namespace Pilewright.Tests.Game.Ui;
 
@@ -82,6 +83,35 @@ public class LeaderboardTests : UiScene
         Assert.Equal("GOLD LEAGUE", LeagueText);
         Assert.Equal("#400", Rank(PlayerRow));
         Assert.Equal("RowFrame", PlayerRow.Transform.Find("Frame")!.SceneObject.GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void A_saved_index_past_the_tables_last_league_is_repaired_to_it_with_a_warning()
+    {
+        var warnings = new List<string>();
+        ConsoleLog.Sink = (kind, text, _) => { if (kind == ConsoleLogKind.Warning) warnings.Add(text); };
+        PlayerData.LeaderboardLeagueIndex = 4;
+        PlayerData.LeaderboardPosition = 60;
+        Build();
+
+        _table.UpdateLeaderboard();
+
+        Assert.Equal("[LeaderboardTable] The saved league index 4 is outside -1..2; it was repaired to 2.", Assert.Single(warnings));
+        Assert.Equal(2, PlayerData.LeaderboardLeagueIndex);
+        Assert.Equal("GOLD LEAGUE", LeagueText);
+    }
+
+    [Fact]
+    public void Entering_the_next_league_stores_its_entry_rank_with_it_so_a_save_before_the_climb_skips_no_league()
+    {
+        PlayerData.LeaderboardLeagueIndex = 0;
+        PlayerData.LeaderboardPosition = 1;
+        Build();
+
+        _table.UpdateLeaderboard();
+
+        // What a save made now, before the climb is stored, would keep.
+        Assert.Equal((1, 250), (PlayerData.LeaderboardLeagueIndex, PlayerData.LeaderboardPosition));
     }
 
     [Theory]

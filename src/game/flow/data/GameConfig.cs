@@ -11,4 +11,6 @@ public static class GameConfig
     public const int MaxSpeedUpgradeLevel = 20;
     /// <summary>Price of the first upgrade.</summary>
     public const int InitialUpgradePrice = 70;
+    /// <summary>Number of leagues of the fake leaderboard; the saved league index stays below it.</summary>
+    public const int LeagueCount = 5;
 }

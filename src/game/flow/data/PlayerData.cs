@@ -55,7 +55,8 @@ public class PlayerData
         [StatKeys.FirstLevelCompleted] = new BoolStat(false),
         [StatKeys.Vibration] = new BoolStat(true),
         [StatKeys.SoundEnabled] = new BoolStat(true),
-        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, int.MaxValue),
+        // A saved index past the last league would leave the league table nothing to show.
+        [StatKeys.LeaderboardLeagueTypeIndex] = new IntStat(-1, GameConfig.LeagueCount - 1),
         [StatKeys.LeaderboardPosition] = new IntStat(1, int.MaxValue),
         [StatKeys.RopeUpgradeLevel] = new IntStat(1, GameConfig.MaxRopeUpgradeLevel),
         [StatKeys.SpeedUpgradeLevel] = new IntStat(1, GameConfig.MaxSpeedUpgradeLevel),
@@ -63,6 +64,12 @@ public class PlayerData
         [StatKeys.ReleaseTutorialShown] = new BoolStat(false),
         [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
     };
+
+    /// <summary>Adds <paramref name="amount"/> coins (or takes them when negative), saturating at the stat's range instead of wrapping.</summary>
+    public static void AddCurrency(int amount) => TevStats.PlayerStats.Add(StatKeys.CurrencyAmount, amount);
+
+    /// <summary>Raises the player's level by one; at the largest level it stays there.</summary>
+    public static void RaisePlayerLevel() => TevStats.PlayerStats.Add(StatKeys.PlayerLevel, 1);
 
     /// <summary>Puts a fresh default stat back under every key (tests).</summary>
     internal static void ResetForTests()

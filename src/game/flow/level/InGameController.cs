@@ -33,6 +33,8 @@ public class InGameController : SingletonBehaviour<InGameController>
     public static event Action<bool>? GameEnded;
 
     [SerializeField] private List<string> _levelList = new();
+    // The player's level this level was chosen for; a win raises the stat before the game-over panel names it.
+    private int _levelNumber;
 
     /// <summary>The level names in playing order.</summary>
     public List<string> Levels => _levelList;
@@ -43,7 +45,8 @@ public class InGameController : SingletonBehaviour<InGameController>
     /// <summary>Creates and starts the level for the player's current level number.</summary>
     public void Initialize(Action? callback)
     {
-        var path = LevelResourcePrefix + GetLevelToLoad(PlayerData.PlayerLevel);
+        _levelNumber = PlayerData.PlayerLevel;
+        var path = LevelResourcePrefix + GetLevelToLoad(_levelNumber);
         if (Create(path) is not { } level) return;
         CurrentLevel = level;
         CurrentLevel.Initialize(() =>
@@ -119,6 +122,6 @@ public class InGameController : SingletonBehaviour<InGameController>
         yield return new WaitForSeconds(GameOverDelay);
         ConsoleLog.Info("GameoverPanel");
         var earnedCoin = GameRandom.Range(MinEarnedCoin, MaxEarnedCoin + 1);
-        Nav.Panel?.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => GameEnded?.Invoke(success)));
+        Nav.Panel?.ChangePanel(new GameOverPanelParams(success, earnedCoin, () => GameEnded?.Invoke(success)) { LevelNumber = _levelNumber });
     }
 }

@@ -13,13 +13,30 @@ public static partial class TevStats
         {
             BaseStat loaded = stat switch
             {
-                // A stored value outside the range (an edited file) is brought back into it.
-                IntStat i => new IntStat(i.Min, i.Max, Math.Clamp(PlayerPrefs.GetInt(key, i.Current), i.Min, i.Max)),
-                BoolStat b => new BoolStat(PlayerPrefs.GetInt(key, b.Current ? 1 : 0) != 0),
+                IntStat i => new IntStat(i.Min, i.Max, LoadInt(key, i.Min, i.Max, i.Current, out var repaired)) { IsDirty = repaired },
+                BoolStat b => new BoolStat(LoadInt(key, 0, 1, b.Current ? 1 : 0, out var repaired) != 0) { IsDirty = repaired },
                 _ => throw Unsupported(key, stat),
             };
             if (Log.Writes(DebugLevels.Debug)) Log.Debug("Loaded " + key + ": " + Describe(loaded));
             return loaded;
+        }
+
+        // A value of the wrong kind or outside [min, max] (an edited or damaged file) is repaired with a warning in
+        // the game's log; the repaired stat is dirty, so the next save writes the repair.
+        private static int LoadInt(string key, int min, int max, int fallback, out bool repaired)
+        {
+            var kind = PlayerPrefs.Store.KindOf(key);
+            if (kind != "int")
+            {
+                PlayerPrefs.Store.KeepDamagedCopy($"the entry \"{key}\" holds a {kind}, not an int; it starts again at {fallback}");
+                repaired = true;
+                return fallback;
+            }
+            var stored = PlayerPrefs.GetInt(key);
+            var value = Math.Clamp(stored, min, max);
+            repaired = value != stored;
+            if (repaired) ConsoleLog.Warning($"[PlayerStats] The saved {key} {stored} is outside {min}..{max}; it was repaired to {value}.");
+            return value;
         }
 
         private static void Write(string key, BaseStat stat)

@@ -57,6 +57,13 @@ public static partial class TevStats
         /// <summary>Stores a new value (clamped for integers); true when it changed.</summary>
         public static bool Set<M>(string key, M value) => Table[key].Set(value);
 
+        /// <summary>Adds <paramref name="amount"/> to an integer stat without wrapping: the sum is clamped to the stat's range.</summary>
+        public static bool Add(string key, int amount)
+        {
+            var sum = (long)Get<int>(key) + amount;
+            return Set(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+        }
+
         /// <summary>Writes every changed stat to the preference store, which then saves itself in the background.</summary>
         public static void SaveDirtyStats()
         {

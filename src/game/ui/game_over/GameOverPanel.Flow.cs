@@ -82,7 +82,7 @@ public partial class GameOverPanel
         SetInteraction(false);
         if (_earnedAmountText is not null) _earnedAmountText.Value = "+" + KiloFormatter.KiloFormat(gameOver.EarnedCoin);
         ResultEarnedAmount = gameOver.EarnedCoin;
-        _levelCompleteMessage.Value = gameOver.IsSuccess ? string.Format(WonMessage, PlayerData.PlayerLevel) : LostMessage;
+        _levelCompleteMessage.Value = gameOver.IsSuccess ? string.Format(WonMessage, gameOver.LevelNumber > 0 ? gameOver.LevelNumber : PlayerData.PlayerLevel) : LostMessage;
         if (_adsAvailable) StartGauge();
         if (_isLeaderboardActive && _leaderboardTableElement is { } table) table.UpdateLeaderboard();
         else ShowEmoji(gameOver.IsSuccess);
@@ -212,7 +212,7 @@ public partial class GameOverPanel
         var gameOver = _params!;
         var amount = ResultEarnedAmount;
         _movingCoin.Move(
-            () => PlayerData.CurrencyAmount += amount,
+            () => PlayerData.AddCurrency(amount),
             () => CoroutineController.DoAfterGivenTime(CompletionDelay, () => gameOver.OnCompleted?.Invoke(), ignoreTimeScale: false));
     }
 

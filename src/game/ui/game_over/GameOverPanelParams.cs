@@ -23,6 +23,9 @@ public class GameOverPanelParams : PanelParams
     /// <summary>The coins earned in the level; <see cref="DrawEarnedCoin"/> asks the panel to draw an amount.</summary>
     public int EarnedCoin { get; set; }
 
+    /// <summary>The number of the level played, named by the won message; 0 names the player's current level.</summary>
+    public int LevelNumber { get; set; }
+
     /// <summary>Run when the player has finished with the panel.</summary>
     public Action? OnCompleted { get; set; }
 }

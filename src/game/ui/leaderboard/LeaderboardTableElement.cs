@@ -1,6 +1,7 @@
 using Engine;
 using Game.Scripts.Flow;
 using Plugins.TevStats;
+using ZorvanUtils;
 
 namespace Game.Scripts.Ui;
 
@@ -49,14 +50,17 @@ public class LeaderboardTableElement : Component
     }
 
     /// <summary>Reads the stored standing, enters the next league when due, draws the climb and fills the rows.</summary>
-    /// <exception cref="InvalidOperationException">The leagues and their badges do not match one to one.</exception>
+    /// <exception cref="InvalidOperationException">The leagues and their badges do not match one to one, or there are more leagues than the saved index allows.</exception>
     public void UpdateLeaderboard()
     {
         if (_leagueData.Length == 0 || _leagueIndicatorElements.Length != _leagueData.Length)
             throw new InvalidOperationException($"The league table '{Name}' needs one badge per league; it has {_leagueIndicatorElements.Length} badges for {_leagueData.Length} leagues.");
+        if (_leagueData.Length > GameConfig.LeagueCount)
+            throw new InvalidOperationException($"The league table '{Name}' has {_leagueData.Length} leagues; the saved league index allows at most {GameConfig.LeagueCount}.");
         _playerCurrentPosition = PlayerData.LeaderboardPosition;
-        _currentLeagueDataIndex = PlayerData.LeaderboardLeagueIndex;
-        if (_playerCurrentPosition == 1 && !IsLeaderboardCompleted()) EnterNextLeague();
+        _currentLeagueDataIndex = ReadLeagueIndex();
+        // Index −1 is the standing before the first table, whatever rank was saved with it.
+        if ((_playerCurrentPosition == 1 || _currentLeagueDataIndex < 0) && !IsLeaderboardCompleted()) EnterNextLeague();
         _currentLeagueData = _leagueData[_currentLeagueDataIndex];
         ShowLeagues();
         var climb = GameRandom.Range(_currentLeagueData.MINProgressAmount, _currentLeagueData.MAXProgressAmount + 1);
@@ -86,11 +90,28 @@ public class LeaderboardTableElement : Component
     public static float ClimbTime(int climb) =>
         PlayerElementMoveMinTime + (Math.Clamp(climb, 1, LongestClimb) - 1) * (PlayerElementMoveMaxTime - PlayerElementMoveMinTime) / (LongestClimb - 1);
 
+    // The saved index may name a league this table does not have (an edited save, or fewer leagues than the stat
+    // allows): it is repaired to the last league, with a warning, rather than fail every game-over panel.
+    private int ReadLeagueIndex()
+    {
+        var saved = PlayerData.LeaderboardLeagueIndex;
+        var last = _leagueData.Length - 1;
+        if (saved < 0 && _playerCurrentPosition != 1)
+            ConsoleLog.Warning($"[LeaderboardTable] The saved rank {_playerCurrentPosition} has no league (index {saved}); the player enters the first league.");
+        if (saved <= last) return saved;
+        ConsoleLog.Warning($"[LeaderboardTable] The saved league index {saved} is outside -1..{last}; it was repaired to {last}.");
+        PlayerData.LeaderboardLeagueIndex = last;
+        return last;
+    }
+
+    // The new league and its entry rank are stored together: a save between them would otherwise keep rank 1 of
+    // the new league, and the next opening would skip a league.
     private void EnterNextLeague()
     {
-        PlayerData.LeaderboardLeagueIndex += 1;
+        PlayerData.LeaderboardLeagueIndex = _currentLeagueDataIndex + 1;
         _currentLeagueDataIndex = PlayerData.LeaderboardLeagueIndex;
         _playerCurrentPosition = _leagueData[_currentLeagueDataIndex].PlayerCount;
+        PlayerData.LeaderboardPosition = _playerCurrentPosition;
     }
 
     private void ShowLeagues()

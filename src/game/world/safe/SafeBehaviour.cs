@@ -80,7 +80,7 @@ public class SafeBehaviour : Component
         {
             var coins = value < BigSaleValue ? SmallSaleCoins : BigSaleCoins;
             for (var i = 0; i < coins; i++) CreateCoin();
-            PlayerData.CurrencyAmount += value;
+            PlayerData.AddCurrency(value);
         }
         Value += value;
         if (_moneyText is not null) _moneyText.Value = NumberTexts.Of(Value);

@@ -30,7 +30,8 @@ public sealed class TurnTests : IDisposable
 
         Assert.True(gameOver.IsSuccess);
         Assert.Equal((1, 1, 1), Upgrades());
-        Assert.Equal(1, PlayerData.PlayerLevel);
+        Assert.Equal(2, PlayerData.PlayerLevel);
+        Assert.Equal(1, gameOver.LevelNumber);
         var next = _flow.NextLevel(gameOver);
         Assert.Equal(2, PlayerData.PlayerLevel);
         Assert.Equal("Level_B", next.SceneObject.Name);
@@ -115,7 +116,7 @@ public sealed class TurnTests : IDisposable
 
         Assert.Equal(1, openings);
         Assert.Same(gameOver, _flow.Panels.ActiveParams);
-        Assert.Equal(1, PlayerData.PlayerLevel);
+        Assert.Equal(2, PlayerData.PlayerLevel);
     }
 
     [Fact]

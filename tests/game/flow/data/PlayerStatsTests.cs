@@ -68,6 +68,22 @@ public class PlayerStatsTests : StatsFixture
         Assert.Equal(expected, PlayerPrefs.GetInt(key));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 150, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, 150, int.MaxValue)]
+    [InlineData(40, int.MaxValue, int.MaxValue)]
+    [InlineData(50, -80, 0)]
+    [InlineData(50, int.MinValue, 0)]
+    public void Adding_coins_saturates_at_the_range_instead_of_wrapping(int balance, int amount, int expected)
+    {
+        InitializeGameStats();
+        PlayerData.CurrencyAmount = balance;
+
+        PlayerData.AddCurrency(amount);
+
+        Assert.Equal(expected, PlayerData.CurrencyAmount);
+    }
+
     [Fact]
     public void Spending_more_than_the_balance_leaves_zero()
     {

@@ -36,7 +36,7 @@ public abstract class StatsFixture : IDisposable
 
     protected static void InitializeGameStats() => TevStats.PlayerStats.Initialize(PlayerData.Stats);
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         PlayerPrefs.Store.Flush();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
