@@ -31,6 +31,7 @@ public abstract partial class CompetitorController
     {
         Character.PlayDropParticle();
         Stack.Drop();
+        EndReleaseHintWhenEmpty();
     }
 
     /// <summary>An obstacle hit: falls and is knocked two rope points back.</summary>

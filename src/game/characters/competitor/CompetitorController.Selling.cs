@@ -48,6 +48,7 @@ public abstract partial class CompetitorController
         var onComplete = _saleComplete;
         _saleComplete = null;
         ToggleInput(true);
+        EndReleaseHintWhenEmpty();
         onComplete?.Invoke();
         if (State != CharState.Moving) State = CharState.WaitingForTarget;
     }
@@ -126,6 +127,15 @@ public abstract partial class CompetitorController
     private IEnumerator SellRoutine(Action? onSold) => (_sellSteps ??= new SellSteps(this)).Begin(onSold);
 
     private void OnItemSold() => _itemSold = true;
+
+    // "Release to sell" speaks of what the player carries: once the stack is empty (sold after the rope ran out and
+    // pulled the player home, or dropped in a fall) the hint goes, as if the player had done it.
+    private void EndReleaseHintWhenEmpty()
+    {
+        if (!IsPlayer || Stack.Weight > 0) return;
+        if (TutorialController.Instance is not { ActiveTutorial: { } active } tutorials) return;
+        if (tutorials.Tutorials.TryGetValue(TutorialType.Release, out var release) && release == active) tutorials.StopActiveTutorial();
+    }
 
     // The first picked-up item shows the hint; once that hint is done, the next pick-up shows it a last time.
     private void PlayReleaseTutorial()

@@ -97,4 +97,24 @@ public class CollectTests : ArenaFixture
         Assert.Equal(2, release.Texts.Count);
         Assert.Equal("Release to sell", release.Texts[1]);
     }
+
+    [Theory]
+    [InlineData("sold after the rope pulled the player home")]
+    [InlineData("dropped in a fall")]
+    public void ReleaseToSellGoesOnceTheStackIsEmpty(string how)
+    {
+        PlayerData.ReleaseTutorialShown = false;
+        var (tutorials, _) = Tutorials(TutorialType.Release);
+        var player = Ready("Player", Vector3.Zero, isPlayer: true);
+        player.Move();
+        Carry(player, 1);
+        Assert.NotNull(tutorials.ActiveTutorial);
+
+        if (how.StartsWith("sold")) player.StartSellingSequence(1f, null);
+        else player.Fall();
+        Host.Step(600);
+
+        Assert.Equal(0, player.Stack.Weight);
+        Assert.Null(tutorials.ActiveTutorial);
+    }
 }
