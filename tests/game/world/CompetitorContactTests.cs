@@ -79,6 +79,46 @@ public class CompetitorContactTests : WorldFixture
         Assert.Equal(expected, player.Body.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false, -1f, 1, "lying inside the bumper with no rope behind, it gets up and walks out")]
+    [InlineData(true, 0.3f, 1, "knocked back beside the bumper, it gets up and is carried into it at once")]
+    [InlineData(true, 1.5f, 2, "knocked back beside the bumper, it walks into it well after getting up")]
+    public void AnObstacleDoesNotKnockDownAPlayerThatHasJustGotUpInOrBesideIt(bool withRope, float reentryAfter, int expectedFalls, string what)
+    {
+        Obstacle<ObstacleBehaviour>();
+        var player = withRope ? WalkingCompetitor(player: true) : Competitor(ObstaclePosition - new Vector3(0, 0, 3f), player: true);
+        if (!withRope) player.Move();
+        var falls = 0;
+        void Counted(CompetitorController c, CharState s) { if (c == player && s == CharState.Fall) falls++; }
+        CompetitorController.StateChanged += Counted;
+        try
+        {
+            EnterObstacle(player);
+            Host.Step(2);
+            Assert.Equal(1, falls);
+            AdvanceGameTime(CompetitorController.FallInputLockTime + 0.5f);
+            Assert.True(player.IgnoresObstacles, "lying, the player is not hit again");
+
+            player.Move();
+            if (reentryAfter < 0f) Walk(player, new Vector3(0, 0, -0.05f), 40);
+            else
+            {
+                // Carried into the obstacle from outside, as a pull-back along a rope that passes it would.
+                AdvanceGameTime(reentryAfter);
+                player.Body.Transform.Position = ObstaclePosition + new Vector3(0, 0, 3f);
+                Host.Step(2);
+                EnterObstacle(player);
+                Host.Step(2);
+            }
+
+            Assert.True(falls == expectedFalls, $"{what}: knocked down {falls} times");
+        }
+        finally
+        {
+            CompetitorController.StateChanged -= Counted;
+        }
+    }
+
     [Fact]
     public void AComputerCompetitorWalksThroughObstaclesUnharmed()
     {

@@ -10,6 +10,14 @@ public abstract partial class CompetitorController
     private Action? _onJumpLanded;
     private Action? _recoverFromFall;
 
+    private float _obstacleGraceUntil = float.NegativeInfinity;
+
+    /// <summary>
+    /// True while lying after a fall and for <see cref="ObstacleGraceTime"/> real seconds after getting up: a character
+    /// knocked down in or beside an obstacle is not knocked down by it again the moment it stands up.
+    /// </summary>
+    public bool IgnoresObstacles => _state == CharState.Fall || World.Clock.UnscaledTime < _obstacleGraceUntil;
+
     /// <summary>Knocks the competitor down: IK off, fall animation, stack dropped, stars.</summary>
     public void Fall()
     {

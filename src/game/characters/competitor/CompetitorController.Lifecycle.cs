@@ -60,6 +60,7 @@ public abstract partial class CompetitorController
     /// <summary>Starts moving: IK fade, rope recording, run animation, state Moving.</summary>
     public virtual void Move()
     {
+        if (_state == CharState.Fall) _obstacleGraceUntil = World.Clock.UnscaledTime + ObstacleGraceTime;
         StopPullingBack();
         Character.PolyIk.ToggleSmooth(IkTarget.Feet, false, IkFadeDuration, true);
         Character.PolyIk.ToggleSmooth(IkTarget.Hands, true, IkFadeDuration, true);

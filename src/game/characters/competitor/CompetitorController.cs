@@ -22,6 +22,9 @@ public abstract partial class CompetitorController : Component
     /// <summary>Seconds of real time a computer competitor that lost a collision lies before it takes orders again.</summary>
     public const float FallRecoverTime = 1.0f;
 
+    /// <summary>Real seconds after getting up from a fall during which obstacles leave the competitor alone.</summary>
+    public const float ObstacleGraceTime = 1.0f;
+
     /// <summary>Seconds over which limb IK fades in or out.</summary>
     public const float IkFadeDuration = 0.5f;
 

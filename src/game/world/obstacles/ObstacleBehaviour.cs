@@ -37,6 +37,6 @@ public class ObstacleBehaviour : InteractableBaseBehaviour
     protected static CompetitorController? PlayerOf(Collider other)
     {
         var body = other.GetComponent<CharacterBehaviour>();
-        return body?.Competitor is { IsPlayer: true } competitor ? competitor : null;
+        return body?.Competitor is { IsPlayer: true, IgnoresObstacles: false } competitor ? competitor : null;
     }
 }
