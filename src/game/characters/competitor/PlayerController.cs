@@ -61,13 +61,19 @@ public partial class PlayerController : CompetitorController
     /// <summary>Disposes the base.</summary>
     public override void Dispose() => base.Dispose();
 
-    /// <summary>Trails the rope label and steers while the rope allows.</summary>
+    /// <summary>Trails the rope label and steers while the rope allows; a player running with its rope used up is pulled home.</summary>
+    /// <remarks>
+    /// The rope starts the trip home when it grows past its length; a fall before that trip's first step stops it with
+    /// the rope still used up, and a player getting up then could neither move nor ever reach the rope's end again.
+    /// </remarks>
     protected override void Update()
     {
         base.Update();
         if (Character is null || Stats is null) return;
         TrailRopeMeter();
-        if (CanMove && Rope.Length < Stats.RopeMeter) OnMove();
+        if (!CanMove) return;
+        if (Rope.Length < Stats.RopeMeter) OnMove();
+        else if (State == CharState.Moving) StartSellingSequence(1.0f, null);
     }
 
     /// <summary>Sells, then shows the full rope on the label.</summary>

@@ -71,6 +71,27 @@ public class PlayerControllerTests
         Assert.Equal(0.5f, animator.GetFloat(AnimationBehaviour.RunSpeedParameter), 3);
     }
 
+    [Fact]
+    public void A_player_that_gets_up_with_its_rope_run_out_is_pulled_home_instead_of_standing_stuck()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.Host.Step();
+        // The rope ran out and started the trip home, and a rival knocked the player down before the trip's first step.
+        scene.SetRopeLength(scene.Player.Stats.RopeMeter + 0.4f);
+        scene.Player.StartSellingSequence(1f, null);
+        scene.Player.Fall();
+        scene.World.Ui.PointerUp(0, new(540, 900));
+        scene.Host.Advance(CompetitorController.FallInputLockTime + 0.2f);
+
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.World.Ui.PointerMove(0, new(540, 1060));
+        scene.Host.Step(5);
+
+        Assert.Equal(CharState.PullingBack, scene.Player.State);
+    }
+
     [Theory]
     [InlineData(0f, "an exact reversal")]
     [InlineData(3f, "a near reversal")]
