@@ -71,6 +71,7 @@ public partial class PlayerController : CompetitorController
         base.Update();
         if (Character is null || Stats is null) return;
         TrailRopeMeter();
+        ShowGetUpHint(State == CharState.Fall && _inputEnabled);
         if (!CanMove) return;
         if (Rope.Length < Stats.RopeMeter) OnMove();
         else if (State == CharState.Moving) StartSellingSequence(1.0f, null);
@@ -140,6 +141,13 @@ public partial class PlayerController : CompetitorController
         if (_hitBarrier) return;
         body.Position += body.Forward * (Stats.SpeedFactor * strength * dt);
         SetRopeText(false);
+    }
+
+    // Once input is back after a fall, the next touch gets the player up; nothing else would say so.
+    private void ShowGetUpHint(bool show)
+    {
+        if (_ropeMeter is null || (_ropeMeter.Hint is not null) == show) return;
+        _ropeMeter.SetHint(show ? RopeMeterBehaviour.GetUpText : null);
     }
 
     private int RopeLeft() => (int)MathF.Max(0f, Stats.RopeMeter - Rope.Length);

@@ -29,7 +29,17 @@ public class RopeMeterBehaviour : Component
     /// <summary>Distances from 0 whose texts are made when the first meter is used.</summary>
     public const int PreparedDistances = 128;
 
+    /// <summary>The hint shown over a fallen player once a touch can get it up again.</summary>
+    public const string GetUpText = "TAP TO GET UP";
+
+    /// <summary>Size of the hint's text, as a share of the label's own.</summary>
+    public const float HintTextScale = 0.62f;
+
     [SerializeField] private Text _text = null!;
+    private string? _hint;
+    private string _shownBeforeHint = "";
+    private float _fontSizeBeforeHint;
+    private Vector2 _pillSizeBeforeHint;
     private Camera? _camera;
     private bool _isInitialized;
     private readonly Color _normalColor = Color.White;
@@ -52,6 +62,11 @@ public class RopeMeterBehaviour : Component
     /// <summary>Shows the distance, red at 1 or less (ignored while "FULL" is shown).</summary>
     public void SetText(int distance)
     {
+        if (_hint is not null)
+        {
+            _shownBeforeHint = DistanceText(distance);
+            return;
+        }
         if (_isStackFull) return;
         _text.Color = distance > LimitDistance ? _normalColor : _limitColor;
         _text.Value = DistanceText(distance);
@@ -60,6 +75,12 @@ public class RopeMeterBehaviour : Component
     /// <summary>Shows "FULL" in red with a pulsing scale.</summary>
     public void SetStackFullText()
     {
+        if (_hint is not null)
+        {
+            _isStackFull = true;
+            _shownBeforeHint = StackFullText;
+            return;
+        }
         _isStackFull = true;
         _text.Color = _limitColor;
         _text.Value = StackFullText;
@@ -76,6 +97,36 @@ public class RopeMeterBehaviour : Component
         _isStackFull = false;
         _text.Transform.TweenKill();
         _text.Transform.LocalScale = _initialTextScale;
+    }
+
+    /// <summary>The hint shown in place of the distance, or null.</summary>
+    public string? Hint => _hint;
+
+    /// <summary>Shows <paramref name="hint"/> in place of the distance, on a pill widened to hold it; null puts the distance back.</summary>
+    public void SetHint(string? hint)
+    {
+        if (hint == _hint || _text is null) return;
+        var pill = _text.Transform.Parent as RectTransform;
+        if (_hint is null)
+        {
+            _shownBeforeHint = _text.Value;
+            _fontSizeBeforeHint = _text.FontSize;
+            if (pill is not null) _pillSizeBeforeHint = pill.SizeDelta;
+        }
+        _hint = hint;
+        if (hint is null)
+        {
+            _text.FontSize = _fontSizeBeforeHint;
+            _text.Value = _shownBeforeHint;
+            if (pill is not null) pill.SizeDelta = _pillSizeBeforeHint;
+            return;
+        }
+        _text.FontSize = _fontSizeBeforeHint * HintTextScale;
+        _text.Value = hint;
+        _text.Color = _normalColor;
+        // Bold capitals run about 0.7 of the font size wide; the pill keeps its height and its rounded ends.
+        if (pill is not null)
+            pill.SizeDelta = new Vector2(MathF.Max(_pillSizeBeforeHint.X, hint.Length * _text.FontSize * 0.7f + _pillSizeBeforeHint.Y), _pillSizeBeforeHint.Y);
     }
 
     /// <summary>Turns the label to face along the line from the camera.</summary>

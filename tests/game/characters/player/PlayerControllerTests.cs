@@ -1,3 +1,4 @@
+using Game.Scripts.Stacking;
 using System.Numerics;
 using Engine;
 using Game.Scripts.Characters;
@@ -69,6 +70,24 @@ public class PlayerControllerTests
         Assert.Equal(0.5f * speed, scene.Body.Position.Z - start, 2);
         var animator = scene.Body.SceneObject.GetComponent<Animator>()!;
         Assert.Equal(0.5f, animator.GetFloat(AnimationBehaviour.RunSpeedParameter), 3);
+    }
+
+    [Fact]
+    public void Once_input_is_back_after_a_fall_the_label_says_a_tap_gets_the_player_up()
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.Player.Fall();
+        scene.Host.Advance(CompetitorController.FallInputLockTime - 0.2f);
+        Assert.NotEqual(RopeMeterBehaviour.GetUpText, scene.Label.Value);
+
+        scene.Host.Advance(0.4f);
+        Assert.Equal(RopeMeterBehaviour.GetUpText, scene.Label.Value);
+
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.Host.Step(2);
+        Assert.Equal(CharState.Moving, scene.Player.State);
+        Assert.Equal(PlayerScene.InitialRopeMeter + 1 + "M", scene.Label.Value);
     }
 
     [Fact]
