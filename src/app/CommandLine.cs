@@ -42,6 +42,7 @@ internal static class CommandLine
           --frames N         stop after N frames (headless default: 600 when --levels is not given)
           --levels N         stop after N finished levels (with --autoplay)
           --autoplay         a bot plays the player's part
+          --bot SKILL        how well the bot plays: expert (default) or novice (late, wobbly, blind to rivals)
           --demo             show the renderer's demonstration scene instead of the game (window only)
           --seed N           seed of the run's random numbers (printed when chosen at random)
           --data-dir DIR     folder for settings, preferences and logs
@@ -74,6 +75,7 @@ internal static class CommandLine
     {
         if (o.ShowHelp) return null;
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: without the bot nobody plays the matches";
+        if (o.Bot is not null && !o.Autoplay) return "--bot needs --autoplay";
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
         if (o.ScreenshotPath is not null && o.Headless) return "--screenshot needs the window; nothing is drawn with --headless";
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
@@ -92,6 +94,7 @@ internal static class CommandLine
         ["--headless"] = new("", (o, _) => { o.Headless = true; return null; }),
         ["--autoplay"] = new("", (o, _) => { o.Autoplay = true; return null; }),
         ["--demo"] = new("", (o, _) => { o.Demo = true; return null; }),
+        ["--bot"] = new("SKILL", (o, v) => SetBot(o, v!)),
         ["--frames"] = new("N", (o, v) => Count(v!, n => o.Frames = n)),
         ["--levels"] = new("N", (o, v) => Count(v!, n => o.Levels = n)),
         ["--seed"] = new("N", (o, v) => SetSeed(o, v!)),
@@ -124,6 +127,14 @@ internal static class CommandLine
         o.Seed = n;
         o.SeedGiven = true;
         return null;
+    }
+
+    private static string? SetBot(RunOptions o, string v)
+    {
+        o.Bot = Game.Scripts.Autoplay.BotSkill.Find(v);
+        return o.Bot is null
+            ? $"expected one of {string.Join(", ", Game.Scripts.Autoplay.BotSkill.All.Select(s => s.Name))}, got '{v}'"
+            : null;
     }
 
     private static string? SetTimeScale(RunOptions o, string v)

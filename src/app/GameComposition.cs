@@ -72,7 +72,7 @@ internal sealed class GameComposition : IDisposable
         InGameController.LevelLoadFailed += OnLevelLoadFailed;
         _world = world;
         GameSceneBuilder.Build(world);
-        if (_options.Autoplay) AutoplayBot.Attach(world);
+        if (_options.Autoplay) AutoplayBot.Attach(world, _options.Bot);
         if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
     }
 

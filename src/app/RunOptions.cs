@@ -18,6 +18,9 @@ internal sealed class RunOptions
     /// <summary>A bot plays the player's part.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>How well the autoplay bot plays (null: not given, the expert).</summary>
+    public Game.Scripts.Autoplay.BotSkill? Bot { get; set; }
+
     /// <summary>Show the renderer's demonstration scene in the window instead of the game.</summary>
     public bool Demo { get; set; }
 

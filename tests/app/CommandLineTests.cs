@@ -54,6 +54,8 @@ public class CommandLineTests
     [InlineData("--frames needs a value (N)", "--frames", "--headless")]
     [InlineData("--levels: expected a whole number of at least 1, got '1.5'", "--levels", "1.5")]
     [InlineData("--levels needs --autoplay: without the bot nobody plays the matches", "--headless", "--levels", "3")]
+    [InlineData("--bot needs --autoplay", "--headless", "--bot", "novice")]
+    [InlineData("--bot: expected one of expert, novice, got 'pro'", "--autoplay", "--bot", "pro")]
     [InlineData("--seed: expected a whole number from -2147483648 to 2147483647, got '99999999999'", "--seed", "99999999999")]
     [InlineData("--time-scale: expected a number above 0 and at most 100, got '0'", "--headless", "--time-scale", "0")]
     [InlineData("--time-scale: expected a number above 0 and at most 100, got 'NaN'", "--headless", "--time-scale", "NaN")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
+using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
 
 namespace Game.Scripts.Autoplay;
@@ -31,6 +32,8 @@ public sealed partial class AutoplayBot
     private float _sidestepUntil;
     private int _sidestepSign = 1;
     private int _sidesteps;
+    private Random? _wobbleRandom;
+    private float _wobbleDegrees;
 
     // Before the match: press and drag, as the "Drag to move" hint asks; retry while something covers the screen.
     private void StartTheMatch()
@@ -61,8 +64,8 @@ public sealed partial class AutoplayBot
         var target = NearestFit(view);
         if (WantsHome(view, target)) { GoHome(state); return; }
         if (target is null) { _finger.Release(Now); return; }
-        var dir = _steering.Direction(World, view, target.Transform.Position);
-        Steer(Unstick(view, dir, state), state);
+        var dir = _steering.Direction(World, view, target.Transform.Position, Skill.AvoidsRivals);
+        Steer(Wobble(Unstick(view, dir, state)), state);
     }
 
     // The nearest item lying free that fits on the stack and that the rope still reaches.
@@ -130,6 +133,18 @@ public sealed partial class AutoplayBot
         _sidestepUntil = now + SidestepTime;
         _progressTime = now;
         return new Vector2(-dir.Y, dir.X) * _sidestepSign;
+    }
+
+    // An unsteady hand: the direction pushed wanders around the wanted one, drifting rather than jittering.
+    private Vector2 Wobble(Vector2 dir)
+    {
+        var spread = Skill.SteeringErrorDegrees;
+        if (spread <= 0f || dir == Vector2.Zero) return dir;
+        _wobbleRandom ??= new Random(GameRandom.Range(0, int.MaxValue));
+        var gaussian = MathF.Sqrt(-2f * MathF.Log(1f - (float)_wobbleRandom.NextDouble())) * MathF.Cos(2f * MathF.PI * (float)_wobbleRandom.NextDouble());
+        _wobbleDegrees = _wobbleDegrees * 0.7f + gaussian * spread * 0.7f;
+        var (sin, cos) = MathF.SinCos(_wobbleDegrees * MathF.PI / 180f);
+        return new Vector2(dir.X * cos - dir.Y * sin, dir.X * sin + dir.Y * cos);
     }
 
     // The screen point that deflects the joystick by dir (unit length: full deflection; zero: its centre).

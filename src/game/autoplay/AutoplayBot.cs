@@ -37,14 +37,20 @@ public sealed partial class AutoplayBot : Component
     private bool _upgradeOpen;
     private bool _releaseNextFrame;
     private float _nextLook;
+    private float _nextThought;
 
-    /// <summary>The bot on a kept object of <paramref name="world"/>.</summary>
-    public static AutoplayBot Attach(World world)
+    /// <summary>The bot on a kept object of <paramref name="world"/>, playing with <paramref name="skill"/> (default: expert).</summary>
+    public static AutoplayBot Attach(World world, BotSkill? skill = null)
     {
         var obj = new SceneObject(world, "Autoplay");
         world.KeepAcrossLevels(obj);
-        return obj.AddComponent<AutoplayBot>();
+        var bot = obj.AddComponent<AutoplayBot>();
+        bot.Skill = skill ?? BotSkill.Expert;
+        return bot;
     }
+
+    /// <summary>How well the bot plays.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Expert;
 
     /// <summary>Takes a finger.</summary>
     protected override void Awake() => _finger = new BotFinger(World.Ui);
@@ -80,6 +86,9 @@ public sealed partial class AutoplayBot : Component
         if (_view is null) return;
         if (_upgradeOpen) { HandleUpgradePanel(); return; }
         if (!_matchRunning) { StartTheMatch(); return; }
+        // A slower player looks at the screen now and then; in between the finger keeps doing what it did.
+        if (Now < _nextThought) return;
+        _nextThought = Now + Skill.ReactionDelay;
         Play(_view);
     }
 

@@ -25,7 +25,7 @@ internal sealed class BotSteering
     public void Reset() => _plannedTarget = new Vector3(float.NaN);
 
     /// <summary>A unit x–z direction from <paramref name="from"/> towards <paramref name="to"/>, or zero when already there.</summary>
-    public Vector2 Direction(World world, BotView view, Vector3 to)
+    public Vector2 Direction(World world, BotView view, Vector3 to, bool avoidRivals = true)
     {
         var surface = Navigation.SurfaceOf(world);
         var from = view.Position;
@@ -40,7 +40,7 @@ internal sealed class BotSteering
         if (path.LengthSquared() < 1e-4f) path = Flat(to - from);
         if (path.LengthSquared() < 1e-4f) return Vector2.Zero;
         path = Vector2.Normalize(path);
-        var avoid = Avoidance(from, view);
+        var avoid = Avoidance(from, view, avoidRivals);
         if (avoid == Vector2.Zero) return path;
         var bent = path + avoid;
         if (bent.LengthSquared() < 1e-4f) bent = new Vector2(-path.Y, path.X);
@@ -58,11 +58,11 @@ internal sealed class BotSteering
     }
 
     // Only a moving competitor with a heavier stack can knock the bot down (lighter or equal ones are no danger); obstacles always can.
-    private static Vector2 Avoidance(Vector3 from, BotView view)
+    private static Vector2 Avoidance(Vector3 from, BotView view, bool avoidRivals)
     {
         var push = Vector2.Zero;
         var mine = view.Player.Stack.Weight;
-        for (var i = 0; i < view.Others.Length; i++)
+        for (var i = 0; avoidRivals && i < view.Others.Length; i++)
         {
             var other = view.Others[i];
             if (other.IsDestroyed || other.Stack.Weight <= mine) continue;
