@@ -5,9 +5,12 @@ using Engine;
 
 namespace Pilewright;
 
-/// <summary>Runs the engine in a window on the real clock through the desktop host.</summary>
+/// <summary>Runs the engine in a window through the desktop host, on the real clock or, with --fixed-step, 1/60 s per frame.</summary>
 internal sealed class WindowRunner
 {
+    /// <summary>Game seconds per drawn frame with --fixed-step.</summary>
+    public const double FixedStepSeconds = 1.0 / 60.0;
+
     private readonly RunOptions _options;
     private readonly ErrorCounter _errors;
     private readonly TextWriter _errorText;
@@ -26,6 +29,11 @@ internal sealed class WindowRunner
     /// <summary>Opens the window and runs until it closes, the app quits or --frames is reached; returns the exit code.</summary>
     public int Run(TextWriter output, Func<string, string?> environment)
     {
+        if (_options.ScreenshotFolder is { } folder && WritableFolder.Problem(folder) is { } problem)
+        {
+            _errorText.WriteLine($"Pilewright: --screenshot-every: {problem}");
+            return 2;
+        }
         // Without a display the native window library crashes the process instead of reporting an error.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
         {
@@ -42,6 +50,9 @@ internal sealed class WindowRunner
             Height = _options.Height ?? defaults.Height,
             MaxFrames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
+            FixedStep = _options.FixedStep ? FixedStepSeconds : null,
+            ScreenshotEvery = _options.ScreenshotEvery,
+            ScreenshotFolder = _options.ScreenshotFolder,
         });
         var wall = Stopwatch.StartNew();
         try
@@ -53,8 +64,15 @@ internal sealed class WindowRunner
             _errorText.WriteLine($"Pilewright: {e.Message}");
             return 1;
         }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written (a full disk, the folder taken away) ends the run with its reason.
+            _errorText.WriteLine($"Pilewright: {e.Message}");
+            return 1;
+        }
         var line = string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={_errors.Count}");
+        if (_options.ScreenshotFolder is { } shots) line += $" screenshots={host.NumberedScreenshots} in {Path.GetFullPath(shots)}";
         output.WriteLine(host.ScreenshotWritten is { } shot ? $"{line} screenshot={shot}" : line);
         return _errors.Count == 0 ? 0 : 1;
     }
