@@ -15,7 +15,7 @@ public class SaleCoinsSceneTests
     private static readonly FieldInfo ImageField = typeof(CoinBehaviour).GetField("_image", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     [Fact]
-    public void The_coins_of_a_sale_set_off_over_the_coin_and_land_on_the_hud_coin_counter()
+    public void The_coins_of_a_sale_set_off_over_the_safe_and_land_on_the_hud_coin_counter()
     {
         using var world = new AutoplayWorld(1, ["Meadow"]);
         var host = world.Host;
@@ -28,9 +28,12 @@ public class SaleCoinsSceneTests
         var toUi = host.World.Ui.ScreenSize / new Vector2(g.ScreenWidth, g.ScreenHeight);
         // The coins were placed during the frame's update, before the follow camera moved on in its late update:
         // within half a coin of where the coin now shows.
+        var safe = PlayerSafe()!.Transform.Position;
         foreach (var coin in coins)
         {
-            var projected = camera.WorldToScreenPoint(coin.Transform.Position);
+            var start = coin.Transform.Position + coin.ImageStartOffset;
+            Assert.InRange(Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(safe.X, safe.Z)), 0f, 1f);
+            var projected = camera.WorldToScreenPoint(start);
             Assert.InRange(Vector2.Distance(ScreenPoint(Image(coin)), new Vector2(projected.X, projected.Y) * toUi), 0f, 36f);
         }
 

@@ -20,6 +20,7 @@ public class CoinBehaviour : Component
     public const float MaxFlightDuration = 1f;
 
     [SerializeField] private RectTransform _image = null!;
+    [SerializeField] private Vector3 _imageStartOffset = Vector3.Zero;
     private readonly Action _fly;
     private readonly Action _arrive;
 
@@ -29,6 +30,9 @@ public class CoinBehaviour : Component
         _fly = Fly;
         _arrive = Arrive;
     }
+
+    /// <summary>World offset from the coin to the point its picture sets off from on screen (set per asset: the safe's body).</summary>
+    public Vector3 ImageStartOffset => _imageStartOffset;
 
     /// <summary>True from the call of <see cref="MoveCoin"/> until the coin is back in its pool.</summary>
     public bool IsFlying { get; private set; }
@@ -61,13 +65,13 @@ public class CoinBehaviour : Component
         TevObjectPoolManager.Recycle(this);
     }
 
-    // The picture lies on a canvas of its own below the coin; it sets off from the coin's place in the 3D view.
+    // The picture lies on a canvas of its own below the coin; it sets off from the coin's start point in the 3D view.
     private void PlaceImageOverCoin()
     {
         if (_image is null || _image == Transform || Canvas.RootOf(_image) is not { } canvas) return;
         var camera = CameraController.MainCamera;
         if (camera is null) return;
-        var screen = camera.WorldToScreenPoint(Transform.Position);
+        var screen = camera.WorldToScreenPoint(Transform.Position + _imageStartOffset);
         if (!(screen.Z > camera.NearClipPlane)) return;
         // The camera projects onto the render size and canvases lay out on the UI screen size; map one onto the other.
         var g = World.Graphics;
