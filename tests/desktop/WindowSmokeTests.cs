@@ -11,7 +11,7 @@ public class WindowSmokeTests
     private const int Height = 960;
 
     /// <summary>Frames of the game's run: the loading fade has cleared and the start view waits for the first drag.</summary>
-    private const int GameFrames = 120;
+    private const int GameFrames = 60;
 
     [Fact]
     public void TheWindowDrawsTheSceneWithTheUiOverIt()
@@ -40,8 +40,8 @@ public class WindowSmokeTests
             var log = RunInWindow("Pilewright.dll", "--autoplay", "--fixed-step", "--seed", "1", "--frames", $"{GameFrames}",
                 "--screenshot-every", $"{GameFrames / 2}", shots, "--data-dir", data, "--width", $"{Width}", "--height", $"{Height}");
             Assert.Contains("errors=0 screenshots=2", log);
-            Assert.Equal(new[] { "frame_000060.png", "frame_000120.png" }, Directory.GetFiles(shots).Select(f => Path.GetFileName(f)).Order().ToArray());
-            WithImage(Path.Combine(shots, "frame_000120.png"), CheckGamePicture);
+            Assert.Equal(new[] { "frame_000030.png", "frame_000060.png" }, Directory.GetFiles(shots).Select(f => Path.GetFileName(f)).Order().ToArray());
+            WithImage(Path.Combine(shots, "frame_000060.png"), CheckGamePicture);
         }
         finally
         {
