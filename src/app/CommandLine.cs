@@ -25,6 +25,11 @@ internal static class CommandLine
             {
                 value = inlineValue ?? (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
                 if (value is null) { error = $"{name} needs a value ({option.ValueName})"; return false; }
+                if (option.TakesTwoValues)
+                {
+                    if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = $"{name} needs two values ({option.ValueName})"; return false; }
+                    value += ValueSeparator + args[++i];
+                }
             }
             else if (inlineValue is not null) { error = $"{name} takes no value"; return false; }
             error = option.Apply(options, value);
@@ -48,6 +53,9 @@ internal static class CommandLine
           --data-dir DIR     folder for settings, preferences and logs
           --hq-url URL       backend tracker URL (http or https)
           --screenshot PATH  write a screenshot after the last frame (window only)
+          --screenshot-every K DIR
+                             write every K-th frame as DIR/frame_NNNNNN.png (window only)
+          --fixed-step       step the window's game 1/60 s per frame whatever the wall time (a seeded run repeats)
           --time-scale X     game seconds per real second, above 0 and at most 100 (headless only)
           --width W          window width in pixels
           --height H         window height in pixels
@@ -79,12 +87,19 @@ internal static class CommandLine
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
         if (o.ScreenshotPath is not null && o.Headless) return "--screenshot needs the window; nothing is drawn with --headless";
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
+        if (o.ScreenshotFolder is not null && o.Headless) return "--screenshot-every needs the window; nothing is drawn with --headless";
+        if (o.FixedStep && o.Headless) return "--fixed-step is for the window; --headless always steps 1/60 s per frame";
         return null;
     }
+
+    // Joins the two values of a two-valued option: no command-line argument can hold a NUL character.
+    private const char ValueSeparator = '\0';
 
     private sealed record Option(string ValueName, Func<RunOptions, string?, string?> Apply)
     {
         public bool TakesValue => ValueName.Length > 0;
+
+        public bool TakesTwoValues => ValueName.Contains(' ');
     }
 
     private static readonly Dictionary<string, Option> Options = new(StringComparer.Ordinal)
@@ -101,6 +116,8 @@ internal static class CommandLine
         ["--data-dir"] = new("DIR", (o, v) => Text(v!, "a folder", s => o.DataDir = s)),
         ["--hq-url"] = new("URL", (o, v) => AppSettings.UrlProblem(v!) ?? Set(() => o.HqUrl = v)),
         ["--screenshot"] = new("PATH", (o, v) => Text(v!, "a file path", s => o.ScreenshotPath = s)),
+        ["--screenshot-every"] = new("K DIR", (o, v) => SetScreenshotEvery(o, v!)),
+        ["--fixed-step"] = new("", (o, _) => { o.FixedStep = true; return null; }),
         ["--time-scale"] = new("X", (o, v) => SetTimeScale(o, v!)),
         ["--width"] = new("W", (o, v) => Pixels(v!, n => o.Width = n)),
         ["--height"] = new("H", (o, v) => Pixels(v!, n => o.Height = n)),
@@ -135,6 +152,18 @@ internal static class CommandLine
         return o.Bot is null
             ? $"expected one of {string.Join(", ", Game.Scripts.Autoplay.BotSkill.All.Select(s => s.Name))}, got '{v}'"
             : null;
+    }
+
+    private static string? SetScreenshotEvery(RunOptions o, string v)
+    {
+        var parts = v.Split(ValueSeparator);
+        if (parts.Length != 2) return "expected K DIR: a number of frames and a folder";
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var k) || k <= 0)
+            return $"expected a whole number of frames of at least 1, got '{parts[0]}'";
+        if (string.IsNullOrWhiteSpace(parts[1])) return "expected a folder, got an empty value";
+        o.ScreenshotEvery = k;
+        o.ScreenshotFolder = parts[1];
+        return null;
     }
 
     private static string? SetTimeScale(RunOptions o, string v)

@@ -27,9 +27,11 @@ internal static class Program
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
-        if (options.ScreenshotPath is { } shot && OutputPaths.FileProblem(shot) is { } shotProblem)
+        var pathProblem = (options.ScreenshotPath is { } shot ? OutputPaths.FileProblem(shot) : null)
+            ?? (options.ScreenshotFolder is { } folder ? OutputPaths.FolderProblem(folder, "screenshot folder") : null);
+        if (pathProblem is not null)
         {
-            errors.WriteLine($"Pilewright: {shotProblem}");
+            errors.WriteLine($"Pilewright: {pathProblem}");
             return 2;
         }
         GameRandom.Seed(options.Seed);

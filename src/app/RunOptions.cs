@@ -39,6 +39,15 @@ internal sealed class RunOptions
     /// <summary>Where to write a screenshot after the last frame (window only).</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>A window run steps the game 1/60 s per drawn frame whatever the wall time, so a seeded run repeats.</summary>
+    public bool FixedStep { get; set; }
+
+    /// <summary>Write every this many frames a numbered PNG into <see cref="ScreenshotFolder"/> (0: never; window only).</summary>
+    public int ScreenshotEvery { get; set; }
+
+    /// <summary>Folder of the numbered screenshots of --screenshot-every.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>Game time per real time in a headless run.</summary>
     public float TimeScale { get; set; } = 1f;
 

@@ -5,9 +5,12 @@ using Engine;
 
 namespace Pilewright;
 
-/// <summary>Runs the engine in a window on the real clock through the desktop host.</summary>
+/// <summary>Runs the engine in a window through the desktop host, on the real clock or, with --fixed-step, 1/60 s per frame.</summary>
 internal sealed class WindowRunner
 {
+    /// <summary>Game seconds per drawn frame with --fixed-step.</summary>
+    public const double FixedStepSeconds = 1.0 / 60.0;
+
     private readonly RunOptions _options;
     private readonly ErrorCounter _errors;
     private readonly TextWriter _errorText;
@@ -42,6 +45,9 @@ internal sealed class WindowRunner
             Height = _options.Height ?? defaults.Height,
             MaxFrames = _options.Frames,
             ScreenshotPath = _options.ScreenshotPath,
+            FixedStep = _options.FixedStep ? FixedStepSeconds : null,
+            ScreenshotEvery = _options.ScreenshotEvery,
+            ScreenshotFolder = _options.ScreenshotFolder,
         });
         var wall = Stopwatch.StartNew();
         try
@@ -53,8 +59,15 @@ internal sealed class WindowRunner
             _errorText.WriteLine($"Pilewright: {e.Message}");
             return 1;
         }
+        catch (IOException e)
+        {
+            // A screenshot that cannot be written (a full disk, the folder taken away) ends the run with its reason.
+            _errorText.WriteLine($"Pilewright: {e.Message}");
+            return 1;
+        }
         var line = string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={_errors.Count}");
+        if (_options.ScreenshotFolder is { } shots) line += $" screenshots={host.NumberedScreenshots} in {Path.GetFullPath(shots)}";
         output.WriteLine(host.ScreenshotWritten is { } shot ? $"{line} screenshot={shot}" : line);
         return _errors.Count == 0 ? 0 : 1;
     }

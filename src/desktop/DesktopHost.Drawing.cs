@@ -6,8 +6,19 @@ namespace Desktop;
 
 public sealed partial class DesktopHost
 {
-    /// <summary>Draws the current state: 3D at the render scale, stretched over the window, UI over it; writes a PNG when asked.</summary>
-    private void DrawFrame(string? screenshotPath)
+    /// <summary>Name of the numbered screenshot of frame <paramref name="frame"/> (1 is the first frame drawn).</summary>
+    public static string NumberedScreenshotName(int frame) => $"frame_{frame:D6}.png";
+
+    /// <summary>Screenshots written into <see cref="DesktopHostOptions.ScreenshotFolder"/> so far.</summary>
+    public int NumberedScreenshots { get; private set; }
+
+    private string? NumberedShot(int frame) =>
+        Options.ScreenshotEvery > 0 && Options.ScreenshotFolder is { } folder && frame % Options.ScreenshotEvery == 0
+            ? Path.Combine(folder, NumberedScreenshotName(frame))
+            : null;
+
+    /// <summary>Draws the current state: 3D at the render scale, stretched over the window, UI over it; writes the PNGs asked for.</summary>
+    private void DrawFrame(string? screenshotPath, string? numberedPath)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -27,7 +38,12 @@ public sealed partial class DesktopHost
         _target.Blit(width, height, Options.Antialiasing && scale >= 0.7f);
         Ui.UiPainter.Draw(World, width, height);
         Rlgl.DrawRenderBatchActive();
-        if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        if (screenshotPath is not null) ScreenshotWritten = WriteScreenshot(screenshotPath);
+        if (numberedPath is not null)
+        {
+            WriteScreenshot(numberedPath);
+            NumberedScreenshots++;
+        }
         if (Options.ReportEvery > 0) GlSync.Finish();
         _sum.UiMs += Ms(start);
         start = Stopwatch.GetTimestamp();
@@ -35,7 +51,7 @@ public sealed partial class DesktopHost
         _sum.PresentMs += Ms(start);
     }
 
-    private void WriteScreenshot(string path)
+    private static string WriteScreenshot(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
@@ -49,6 +65,6 @@ public sealed partial class DesktopHost
         {
             Raylib.UnloadImage(image);
         }
-        ScreenshotWritten = full;
+        return full;
     }
 }

@@ -11,7 +11,9 @@ namespace Desktop;
 /// input (<c>DesktopInput.Poll</c>), <c>World.Frame</c> with the real time that passed, then drawing: the 3D scene into an
 /// off-screen target at the render scale, stretched over the window, the UI on top (<c>UiPainter.Draw</c>), present.
 /// The run ends when the window closes, the app quits (<see cref="Engine.Application.Quit"/> or <see cref="RequestQuit"/>),
-/// or after <see cref="DesktopHostOptions.MaxFrames"/>; a screenshot of the last frame is written if asked for.
+/// or after <see cref="DesktopHostOptions.MaxFrames"/>; a screenshot of the last frame is written if asked for, and
+/// numbered ones every <see cref="DesktopHostOptions.ScreenshotEvery"/> frames. With <see cref="DesktopHostOptions.FixedStep"/>
+/// the world steps that much per frame instead of the real time, so a seeded run repeats frame for frame.
 /// </remarks>
 public sealed partial class DesktopHost : IDisposable
 {
@@ -61,7 +63,7 @@ public sealed partial class DesktopHost : IDisposable
         try
         {
             Loop();
-            if (Options.ScreenshotPath is { } path && ScreenshotWritten is null) DrawFrame(path);
+            if (Options.ScreenshotPath is { } path && ScreenshotWritten is null) DrawFrame(path, null);
             World.SendApplicationQuit();
         }
         finally
@@ -78,7 +80,8 @@ public sealed partial class DesktopHost : IDisposable
         while (!_quit && !Engine.Application.IsQuitting && !Raylib.WindowShouldClose())
         {
             var now = _clock.Elapsed.TotalSeconds;
-            var delta = Frames == 0 ? 1.0 / 60.0 : now - last;
+            var wall = Frames == 0 ? 1.0 / 60.0 : now - last;
+            var delta = Options.FixedStep ?? wall;
             last = now;
             if (!HandleWindow())
             {
@@ -92,8 +95,8 @@ public sealed partial class DesktopHost : IDisposable
             _sum.UpdateMs += Ms(start);
             ApplyPacing();
             var lastFrame = Options.MaxFrames is { } max && Frames + 1 >= max;
-            DrawFrame(lastFrame ? Options.ScreenshotPath : null);
-            _sum.FrameMs += Frames == 0 ? Ms(start) : delta * 1000.0;
+            DrawFrame(lastFrame ? Options.ScreenshotPath : null, NumberedShot(Frames + 1));
+            _sum.FrameMs += Frames == 0 ? Ms(start) : wall * 1000.0;
             _sum.Frames++;
             Frames++;
             Report();

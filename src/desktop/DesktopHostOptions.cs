@@ -18,6 +18,16 @@ public sealed class DesktopHostOptions
     /// <summary>Write a PNG of the last frame drawn here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Game seconds stepped per drawn frame whatever the wall time (null: the real time that passed).</summary>
+    /// <remarks>With a seed this makes frame N of a run show the same moment on every run and machine.</remarks>
+    public double? FixedStep { get; init; }
+
+    /// <summary>Write every this many frames a numbered PNG into <see cref="ScreenshotFolder"/> (0: never).</summary>
+    public int ScreenshotEvery { get; init; }
+
+    /// <summary>The folder of the numbered screenshots ("frame_000060.png" is the 60th frame drawn).</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>
     /// Let the game switch full screen on and off through <c>DisplaySettings</c>. Off by default: a phone game asks for
     /// full screen as a matter of course, while a desktop window stays as the player left it (F11 toggles it).

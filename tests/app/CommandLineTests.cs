@@ -41,6 +41,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--fixed-step", "--screenshot-every", "30", "shots")]
+    [InlineData("--screenshot-every=30", "shots", "--fixed-step")]
+    public void AFixedStepRunCanWriteEveryKthFrame(params string[] args)
+    {
+        var o = Parse(args);
+        Assert.True(o.FixedStep);
+        Assert.Equal(30, o.ScreenshotEvery);
+        Assert.Equal("shots", o.ScreenshotFolder);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--time-scale", "3", "--help")]
@@ -63,6 +74,13 @@ public class CommandLineTests
     [InlineData("--time-scale works only with --headless", "--time-scale", "2")]
     [InlineData("--screenshot needs the window; nothing is drawn with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--demo needs the window; nothing is drawn with --headless", "--headless", "--demo")]
+    [InlineData("--screenshot-every: expected a whole number of frames of at least 1, got '0'", "--screenshot-every", "0", "shots")]
+    [InlineData("--screenshot-every: expected a whole number of frames of at least 1, got '-3'", "--screenshot-every", "-3", "shots")]
+    [InlineData("--screenshot-every needs two values (K DIR)", "--screenshot-every", "5")]
+    [InlineData("--screenshot-every needs two values (K DIR)", "--screenshot-every", "5", "--fixed-step")]
+    [InlineData("--screenshot-every: expected a folder, got an empty value", "--screenshot-every", "5", " ")]
+    [InlineData("--screenshot-every needs the window; nothing is drawn with --headless", "--headless", "--screenshot-every", "5", "shots")]
+    [InlineData("--fixed-step is for the window; --headless always steps 1/60 s per frame", "--headless", "--fixed-step")]
     [InlineData("--width: expected a size in pixels from 64 to 16384, got '10'", "--width", "10")]
     [InlineData("--height: expected a size in pixels from 64 to 16384, got 'tall'", "--height", "tall")]
     [InlineData("--hq-url: expected an http or https URL, got 'ftp://x'", "--hq-url", "ftp://x")]

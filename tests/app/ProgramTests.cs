@@ -62,7 +62,7 @@ public sealed class ProgramTests : IDisposable
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--headless", "--frames", "--levels", "--autoplay", "--seed", "--data-dir", "--hq-url", "--screenshot", "--time-scale", "--width", "--height" })
+        foreach (var option in new[] { "--headless", "--frames", "--levels", "--autoplay", "--seed", "--data-dir", "--hq-url", "--screenshot", "--screenshot-every", "--fixed-step", "--bot", "--time-scale", "--width", "--height" })
             Assert.Contains(option, output);
         Assert.Contains("PILEWRIGHT_SECRET_KEY", output);
     }
@@ -92,6 +92,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("in /proc", "--headless", "--data-dir", "/proc/pilewright-data")]
     [InlineData("a screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
     [InlineData("a screenshot that is a folder", "--frames", "1", "--screenshot", "{data}")]
+    [InlineData("a screenshot folder under a file", "--screenshot-every", "30", "{file}/shots")]
+    [InlineData("a screenshot folder in /proc", "--screenshot-every", "30", "/proc/pilewright-shots")]
     public void AnUnusableFolderOrPathIsOneLineAndExitTwo(string why, params string[] args)
     {
         var file = Path.Combine(_data, "a-file");
@@ -99,7 +101,7 @@ public sealed class ProgramTests : IDisposable
         var (code, output, errors) = Run(Array.ConvertAll(args, a => a.Replace("{file}", file).Replace("{data}", _data)));
         Assert.True(code == 2, $"{why}: exit {code}, {errors}");
         Assert.Equal("", output);
-        Assert.Matches(@"^Pilewright: cannot (use|write) the (data folder|screenshot path|screenshot) '[^']+': [^\n]+\n$", errors.Replace("\r", ""));
+        Assert.Matches(@"^Pilewright: cannot (use|write) the (data folder|screenshot path|screenshot folder|screenshot) '[^']+': [^\n]+\n$", errors.Replace("\r", ""));
     }
 
     [Fact]

@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Pilewright.Tests.Desktop;
 
-/// <summary>Opens the real window (under Xvfb when there is no display), draws the demonstration scene and checks the picture.</summary>
-public class WindowSmokeTests(ITestOutputHelper output)
+/// <summary>Opens real windows (under Xvfb when there is no display), draws the demonstration scene and the game, and checks the pictures.</summary>
+/// <remarks>Without a display and without xvfb-run these tests fail: a window test that cannot open a window has tested nothing.</remarks>
+public class WindowSmokeTests
 {
     private const int Width = 540;
     private const int Height = 960;
+
+    /// <summary>Frames of the game's run: the loading fade has cleared and the start view waits for the first drag.</summary>
+    private const int GameFrames = 60;
 
     [Fact]
     public void TheWindowDrawsTheSceneWithTheUiOverIt()
@@ -16,23 +19,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
         var shot = Path.Combine(Path.GetTempPath(), $"pilewright-smoke-{Guid.NewGuid():N}.png");
         try
         {
-            if (!TryRunDemo(shot, out var log))
-            {
-                output.WriteLine("Skipped: no display (DISPLAY is unset) and no xvfb-run to make one; install the xvfb and xauth packages.");
-                return;
-            }
+            var log = RunInWindow("Pilewright.DesktopDemo.dll", "--frames", "30", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}");
             Assert.True(File.Exists(shot), $"The demo wrote no screenshot.\n{log}");
-            var image = Raylib.LoadImage(shot);
-            try
-            {
-                Assert.Equal(Width, image.Width);
-                Assert.Equal(Height, image.Height);
-                CheckPicture(image);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            WithImage(shot, CheckDemoPicture);
         }
         finally
         {
@@ -40,16 +29,29 @@ public class WindowSmokeTests(ITestOutputHelper output)
         }
     }
 
-    private static void CheckPicture(Image image)
+    [Fact]
+    public void TheGameWindowShowsTheStartViewOfTheFirstLevelUnderItsHud()
     {
-        var colours = new HashSet<uint>();
-        for (var y = 0; y < Height; y += 8)
-            for (var x = 0; x < Width; x += 8)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                colours.Add((uint)(c.R >> 3 | c.G >> 3 << 5 | c.B >> 3 << 10));
-            }
-        Assert.True(colours.Count > 150, $"The picture looks blank: only {colours.Count} distinct colours.");
+        var temp = Path.Combine(Path.GetTempPath(), $"pilewright-game-smoke-{Guid.NewGuid():N}");
+        var data = Path.Combine(temp, "data");
+        var shots = Path.Combine(temp, "shots");
+        try
+        {
+            var log = RunInWindow("Pilewright.dll", "--autoplay", "--fixed-step", "--seed", "1", "--frames", $"{GameFrames}",
+                "--screenshot-every", $"{GameFrames / 2}", shots, "--data-dir", data, "--width", $"{Width}", "--height", $"{Height}");
+            Assert.Contains("errors=0 screenshots=2", log);
+            Assert.Equal(new[] { "frame_000030.png", "frame_000060.png" }, Directory.GetFiles(shots).Select(f => Path.GetFileName(f)).Order().ToArray());
+            WithImage(Path.Combine(shots, "frame_000060.png"), CheckGamePicture);
+        }
+        finally
+        {
+            if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    private static void CheckDemoPicture(Image image)
+    {
+        AssertNotBlank(image);
         // The sea (or sky) fills the upper left corner: blue.
         var corner = Average(image, 0, 160, 60, 60);
         Assert.True(corner.B > corner.R + 25, $"The upper left corner is not sea or sky blue: {corner}.");
@@ -59,6 +61,50 @@ public class WindowSmokeTests(ITestOutputHelper output)
         // The "Drag to move" hint, a white pill drawn by the UI at the bottom centre, covers the 3D view.
         var pill = Average(image, 150, 795, 12, 14);
         Assert.True(Math.Min(pill.R, Math.Min(pill.G, pill.B)) > 215, $"The UI hint is not drawn over the scene: {pill}.");
+    }
+
+    // The first level seen from the start camera: a green meadow over a blue sea, the HUD's light level pill and gold coin on top.
+    private static void CheckGamePicture(Image image)
+    {
+        AssertNotBlank(image);
+        var sea = Average(image, 0, 800, 60, 100);
+        Assert.True(sea.B > sea.R + 60, $"The sea below the platform is not blue: {sea}.");
+        var meadow = Average(image, 200, 430, 200, 100);
+        Assert.True(meadow.G > meadow.R + 30 && meadow.G > meadow.B + 30, $"The middle of the view does not show the green meadow: {meadow}.");
+        var pill = Average(image, 205, 45, 25, 15);
+        Assert.True(Math.Min(pill.R, Math.Min(pill.G, pill.B)) > 185, $"The LEVEL pill is not drawn at the top: {pill}.");
+        var coin = Average(image, 400, 60, 12, 10);
+        Assert.True(coin.R > 220 && coin.G is > 150 and < 225 && coin.B < 110, $"The coin counter's gold coin is not drawn at the top right: {coin}.");
+        // The tutorial's dark line at the foot of the screen, over the sea.
+        var line = Average(image, 110, 900, 100, 30);
+        Assert.True(line.B < sea.B - 50, $"The 'Drag to move' line is not drawn at the foot of the screen: {line}.");
+    }
+
+    private static void AssertNotBlank(Image image)
+    {
+        Assert.Equal(Width, image.Width);
+        Assert.Equal(Height, image.Height);
+        var colours = new HashSet<uint>();
+        for (var y = 0; y < Height; y += 8)
+            for (var x = 0; x < Width; x += 8)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                colours.Add((uint)(c.R >> 3 | c.G >> 3 << 5 | c.B >> 3 << 10));
+            }
+        Assert.True(colours.Count > 150, $"The picture looks blank: only {colours.Count} distinct colours.");
+    }
+
+    private static void WithImage(string path, Action<Image> check)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            check(image);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static (double R, double G, double B) Average(Image image, int x0, int y0, int w, int h)
@@ -76,14 +122,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         return (r / n, g / n, b / n);
     }
 
-    /// <summary>Runs the demo for 30 frames in a child process; false when there is no way to show a window.</summary>
-    private static bool TryRunDemo(string shot, out string log)
+    /// <summary>Runs <paramref name="program"/> of the test's folder in a window, under xvfb-run when no display is set; returns its output.</summary>
+    private static string RunInWindow(string program, params string[] args)
     {
-        var demo = Path.Combine(AppContext.BaseDirectory, "Pilewright.DesktopDemo.dll");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
-        log = "";
-        if (!hasDisplay && xvfbRun is null) return false;
+        Assert.True(hasDisplay || xvfbRun is not null,
+            "No display to open a window on (DISPLAY is unset) and no xvfb-run to make one: run ./test.sh, which installs xvfb, or install the xvfb and xauth packages.");
         var start = new ProcessStartInfo(hasDisplay ? "dotnet" : xvfbRun!)
         {
             RedirectStandardOutput = true,
@@ -92,19 +137,19 @@ public class WindowSmokeTests(ITestOutputHelper output)
         };
         if (!hasDisplay)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        foreach (var a in new[] { demo, "--frames", "30", "--screenshot", shot, "--width", $"{Width}", "--height", $"{Height}" })
-            start.ArgumentList.Add(a);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
+        foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The demo window did not finish 30 frames within two minutes.");
+            throw new TimeoutException($"{program} did not finish its frames within two minutes.");
         }
-        log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, $"The demo exited with {process.ExitCode}:\n{log}");
-        return true;
+        var log = stdout.Result + stderr.Result;
+        Assert.True(process.ExitCode == 0, $"{program} exited with {process.ExitCode}:\n{log}");
+        return log;
     }
 
     private static string? FindOnPath(string name)

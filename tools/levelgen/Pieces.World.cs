@@ -42,12 +42,20 @@ internal static partial class Pieces
         ("StartLifetimeMin", N(1.2f)), ("StartLifetimeMax", N(1.3f)), ("StartSizeMin", N(0.45f)), ("StartSizeMax", N(0.55f)),
         ("AngularVelocityMin", N(-180f)), ("AngularVelocityMax", N(180f)), ("ColorOverLifetime", Strings("#FFFFFFFF", "#FFFFFFFF", "#FFFFFF00")));
 
+    /// <summary>Draw order of a flying coin's canvas: below the floating labels (-10), so a sale's coins never hide the
+    /// rope meter or a safe's total, and below the interface (0), so they slip into the coin counter.</summary>
+    public const int CoinSortOrder = -20;
+
+    /// <summary>Where a coin's picture sets off, from the coin: the game puts the coin 5 units in front of its safe
+    /// (towards the camera), and the picture leaves from the middle of the safe's body.</summary>
+    private static readonly Vector3 CoinImageStart = new(0f, 0.75f, 5f);
+
     // The pooled coin: a gold disc in the world and its picture on a canvas of its own.
     private static JsonObject Coin(string safe) => Obj("Coin", new Vector3(0f, 1.8f, 0f), active: false)
-        .With(Comp("CoinBehaviour", ("_image", Ref(safe + "/Coin/Canvas/Image"))))
+        .With(Comp("CoinBehaviour", ("_image", Ref(safe + "/Coin/Canvas/Image")), ("_imageStartOffset", V(CoinImageStart))))
         .Add(
             Part("Disc", "Cylinder", "#FFC83D", Vector3.Zero, new Vector3(0.4f, 0.05f, 0.4f), new Vector3(90f, 0f, 0f)),
-            Ui("Canvas", new Vector2(1080f, 1920f)).With(Comp("Canvas"))
+            Ui("Canvas", new Vector2(1080f, 1920f)).With(Comp("Canvas", ("_sortOrder", CoinSortOrder)))
                 .Add(Ui("Image", new Vector2(72f, 72f)).With(Comp("Image", ("_color", "#FFC83D"), ("_raycastTarget", false), ("_sprite", new JsonObject { ["name"] = "Coin", ["cornerRadius"] = 36 })))));
 
     /// <summary>A collectable item of <paramref name="kind"/> resting on the ground at (x, z).</summary>

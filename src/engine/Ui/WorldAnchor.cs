@@ -8,7 +8,8 @@ namespace Engine;
 /// <see cref="UiEventSystem"/>: the point is projected with the main camera into the element's root canvas and the
 /// element's pivot is moved there. While the point is behind the camera (or there is no main camera) the element is
 /// hidden through a <see cref="CanvasGroup"/> on its object (added when missing), whose alpha the anchor then owns.
-/// With no target set, the nearest ancestor that is not a UI object is followed.
+/// With no target set, the nearest ancestor that is not a UI object is followed. The element keeps clear of
+/// the bands <see cref="UiEventSystem.WorldAnchorTopInset"/> and <see cref="UiEventSystem.WorldAnchorBottomInset"/>.
 /// </remarks>
 public sealed class WorldAnchor : Component
 {
@@ -64,8 +65,32 @@ public sealed class WorldAnchor : Component
         var ui = World.Ui.ScreenSize;
         var pixel = new Vector2(screen.X * ui.X / g.ScreenWidth, screen.Y * ui.Y / g.ScreenHeight);
         var local = pixel / canvas.ScaleFactor + canvas.RectTransform.Rect.Min;
+        if (!KeepOutOfInsets(canvas, ref local)) { Show(false); return; }
         Transform.Position = canvas.Transform.TransformPoint(new Vector3(local, 0f));
         Show(true);
+    }
+
+    /// <summary>Moves the element out of the bands kept clear at the top and bottom; false once its point has left the screen through a band.</summary>
+    private bool KeepOutOfInsets(Canvas canvas, ref Vector2 local)
+    {
+        var top = World.Ui.WorldAnchorTopInset;
+        var bottom = World.Ui.WorldAnchorBottomInset;
+        if (top <= 0f && bottom <= 0f) return true;
+        var screen = canvas.RectTransform.Rect;
+        var rect = ((RectTransform)Transform).Rect;
+        if (top > 0f)
+        {
+            if (local.Y > screen.Y + screen.Height) return false;
+            var over = local.Y + rect.Y + rect.Height - (screen.Y + screen.Height - top);
+            if (over > 0f) local.Y -= over;
+        }
+        if (bottom > 0f)
+        {
+            if (local.Y < screen.Y) return false;
+            var under = screen.Y + bottom - (local.Y + rect.Y);
+            if (under > 0f) local.Y += under;
+        }
+        return true;
     }
 
     private void Show(bool visible)

@@ -65,6 +65,36 @@ public class WorldAnchorTests
         Assert.True(scene.Anchor.IsOnScreen);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnElementIsHeldOutOfABandAtTheEdgeOfTheScreenAndHiddenOncePastIt(bool top)
+    {
+        using var host = new HeadlessHost();
+        var scene = Build(host, 540, 960, explicitTarget: true);
+        host.Step(1);
+        var natural = scene.ScreenOfElement();
+        var scale = scene.Canvas.ScaleFactor;
+        var height = scene.Canvas.Size.Y;
+        var rect = ((RectTransform)scene.Anchor.Transform).Rect;
+        // A band reaching 100 canvas units past the element's point.
+        var inset = top ? height - natural.Y / scale + 100f : natural.Y / scale + 100f;
+        if (top) host.World.Ui.WorldAnchorTopInset = inset;
+        else host.World.Ui.WorldAnchorBottomInset = inset;
+
+        host.Step(1);
+
+        var held = scene.ScreenOfElement();
+        Assert.Equal(natural.X, held.X, 2);
+        if (top) Assert.Equal(height - inset, held.Y / scale + rect.Y + rect.Height, 2);
+        else Assert.Equal(inset, held.Y / scale + rect.Y, 2);
+        Assert.True(scene.Anchor.IsOnScreen);
+
+        scene.Target.Transform.Position = top ? new Vector3(0f, 30f, 0f) : new Vector3(0f, -2f, -7f);
+        host.Step(1);
+        Assert.False(scene.Anchor.IsOnScreen);
+    }
+
     private sealed class LateCameraMover : Component
     {
         public Vector3 Step;

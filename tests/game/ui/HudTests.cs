@@ -107,6 +107,36 @@ public class HudTests : UiScene
         Assert.Equal(Vector2.Zero, Marker("Player Marker").RectTransform.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(InGamePanelBuilder.ComputerMarkers)]
+    public void The_bar_shows_one_marker_per_competitor_and_hides_the_markers_left_over(int rivals)
+    {
+        var field = new List<CompetitorController> { Competitor("Player", true, "#39C970", 0) };
+        for (var i = 0; i < InGamePanelBuilder.ComputerMarkers; i++) field.Add(Competitor("Rival " + i, false, "#FF6B6B", 0));
+        Build();
+        Show();
+        ProgressBarController.ResetProgress(field, 50);
+        Assert.Equal(InGamePanelBuilder.ComputerMarkers + 1, VisibleMarkers());
+
+        ProgressBarController.ResetProgress(field.GetRange(0, rivals + 1), 50);
+
+        Assert.Equal(rivals + 1, VisibleMarkers());
+        for (var i = 0; i < InGamePanelBuilder.ComputerMarkers; i++)
+            Assert.Equal(i < rivals, Marker("Ai Marker " + (i + 1)).SceneObject.ActiveInHierarchy);
+    }
+
+    private int VisibleMarkers()
+    {
+        var track = Named("Track").Transform;
+        var visible = 0;
+        for (var i = 0; i < track.ChildCount; i++)
+            if (track.GetChild(i).SceneObject.ActiveInHierarchy) visible++;
+        return visible;
+    }
+
     [Fact]
     public void A_match_without_a_player_cannot_reset_the_bar()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
@@ -233,9 +234,8 @@ public class CompetitorContactTests : WorldFixture
         }
         AdvanceGameTime(0.7f);
         PlayerData.CurrencyAmount = 100;
-        var counter = new SceneObject(Scene, "Counter").Transform;
+        var counter = new SceneObject(Scene, "Counter", ui: true) { Tag = CameraController.CoinTargetTag }.Transform;
         counter.Position = new Vector3(0, 30, -30);
-        player.Safe.CoinTarget = counter;
         var sales = new List<(int Total, int Coins)>();
         Action<SafeBehaviour> record = s => sales.Add((s.Value, TevObjectPoolManager.CountSpawned(coin)));
         SafeBehaviour.ItemAdd += record;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
 using Plugins.TevObjectPool;
@@ -88,9 +89,8 @@ public class SafeBehaviourTests : WorldFixture
     public void CoinsSetOffAfterATenthOfARealSecondFlyToTheCounterAndGoBackToThePool()
     {
         var safe = Safe(player: true);
-        var counter = new SceneObject(Scene, "Counter");
+        var counter = new SceneObject(Scene, "Counter", ui: true) { Tag = CameraController.CoinTargetTag };
         counter.Transform.Position = new Vector3(0, 20, -10);
-        safe.CoinTarget = counter.Transform;
         Scene.Clock.TimeScale = 0f;
 
         safe.Add(6);

@@ -65,13 +65,18 @@ public partial class CameraController : Component
     }
 
     /// <summary>World position of the coin counter (the UI object tagged "CoinTargetPoint"); zero when there is none.</summary>
-    public static Vector3 CoinTargetPosition
+    public static Vector3 CoinTargetPosition => CoinTransform?.Position ?? Vector3.Zero;
+
+    /// <summary>True when the scene has a coin counter for <see cref="CoinTargetPosition"/> to point at.</summary>
+    public static bool HasCoinTarget => CoinTransform is not null;
+
+    private static Transform? CoinTransform
     {
         get
         {
             if (_coinTransform is null || _coinTransform.SceneObject.IsDestroyed || !IsCurrentWorld(_coinTransform.SceneObject.World))
                 _coinTransform = World.HasCurrent ? World.Current.FindWithTag(CoinTargetTag)?.Transform : null;
-            return _coinTransform?.Position ?? Vector3.Zero;
+            return _coinTransform;
         }
     }
 

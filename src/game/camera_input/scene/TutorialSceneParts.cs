@@ -11,10 +11,12 @@ internal static class TutorialSceneParts
     private static readonly Color Edge = new(0.12f, 0.14f, 0.2f, 0.9f);
     private static readonly Color Plate = new(0f, 0f, 0f, 0.45f);
 
-    // Canvas units from the screen centre: the hand sweeps left, right and back across the lower third.
-    private static readonly Vector2[] DragPath = [new(-260f, -520f), new(260f, -520f), new(-260f, -520f)];
-    private static readonly Vector2 ReleaseHand = new(0f, -520f);
-    private static readonly Vector2 TextPosition = new(0f, -300f);
+    // Canvas units from the screen centre: the hand sweeps left, right and back across the lower third, below the
+    // player's safe in the start view, and the line sits below the hand at the foot of the screen (higher up it
+    // covered the player's rope meter).
+    private static readonly Vector2[] DragPath = [new(-260f, -580f), new(260f, -580f), new(-260f, -580f)];
+    private static readonly Vector2 ReleaseHand = new(0f, -580f);
+    private static readonly Vector2 TextPosition = new(0f, -870f);
 
     public static DragTutorial CreateDrag(Transform parent, string text)
     {
@@ -38,6 +40,8 @@ internal static class TutorialSceneParts
     private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition)
     {
         var plate = UiBuilder.Shape(root, "Text Plate", TextPosition, new Vector2(640f, 120f), Plate, 60f);
+        // Labels over the world (a safe's total near the foot of the screen) stay above the line while it shows.
+        plate.SceneObject.AddComponent<Game.Scripts.Ui.WorldLabelKeepOut>();
         var label = UiBuilder.Node(plate.Transform, "Text", Centre, Vector2.Zero, new Vector2(640f, 120f)).SceneObject.AddComponent<Text>();
         label.Value = text;
         label.FontSize = 64f;

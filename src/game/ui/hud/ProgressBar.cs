@@ -14,7 +14,7 @@ public class ProgressBar : Component
     private CompetitorController? _playerCompetitor;
     private int _sum;
 
-    /// <summary>Resets the markers to the start and colours them for the competitors.</summary>
+    /// <summary>Resets the markers to the start, colours them for the competitors and shows one per competitor.</summary>
     /// <exception cref="InvalidOperationException">No player among the competitors, or fewer computer markers than computer competitors.</exception>
     public void Initialize(List<CompetitorController> competitors, int sum)
     {
@@ -33,6 +33,8 @@ public class ProgressBar : Component
             throw new InvalidOperationException($"The race bar has {_aiList.Count} computer markers for {_aiCompetitors.Count} computer competitors; add markers to it.");
         _player.Color = _playerCompetitor.Color;
         for (var i = 0; i < _aiCompetitors.Count; i++) _aiList[i].Color = _aiCompetitors[i].Color;
+        // The bar has markers for the largest field; those left without a competitor in this match are hidden.
+        for (var i = 0; i < _aiList.Count; i++) _aiList[i].SceneObject.SetActive(i < _aiCompetitors.Count);
     }
 
     /// <summary>Places every marker by its competitor's safe value.</summary>

@@ -9,13 +9,16 @@ internal static class CurrencyCounterBuilder
 {
     public static readonly Vector2 Size = new(270f, 100f);
 
+    private const float IconSize = 108f;
+
     /// <summary>The counter under <paramref name="parent"/>; <paramref name="coinIcon"/> is where flying coins land.</summary>
     public static CurrencyElement Create(Transform parent, string name, Vector2 anchor, Vector2 position, out RectTransform coinIcon)
     {
         var root = UiBuilder.Node(parent, name, anchor, position, Size);
         var bar = UiBuilder.Panel(root, "Coin Bar", UiBuilder.Centre, Vector2.Zero, Size, Color.FromHex("#1B1F45").WithAlpha(0.55f), Size.Y / 2f);
-        var icon = UiBuilder.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiBuilder.Left, new Vector2(2f, 0f), new Vector2(108f, 108f));
-        icon.RectTransform.Pivot = UiBuilder.Left;
+        // Centred on its pivot: the icon's position is where flying coins land.
+        var icon = UiBuilder.Picture(bar.Transform, "Coin Icon", UiArt.Coin, UiBuilder.Left, new Vector2(2f + IconSize / 2f, 0f), new Vector2(IconSize, IconSize));
+        icon.RectTransform.Pivot = UiBuilder.Centre;
         var amount = UiBuilder.Label(bar.Transform, "Amount", "0", 60f, Color.White, UiBuilder.Centre, new Vector2(50f, 0f), new Vector2(156f, 90f));
         // Long balances shrink to fit rather than wrap.
         amount.HorizontalOverflow = HorizontalWrapMode.Overflow;

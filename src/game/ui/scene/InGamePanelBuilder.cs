@@ -32,6 +32,8 @@ public static class InGamePanelBuilder
     private static void BuildRaceBar(RectTransform root)
     {
         var bar = UiBuilder.Panel(root, "Race Bar", UiBuilder.Top, new Vector2(0f, -196f), new Vector2(540f, 44f), Color.FromHex("#1B1F45").WithAlpha(0.4f), 22f);
+        // The bar is the lowest of the top row (level pill, coin counter): labels over the world stay below it.
+        bar.SceneObject.AddComponent<WorldLabelKeepOut>();
         UiBuilder.Panel(bar.Transform, "Groove", UiBuilder.Centre, Vector2.Zero, new Vector2(500f, 12f), Color.White.WithAlpha(0.55f), 6f);
         BuildFinish(bar.Transform);
         // The markers travel 400 units from the track's start.

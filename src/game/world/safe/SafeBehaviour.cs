@@ -46,9 +46,6 @@ public class SafeBehaviour : Component
     /// <summary>Whether this is the player's safe.</summary>
     public bool IsPlayer => _isPlayer;
 
-    /// <summary>Where the player's reward coins fly (the coin counter); towards the main camera when none is given.</summary>
-    public Transform? CoinTarget { get; set; }
-
     /// <summary>Initialises the base stack.</summary>
     public void Initialize()
     {
@@ -103,7 +100,6 @@ public class SafeBehaviour : Component
         // A template kept hidden in the level makes hidden copies.
         coin.SceneObject.SetActive(true);
         coin.Transform.Position = position + CoinStartOffset;
-        coin.Target = CoinTarget;
         coin.MoveCoin();
     }
 }
