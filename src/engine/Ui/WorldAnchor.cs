@@ -19,6 +19,9 @@ public sealed class WorldAnchor : Component
     /// <summary>World-space offset added to the target's position (for example up to above a head).</summary>
     public Vector3 WorldOffset;
 
+    /// <summary>Shift on the canvas (reference units, +y up) applied after the point is projected, to set a label beside its object.</summary>
+    public Vector2 ScreenOffset;
+
     private CanvasGroup _group = null!;
     private float _shownAlpha = 1f;
 
@@ -64,7 +67,7 @@ public sealed class WorldAnchor : Component
         var g = World.Graphics;
         var ui = World.Ui.ScreenSize;
         var pixel = new Vector2(screen.X * ui.X / g.ScreenWidth, screen.Y * ui.Y / g.ScreenHeight);
-        var local = pixel / canvas.ScaleFactor + canvas.RectTransform.Rect.Min;
+        var local = pixel / canvas.ScaleFactor + canvas.RectTransform.Rect.Min + ScreenOffset;
         if (!KeepOutOfInsets(canvas, ref local)) { Show(false); return; }
         Transform.Position = canvas.Transform.TransformPoint(new Vector3(local, 0f));
         Show(true);

@@ -126,6 +126,7 @@ public partial class PlayerController : CompetitorController
         var old = _ropeMeterTarget.Position;
         var target = new Vector3(character.X, old.Y, character.Z);
         _ropeMeterTarget.Position = old + (target - old) * RopeMeterFollowFactor;
+        _ropeMeter?.KeepClear(character, Character.Transform.Forward, Stack.TopHeight);
     }
 
     private void OnMove()

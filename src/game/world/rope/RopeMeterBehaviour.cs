@@ -99,6 +99,44 @@ public class RopeMeterBehaviour : Component
         _text.Transform.LocalScale = _initialTextScale;
     }
 
+    /// <summary>World units kept between the top of the carried stack and the label's point.</summary>
+    public const float StackClearance = 0.5f;
+
+    /// <summary>Share of the way the label moves to its new side each frame, so it glides rather than jumps.</summary>
+    public const float SideFollowFactor = 0.12f;
+
+    /// <summary>Screen-direction threshold (share of the stick's deflection on screen) beyond which the label changes side.</summary>
+    public const float SideSwitchThreshold = 0.35f;
+
+    private WorldAnchor? _anchor;
+    private float _side;
+    private float _sideTarget;
+
+    /// <summary>
+    /// Keeps the label off the character and off what lies ahead of it: it rises above the carried stack
+    /// (<paramref name="stackTop"/>, world height), and when the character runs sideways on screen it moves to the side
+    /// the character runs away from. <paramref name="forward"/> is the character's facing.
+    /// </summary>
+    public void KeepClear(Vector3 characterPosition, Vector3 forward, float? stackTop)
+    {
+        _anchor ??= _text?.Transform.Parent?.SceneObject.GetComponent<WorldAnchor>();
+        if (_anchor is null) return;
+        var rise = stackTop is { } top ? MathF.Max(0f, top + StackClearance - Transform.Position.Y) : 0f;
+        _anchor.WorldOffset = new Vector3(0f, rise, 0f);
+        if (_camera is not null)
+        {
+            var here = _camera.WorldToScreenPoint(characterPosition);
+            var ahead = _camera.WorldToScreenPoint(characterPosition + forward);
+            var dx = ahead.X - here.X;
+            var length = MathF.Sqrt(dx * dx + (ahead.Y - here.Y) * (ahead.Y - here.Y));
+            if (length > 1e-3f && MathF.Abs(dx / length) > SideSwitchThreshold) _sideTarget = -MathF.Sign(dx);
+        }
+        _side += (_sideTarget - _side) * SideFollowFactor;
+        var pill = _anchor.Transform as RectTransform;
+        var width = pill?.SizeDelta.X ?? 0f;
+        _anchor.ScreenOffset = new Vector2(_side * width * 0.75f, 0f);
+    }
+
     /// <summary>The hint shown in place of the distance, or null.</summary>
     public string? Hint => _hint;
 

@@ -45,6 +45,17 @@ public class StackController : Component
             if (StackPoints[i].IsActive) into.Add(StackPoints[i]);
     }
 
+    /// <summary>World height of the top of the highest carried item, or null with nothing carried.</summary>
+    public float? TopHeight
+    {
+        get
+        {
+            for (var i = StackPoints.Count - 1; i >= 0; i--)
+                if (StackPoints[i].IsActive) return StackPoints[i].StackPoisiton.Y + StackPoints[i].ObjectOffset;
+            return null;
+        }
+    }
+
     /// <summary>The summed weight of the carried items.</summary>
     public int Weight
     {
