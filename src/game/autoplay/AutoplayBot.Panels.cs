@@ -33,6 +33,12 @@ public sealed partial class AutoplayBot
         var panel = World.FindObjectOfType<UpgradePanel>();
         if (panel is null) return;
         panel.SceneObject.GetComponentsInChildren(_upgradeButtons);
+        if (Skill.TriesUnaffordable && !_triedUnaffordable)
+        {
+            _triedUnaffordable = true;
+            foreach (var upgrade in _upgradeButtons)
+                if (upgrade is CapacityUpgradeButton && upgrade.GetComponentInChildren<Button>() is { } card) { Tap(card); return; }
+        }
         var buy = Affordable<CapacityUpgradeButton>() ?? Affordable<SpeedUpgradeButton>() ?? Affordable<RopeUpgradeButton>();
         if (buy is not null)
         {

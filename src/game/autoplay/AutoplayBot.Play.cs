@@ -58,7 +58,7 @@ public sealed partial class AutoplayBot
                 return;
             case CharState.Fall:
                 _finger.Release(Now);
-                if (Now - _stateSince < FallRecovery) return;
+                if (Now - _stateSince < Skill.GetUpAfter) return;
                 break;
         }
         var target = NearestFit(view);

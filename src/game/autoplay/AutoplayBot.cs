@@ -20,9 +20,6 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Real seconds a press may go unanswered before the finger lifts and tries again.</summary>
     public const float RetryAfter = 0.8f;
 
-    /// <summary>Real seconds to wait after a fall before pressing again (the game ignores touches for 2 s).</summary>
-    public const float FallRecovery = 2.1f;
-
     /// <summary>Real seconds between two taps on a panel's buttons.</summary>
     public const float TapInterval = 0.5f;
 
@@ -38,6 +35,7 @@ public sealed partial class AutoplayBot : Component
     private bool _releaseNextFrame;
     private float _nextLook;
     private float _nextThought;
+    private bool _triedUnaffordable;
 
     /// <summary>The bot on a kept object of <paramref name="world"/>, playing with <paramref name="skill"/> (default: expert).</summary>
     public static AutoplayBot Attach(World world, BotSkill? skill = null)
@@ -105,7 +103,11 @@ public sealed partial class AutoplayBot : Component
         _finger.Release(Now);
     }
 
-    private void OnUpgradePanelChanged(bool open) => _upgradeOpen = open;
+    private void OnUpgradePanelChanged(bool open)
+    {
+        _upgradeOpen = open;
+        _triedUnaffordable = !open;
+    }
 
     // Looks for the match of the level on screen; after a match has ended, for the next level's.
     private void RefreshView()
