@@ -4,13 +4,22 @@ using Engine;
 namespace Pilewright;
 
 /// <summary>Runs the engine without a window: 1/60 s virtual frames, game time scaled by --time-scale.</summary>
+/// <remarks>
+/// A run that waits for --levels stops in one of three ways: the levels are finished; no level finishes within
+/// <see cref="StallSeconds"/> of game time (a match that can no longer end, reported as a stall); or the frame cap
+/// runs out, which gives every level asked for <see cref="LevelAllowanceSeconds"/> of game time and is only met when
+/// game time itself stands still. --frames, when given, caps the run instead.
+/// </remarks>
 internal sealed class HeadlessRunner
 {
     /// <summary>Real seconds of one virtual frame.</summary>
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Frame limit of a run that waits for levels without --frames: one hour of virtual frames.</summary>
-    public const int LevelFrameLimit = 60 * 60 * 60;
+    /// <summary>Game seconds without a finished level after which a levels run counts as stalled (the longest matches last a few minutes).</summary>
+    public const double StallSeconds = 600;
+
+    /// <summary>Game seconds of frames the cap gives each level asked for with --levels.</summary>
+    public const double LevelAllowanceSeconds = 900;
 
     private readonly RunOptions _options;
     private readonly ErrorCounter _errors;
@@ -28,7 +37,16 @@ internal sealed class HeadlessRunner
     /// <summary>How many levels have been finished so far; read after each frame when --levels is given.</summary>
     public Func<int> LevelsFinished { get; init; } = static () => 0;
 
-    /// <summary>Steps frames until --frames is reached or --levels are finished, and reports the outcome.</summary>
+    /// <summary>The frame cap of a run: --frames, else room for every level asked for, else the default length.</summary>
+    public static int FrameLimit(RunOptions options)
+    {
+        if (options.Frames is { } frames) return frames;
+        if (options.Levels is not { } levels) return RunOptions.DefaultHeadlessFrames;
+        var perLevel = LevelAllowanceSeconds / (FrameTime * (double)options.TimeScale);
+        return (int)Math.Min(int.MaxValue, Math.Ceiling(levels * perLevel));
+    }
+
+    /// <summary>Steps frames until the frame cap, the levels asked for or a stall, and reports the outcome.</summary>
     public HeadlessRun Run()
     {
         using var host = new HeadlessHost(FrameTime, rethrow: false);
@@ -36,16 +54,27 @@ internal sealed class HeadlessRunner
         host.World.Clock.TimeScale = _options.TimeScale;
         var wall = Stopwatch.StartNew();
         SetUp?.Invoke(host);
-        var limit = _options.Frames ?? (_options.Levels is null ? RunOptions.DefaultHeadlessFrames : LevelFrameLimit);
+        var limit = FrameLimit(_options);
         var finished = 0;
+        double? stalled = null;
+        // Game time is summed in double here: the clock's float time loses whole frames after a day of game time.
+        var sinceProgress = 0.0;
         while (host.Frames < limit)
         {
             host.Step();
             if (_options.Levels is not { } wanted) continue;
-            finished = LevelsFinished();
+            var now = LevelsFinished();
+            sinceProgress = now > finished ? 0.0 : sinceProgress + host.World.Clock.DeltaTime;
+            finished = now;
             if (finished >= wanted) break;
+            if (sinceProgress < StallSeconds) continue;
+            stalled = StallSeconds;
+            break;
         }
         wall.Stop();
-        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errors.Count, _options.Levels, finished);
+        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errors.Count, _options.Levels, finished)
+        {
+            StalledAfter = stalled,
+        };
     }
 }

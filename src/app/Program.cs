@@ -38,8 +38,7 @@ internal static class Program
     {
         var run = new HeadlessRunner(options, errors) { SetUp = host => game.SetUp(host.World), LevelsFinished = () => game.LevelsFinished }.Run();
         output.WriteLine(run.Summary);
-        if (run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
-            errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
+        if (run.Problem is { } problem) errors.WriteLine($"Pilewright: {problem}");
         return run.Succeeded ? 0 : 1;
     }
 }
