@@ -49,6 +49,23 @@ public class AiController : CompetitorController
         _destinationReachedRoutine = _arrivalHandle = StartRoutine(DestinationReachedRoutine(agent, onReached), _arrivalHandle);
     }
 
+    /// <summary>Stops going for a target it reached without getting it: waits for the dispatcher's next order where it stands.</summary>
+    public void GiveUpTarget()
+    {
+        if (State == CharState.Moving) State = CharState.WaitingForTarget;
+    }
+
+    /// <summary>True when the current walk ends farther than <paramref name="reach"/> from <paramref name="point"/> (on the ground plane); <paramref name="end"/> is where it ends.</summary>
+    internal bool PathEndsShortOf(Vector3 point, float reach, out Vector3 end)
+    {
+        end = point;
+        if (_agent is not { HasPath: true, IsPathPartial: true } agent) return false;
+        end = agent.PathEnd;
+        var dx = end.X - point.X;
+        var dz = end.Z - point.Z;
+        return dx * dx + dz * dz > reach * reach;
+    }
+
     /// <summary>Initialises the base, the agent, the computer stats, the rope's maximum length and the walking budget.</summary>
     public override void Initialize(int initialRopeMeter)
     {

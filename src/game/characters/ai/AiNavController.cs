@@ -12,6 +12,7 @@ public class AiNavController : Component
 
     private AiController[] _aiControllers = [];
     private Action[] _backAtBase = [];
+    private Action[] _arrived = [];
     private StackableBehaviour[] _collectables = [];
     private readonly Dictionary<StackableBehaviour, CompetitorController> _activeTargets = new();
     private readonly List<CompetitorController> _aisAtBase = new();
@@ -33,11 +34,13 @@ public class AiNavController : Component
         _collectables = SceneObject.GetComponentsInChildren<StackableBehaviour>().ToArray();
         _aiControllers = SceneObject.GetComponentsInChildren<AiController>().ToArray();
         _backAtBase = new Action[_aiControllers.Length];
+        _arrived = new Action[_aiControllers.Length];
         _aisAtBase.Capacity = Math.Max(_aisAtBase.Capacity, _aiControllers.Length);
         for (var i = 0; i < _aiControllers.Length; i++)
         {
             var ai = _aiControllers[i];
             _backAtBase[i] = () => _aisAtBase.Add(ai);
+            _arrived[i] = () => OnArrived(ai);
         }
         _activeTargets.Clear();
         _aisAtBase.Clear();
@@ -90,7 +93,10 @@ public class AiNavController : Component
             {
                 _aisAtBase.Remove(ai);
                 _activeTargets[target] = ai;
-                ai.MoveTo(target.Transform.Position, null);
+                ai.MoveTo(target.Transform.Position, _arrived[i]);
+                // Where the walk ends short of the item, nobody on foot could touch it there: it is put back at the
+                // end of the walk, the nearest point the competitor can reach.
+                if (ai.PathEndsShortOf(target.Transform.Position, StackableBehaviour.ReachDistance, out var end)) target.PutBack(end);
             }
             else if (!_aisAtBase.Contains(ai))
             {
@@ -108,6 +114,21 @@ public class AiNavController : Component
         foreach (var item in available)
             if (item.Weight + carried < capacity) _candidates.Add(item);
         return _candidates.Count == 0 ? null : _candidates.GetRandomElement();
+    }
+
+    // Arriving still holding the target means the walk did not bring the item: it is given up, so that neither this
+    // competitor nor the others wait on it for ever, and the next pass sends it on.
+    private void OnArrived(AiController ai)
+    {
+        if (ai.IsDestroyed || ai.State != CharState.Moving || !HoldsTarget(ai)) return;
+        ai.GiveUpTarget();
+    }
+
+    private bool HoldsTarget(CompetitorController competitor)
+    {
+        foreach (var entry in _activeTargets)
+            if (ReferenceEquals(entry.Value, competitor)) return true;
+        return false;
     }
 
     private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable) => _activeTargets.Remove(stackable);

@@ -7,7 +7,7 @@ using ZorvanCoroutine;
 namespace Game.Scripts.Stacking;
 
 /// <summary>A collectable item: hops onto a stack, is sold, scatters when dropped, falls out of the level.</summary>
-public class StackableBehaviour : InteractableBaseBehaviour
+public partial class StackableBehaviour : InteractableBaseBehaviour
 {
     /// <summary>World height at or below which any item has fallen out of the level.</summary>
     public const float FallHeight = -3f;
@@ -23,6 +23,9 @@ public class StackableBehaviour : InteractableBaseBehaviour
 
     /// <summary>Seconds of real time after a drop before anyone may pick the item up again.</summary>
     public const float RecollectDelay = 2f;
+
+    /// <summary>Farthest a lying item may be from walkable ground for a character standing there to still touch it.</summary>
+    public const float ReachDistance = 0.5f;
 
     private const float GroundProbeHeight = 1f;
     private const float GroundProbeDepth = 2f;
@@ -159,6 +162,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
         if (_collider is not null) _collider.IsTrigger = true;
         _canCollectable = true;
         ToggleTrail(true);
+        PutWithinReach();
     }
 
     /// <summary>Detects a fall out of the level.</summary>
@@ -184,6 +188,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
         if (IsDestroyed || SceneObject.IsDestroying || _hasFallen || _isInStack) return;
         _canCollectable = true;
         if (!IsAboveGround()) ReleaseToGravity();
+        else PutWithinReach();
     }
 
     private bool IsAboveGround()

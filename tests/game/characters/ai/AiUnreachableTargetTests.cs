@@ -1,0 +1,38 @@
+using System.Numerics;
+using Game.Scripts.Characters;
+
+namespace Pilewright.Tests.Game.Characters.Ai;
+
+/// <summary>A rival never waits for ever on an item it cannot touch, and never keeps the others waiting on it.</summary>
+public class AiUnreachableTargetTests
+{
+    // The arena's floor ends at x = 8; an item lying 1.2 beyond it is out of reach of anyone walking the floor.
+    [Fact]
+    public void AnItemWhereTheWalkEndsShortIsPutBackAtTheEndOfTheWalkAndFetched()
+    {
+        using var arena = AiArena.Build(2, [(9.2f, 5f, 1)]);
+        var item = arena.Items[0];
+        arena.StartMatch();
+
+        Assert.True(arena.Run(() => item.IsInStack, 15f), $"{item.Name} lies at {item.Transform.Position}, never fetched");
+        Assert.True(item.IsWithinReach || item.IsInStack);
+        Assert.Empty(arena.Nav.ActiveTargets);
+    }
+
+    [Fact]
+    public void ARivalThatArrivesWithoutItsItemGivesItUpAndIsSentOnAtTheNextPass()
+    {
+        using var arena = AiArena.Build(1, [(0f, 0f, 1)]);
+        var ai = arena.Ais[0];
+        var item = arena.Items[0];
+        Fields.Set(ai, "_randomPullBackTime", 1000f);
+        arena.StartMatch();
+        Assert.True(arena.Run(() => ai.State == CharState.Moving, 1.1f));
+        // Moved where the rival does not look: it walks on to the empty spot.
+        item.Transform.Position = new Vector3(0f, item.Transform.Position.Y, -6f);
+
+        Assert.True(arena.Run(() => ai.State == CharState.WaitingForTarget, 10f), "the rival gives the item up on arrival");
+        Assert.Empty(arena.Nav.ActiveTargets);
+        Assert.True(arena.Run(() => item.IsInStack, 10f), "the next pass sends it to where the item now lies");
+    }
+}
