@@ -8,14 +8,18 @@ internal sealed record HeadlessRun(int Frames, double SimulatedSeconds, double W
     /// <summary>Game seconds without a finished level after which the run gave up as stalled, or null when it did not stall.</summary>
     public double? StalledAfter { get; init; }
 
+    /// <summary>The message of the level file that could not be loaded (file, JSON path, problem), or null.</summary>
+    public string? LevelError { get; init; }
+
     /// <summary>True when nothing threw and the levels asked for were finished.</summary>
     public bool Succeeded => Errors == 0 && Problem is null;
 
-    /// <summary>Why the levels asked for were not finished (a stall, or the frame cap), or null when they were or none were asked for.</summary>
+    /// <summary>Why the run could not do what was asked (a level file that does not load, a stall, the frame cap), or null.</summary>
     public string? Problem
     {
         get
         {
+            if (LevelError is { } level) return level;
             if (StalledAfter is { } window)
                 return string.Create(CultureInfo.InvariantCulture, $"no level finished in {window:0} s of game time");
             if (LevelsWanted is { } wanted && LevelsFinished < wanted)

@@ -5,7 +5,8 @@ namespace Pilewright;
 
 /// <summary>Runs the engine without a window: 1/60 s virtual frames, game time scaled by --time-scale.</summary>
 /// <remarks>
-/// A run that waits for --levels stops in one of three ways: the levels are finished; no level finishes within
+/// A level file that cannot be loaded ends the run at once with its one line (file, JSON path, problem): the game could
+/// not go on. A run that waits for --levels otherwise stops in one of three ways: the levels are finished; no level finishes within
 /// <see cref="StallSeconds"/> of game time (a match that can no longer end, reported as a stall); or the frame cap
 /// runs out, which gives every level asked for <see cref="LevelAllowanceSeconds"/> of game time and is only met when
 /// game time itself stands still. --frames, when given, caps the run instead.
@@ -23,6 +24,7 @@ internal sealed class HeadlessRunner
 
     private readonly RunOptions _options;
     private readonly ErrorCounter _errors;
+    private LevelFormatException? _levelError;
 
     /// <summary>A runner for <paramref name="options"/>; exceptions of the game are written to <paramref name="errors"/>.</summary>
     public HeadlessRunner(RunOptions options, TextWriter errors)
@@ -50,7 +52,7 @@ internal sealed class HeadlessRunner
     public HeadlessRun Run()
     {
         using var host = new HeadlessHost(FrameTime, rethrow: false);
-        host.World.UnhandledException = _errors.Report;
+        host.World.UnhandledException = Report;
         host.World.Clock.TimeScale = _options.TimeScale;
         var wall = Stopwatch.StartNew();
         SetUp?.Invoke(host);
@@ -62,6 +64,7 @@ internal sealed class HeadlessRunner
         while (host.Frames < limit)
         {
             host.Step();
+            if (_levelError is not null) break;
             if (_options.Levels is not { } wanted) continue;
             var now = LevelsFinished();
             sinceProgress = now > finished ? 0.0 : sinceProgress + host.World.Clock.DeltaTime;
@@ -72,9 +75,23 @@ internal sealed class HeadlessRunner
             break;
         }
         wall.Stop();
-        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errors.Count, _options.Levels, finished)
+        var errors = _errors.Count + (_levelError is null ? 0 : 1);
+        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, errors, _options.Levels, finished)
         {
             StalledAfter = stalled,
+            LevelError = _levelError?.Message,
         };
+    }
+
+    // A broken level file is the player's to mend, not a fault of the game: its own line says all, without a stack trace.
+    private void Report(Exception e, Component? source)
+    {
+        for (var inner = e; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is not LevelFormatException level) continue;
+            _levelError ??= level;
+            return;
+        }
+        _errors.Report(e, source);
     }
 }

@@ -21,6 +21,12 @@ public class HeadlessRunnerTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
+    private sealed class BrokenLevel : Component
+    {
+        protected internal override void Update() =>
+            throw new InvalidOperationException("loading failed", new LevelFormatException("Levels/Level_Bad.json", "$.components[1].fields._initRopeMeter", "expected at least 1, got 0"));
+    }
+
     // Stops game time, as a pause would: no stall can be measured, so only the frame cap ends the run.
     private sealed class TimeStopper : Component
     {
@@ -123,5 +129,18 @@ public class HeadlessRunnerTests
         Assert.Equal(540, run.Frames);
         Assert.Equal("stopped after 540 frames with 0 of 1 levels finished", run.Problem);
         Assert.False(run.Succeeded);
+    }
+
+    [Fact]
+    public void ALevelFileThatDoesNotLoadEndsTheRunAtOnceWithItsOneLine()
+    {
+        var errors = new StringWriter();
+        var run = new HeadlessRunner(Options("--levels", "3"), errors) { SetUp = h => new SceneObject(h.World, "Level").AddComponent<BrokenLevel>() }.Run();
+
+        Assert.Equal(1, run.Frames);
+        Assert.Equal("Levels/Level_Bad.json: $.components[1].fields._initRopeMeter: expected at least 1, got 0", run.Problem);
+        Assert.Equal(1, run.Errors);
+        Assert.False(run.Succeeded);
+        Assert.Equal("", errors.ToString());
     }
 }
