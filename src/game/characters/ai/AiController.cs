@@ -55,6 +55,15 @@ public class AiController : CompetitorController
         if (State == CharState.Moving) State = CharState.WaitingForTarget;
     }
 
+    /// <summary>True when the body stands within <paramref name="reach"/> of <paramref name="point"/> on the ground plane.</summary>
+    internal bool IsTouching(Vector3 point, float reach)
+    {
+        var at = Character.Transform.Position;
+        var dx = at.X - point.X;
+        var dz = at.Z - point.Z;
+        return dx * dx + dz * dz <= reach * reach;
+    }
+
     /// <summary>True when the current walk ends farther than <paramref name="reach"/> from <paramref name="point"/> (on the ground plane); <paramref name="end"/> is where it ends.</summary>
     internal bool PathEndsShortOf(Vector3 point, float reach, out Vector3 end)
     {

@@ -116,19 +116,21 @@ public class AiNavController : Component
         return _candidates.Count == 0 ? null : _candidates.GetRandomElement();
     }
 
-    // Arriving still holding the target means the walk did not bring the item: it is given up, so that neither this
-    // competitor nor the others wait on it for ever, and the next pass sends it on.
+    // Arriving still holding the target means the walk did not bring the item. Contacts count only as they begin, so
+    // an item that became collectable under a competitor already standing on it is taken now. Otherwise it is given
+    // up, so that neither this competitor nor the others wait on it for ever, and the next pass sends it on.
     private void OnArrived(AiController ai)
     {
-        if (ai.IsDestroyed || ai.State != CharState.Moving || !HoldsTarget(ai)) return;
+        if (ai.IsDestroyed || ai.State != CharState.Moving || HeldTarget(ai) is not { } item) return;
+        if (ai.IsTouching(item.Transform.Position, StackableBehaviour.ReachDistance) && item.OfferTo(ai)) return;
         ai.GiveUpTarget();
     }
 
-    private bool HoldsTarget(CompetitorController competitor)
+    private StackableBehaviour? HeldTarget(CompetitorController competitor)
     {
         foreach (var entry in _activeTargets)
-            if (ReferenceEquals(entry.Value, competitor)) return true;
-        return false;
+            if (ReferenceEquals(entry.Value, competitor)) return entry.Key;
+        return null;
     }
 
     private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable) => _activeTargets.Remove(stackable);

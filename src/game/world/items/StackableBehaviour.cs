@@ -142,10 +142,16 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     protected override void OnInteract(Collider other)
     {
         var body = other.GetComponent<CharacterBehaviour>();
-        if (body?.Competitor is not { } competitor) return;
-        if (!competitor.TryCollect(this)) return;
+        if (body?.Competitor is { } competitor) OfferTo(competitor);
+    }
+
+    /// <summary>Offers the item to a competitor that touches it, as a new contact would; true when it was collected.</summary>
+    public bool OfferTo(CompetitorController competitor)
+    {
+        if (!_canCollectable || _isInStack || _hasFallen || !competitor.TryCollect(this)) return false;
         _canCollectable = false;
         _isInStack = true;
+        return true;
     }
 
     /// <summary>Acts only while the item is collectable.</summary>

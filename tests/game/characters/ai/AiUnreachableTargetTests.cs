@@ -35,4 +35,22 @@ public class AiUnreachableTargetTests
         Assert.Empty(arena.Nav.ActiveTargets);
         Assert.True(arena.Run(() => item.IsInStack, 10f), "the next pass sends it to where the item now lies");
     }
+
+    // Contacts count as they begin: a rival already standing on an item when it becomes collectable (the wait after a
+    // drop) used to be sent to it again and again without ever taking it.
+    [Fact]
+    public void ARivalStandingOnItsItemWhenItBecomesCollectableTakesItOnArrival()
+    {
+        using var arena = AiArena.Build(1, [(-5.042f, 7.395f, 1)]);
+        var ai = arena.Ais[0];
+        var item = arena.Items[0];
+        Fields.Set(item, "_canCollectable", false);
+        arena.Host.Step(5);
+        Assert.False(item.IsInStack);
+        Fields.Set(item, "_canCollectable", true);
+        arena.StartMatch();
+
+        Assert.True(arena.Run(() => item.IsInStack, 3f), $"{ai.Name} is {ai.State} on top of {item.Name}");
+        Assert.Equal(1, ai.Stack.Weight);
+    }
 }
