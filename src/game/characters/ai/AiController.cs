@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Scripts.Flow;
+using Game.Scripts.Stacking;
 using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Characters;
@@ -55,13 +56,12 @@ public class AiController : CompetitorController
         if (State == CharState.Moving) State = CharState.WaitingForTarget;
     }
 
-    /// <summary>True when the body stands within <paramref name="reach"/> of <paramref name="point"/> on the ground plane.</summary>
-    internal bool IsTouching(Vector3 point, float reach)
+    /// <summary>True when the body's collider overlaps <paramref name="item"/>'s: the two touch, whether or not a contact began.</summary>
+    internal bool IsTouching(StackableBehaviour item)
     {
-        var at = Character.Transform.Position;
-        var dx = at.X - point.X;
-        var dz = at.Z - point.Z;
-        return dx * dx + dz * dz <= reach * reach;
+        var body = Character.GetComponent<Collider>();
+        var other = item.GetComponentInChildren<Collider>();
+        return body is not null && other is not null && body.Bounds.Intersects(other.Bounds);
     }
 
     /// <summary>True when the current walk ends farther than <paramref name="reach"/> from <paramref name="point"/> (on the ground plane); <paramref name="end"/> is where it ends.</summary>

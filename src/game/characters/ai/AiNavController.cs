@@ -122,7 +122,7 @@ public class AiNavController : Component
     private void OnArrived(AiController ai)
     {
         if (ai.IsDestroyed || ai.State != CharState.Moving || HeldTarget(ai) is not { } item) return;
-        if (ai.IsTouching(item.Transform.Position, StackableBehaviour.ReachDistance) && item.OfferTo(ai)) return;
+        if (ai.IsTouching(item) && item.OfferTo(ai)) return;
         ai.GiveUpTarget();
     }
 

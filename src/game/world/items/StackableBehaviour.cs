@@ -24,8 +24,8 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     /// <summary>Seconds of real time after a drop before anyone may pick the item up again.</summary>
     public const float RecollectDelay = 2f;
 
-    /// <summary>Farthest a lying item may be from walkable ground for a character standing there to still touch it.</summary>
-    public const float ReachDistance = 0.5f;
+    /// <summary>Farthest a lying item may be from walkable ground for a character standing there to still touch it (less than a body's radius).</summary>
+    public const float ReachDistance = 0.25f;
 
     private const float GroundProbeHeight = 1f;
     private const float GroundProbeDepth = 2f;
