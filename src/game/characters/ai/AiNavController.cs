@@ -1,6 +1,7 @@
 using Engine;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
+using ZorvanUtils;
 
 namespace Game.Scripts.Characters;
 
@@ -10,12 +11,16 @@ public class AiNavController : Component
     /// <summary>Seconds between two dispatch passes.</summary>
     public const float StateCheckTime = 1.0f;
 
+    /// <summary>Walks in a row that end without an item after which it is taken out of play, as if it had fallen.</summary>
+    public const int MissesBeforeLost = 5;
+
     private AiController[] _aiControllers = [];
     private Action[] _backAtBase = [];
     private Action[] _arrived = [];
     private StackableBehaviour[] _collectables = [];
     private readonly Dictionary<StackableBehaviour, CompetitorController> _activeTargets = new();
     private readonly List<CompetitorController> _aisAtBase = new();
+    private readonly Dictionary<StackableBehaviour, int> _misses = new();
     private float _time;
 
     // Reused by every pass so that dispatching allocates nothing.
@@ -44,6 +49,8 @@ public class AiNavController : Component
         }
         _activeTargets.Clear();
         _aisAtBase.Clear();
+        _misses.Clear();
+        _misses.EnsureCapacity(_collectables.Length);
         _time = 0f;
         CompetitorController.ItemCollected += OnItemCollected;
         CompetitorController.StateChanged += OnStateChanged;
@@ -124,6 +131,23 @@ public class AiNavController : Component
         if (ai.IsDestroyed || ai.State != CharState.Moving || HeldTarget(ai) is not { } item) return;
         if (ai.IsTouching(item) && item.OfferTo(ai)) return;
         ai.GiveUpTarget();
+        Missed(item);
+    }
+
+    // The last resort that lets every match end: an item nobody manages to pick up, walk after walk, is first put
+    // where the walkable ground is nearest and, if that does not help either, counted as fallen.
+    private void Missed(StackableBehaviour item)
+    {
+        var misses = _misses.GetValueOrDefault(item) + 1;
+        if (misses < MissesBeforeLost)
+        {
+            _misses[item] = misses;
+            item.PutWithinReach();
+            return;
+        }
+        _misses.Remove(item);
+        ConsoleLog.Warning($"{item.Name} at {item.Transform.Position} was missed on {MissesBeforeLost} walks in a row: it counts as fallen.");
+        item.TakeOutOfPlay();
     }
 
     private StackableBehaviour? HeldTarget(CompetitorController competitor)
@@ -133,7 +157,11 @@ public class AiNavController : Component
         return null;
     }
 
-    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable) => _activeTargets.Remove(stackable);
+    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable)
+    {
+        _activeTargets.Remove(stackable);
+        _misses.Remove(stackable);
+    }
 
     private void OnStateChanged(CompetitorController competitor, CharState newState)
     {

@@ -25,6 +25,13 @@ public partial class StackableBehaviour
         PutBack(nearest);
     }
 
+    /// <summary>Takes a lying item out of play: it counts as fallen off the platform and is destroyed.</summary>
+    public void TakeOutOfPlay()
+    {
+        if (_hasFallen || _isInStack || IsDestroyed || SceneObject.IsDestroying) return;
+        FallFromGround();
+    }
+
     /// <summary>Slides the lying item to <paramref name="point"/> on the ground plane, keeping its height.</summary>
     public void PutBack(Vector3 point)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Game.Scripts.Characters;
+using Game.Scripts.Stacking;
 
 namespace Pilewright.Tests.Game.Characters.Ai;
 
@@ -52,5 +53,33 @@ public class AiUnreachableTargetTests
 
         Assert.True(arena.Run(() => item.IsInStack, 3f), $"{ai.Name} is {ai.State} on top of {item.Name}");
         Assert.Equal(1, ai.Stack.Weight);
+    }
+
+    // Whatever keeps rivals from an item (here it hangs above the spot they walk to), the match must still end.
+    [Fact]
+    public void AnItemMissedWalkAfterWalkIsCountedAsFallen()
+    {
+        using var arena = AiArena.Build(1, [(0f, 0f, 1)]);
+        var ai = arena.Ais[0];
+        var item = arena.Items[0];
+        Fields.Set(ai, "_randomPullBackTime", 1000f);
+        item.Transform.Position = new Vector3(0f, 4f, 0f);
+        var fallen = 0;
+        void Count() => fallen++;
+        StackableBehaviour.OnFallFromGround += Count;
+        try
+        {
+            arena.StartMatch();
+            Assert.True(arena.Run(() => item.IsDestroyed, 2f * AiNavController.MissesBeforeLost * AiNavController.StateCheckTime + 10f),
+                $"{item.Name} still hangs there; the rival is {ai.State}");
+        }
+        finally
+        {
+            StackableBehaviour.OnFallFromGround -= Count;
+        }
+
+        Assert.Equal(1, fallen);
+        Assert.False(item.IsInStack);
+        Assert.Empty(arena.Nav.ActiveTargets);
     }
 }
