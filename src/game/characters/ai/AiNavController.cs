@@ -131,7 +131,8 @@ public class AiNavController : Component
         if (ai.IsDestroyed || ai.State != CharState.Moving || HeldTarget(ai) is not { } item) return;
         if (ai.IsTouching(item) && item.OfferTo(ai)) return;
         ai.GiveUpTarget();
-        Missed(item);
+        // Only an item that still lies there for the taking was missed; one carried off or waiting after a drop was not.
+        if (!item.IsDestroyed && !item.IsInStack && item.CanBeCollected) Missed(item);
     }
 
     // The last resort that lets every match end: an item nobody manages to pick up, walk after walk, is first put
