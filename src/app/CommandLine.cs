@@ -45,7 +45,8 @@ internal static class CommandLine
 
           --headless         run without a window on a virtual clock (1/60 s per frame)
           --frames N         stop after N frames (headless default: 600 when --levels is not given)
-          --levels N         stop after N finished levels (with --autoplay)
+          --levels N         stop after N finished levels (with --autoplay; headless: a run that finishes no level
+                             in 600 s of game time stops as stalled, exit code 1)
           --autoplay         a bot plays the player's part
           --bot SKILL        how well the bot plays: expert (default) or novice (late, wobbly, blind to rivals)
           --demo             show the renderer's demonstration scene instead of the game (window only)

@@ -4,13 +4,23 @@ using Engine;
 namespace Pilewright;
 
 /// <summary>Runs the engine without a window: 1/60 s virtual frames, game time scaled by --time-scale.</summary>
+/// <remarks>
+/// A level file that cannot be loaded ends the run at once with its one line (file, JSON path, problem): the game could
+/// not go on. A run that waits for --levels otherwise stops in one of three ways: the levels are finished; no level finishes within
+/// <see cref="StallSeconds"/> of game time (a match that can no longer end, reported as a stall); or the frame cap
+/// runs out, which gives every level asked for <see cref="LevelAllowanceSeconds"/> of game time and is only met when
+/// game time itself stands still. --frames, when given, caps the run instead.
+/// </remarks>
 internal sealed class HeadlessRunner
 {
     /// <summary>Real seconds of one virtual frame.</summary>
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Frame limit of a run that waits for levels without --frames: one hour of virtual frames.</summary>
-    public const int LevelFrameLimit = 60 * 60 * 60;
+    /// <summary>Game seconds without a finished level after which a levels run counts as stalled (the longest matches last a few minutes).</summary>
+    public const double StallSeconds = 600;
+
+    /// <summary>Game seconds of frames the cap gives each level asked for with --levels.</summary>
+    public const double LevelAllowanceSeconds = 900;
 
     private readonly RunOptions _options;
     private readonly ErrorCounter _errors;
@@ -28,10 +38,19 @@ internal sealed class HeadlessRunner
     /// <summary>How many levels have been finished so far; read after each frame when --levels is given.</summary>
     public Func<int> LevelsFinished { get; init; } = static () => 0;
 
-    /// <summary>True once the game cannot go on (a level that cannot be loaded); read after each frame, and the run stops at once.</summary>
-    public Func<bool> Failed { get; init; } = static () => false;
+    /// <summary>The error of a level file that could not be loaded, once there is one; read after each frame, and the run stops at once.</summary>
+    public Func<string?> LevelFailure { get; init; } = static () => null;
 
-    /// <summary>Steps frames until --frames is reached or --levels are finished, and reports the outcome.</summary>
+    /// <summary>The frame cap of a run: --frames, else room for every level asked for, else the default length.</summary>
+    public static int FrameLimit(RunOptions options)
+    {
+        if (options.Frames is { } frames) return frames;
+        if (options.Levels is not { } levels) return RunOptions.DefaultHeadlessFrames;
+        var perLevel = LevelAllowanceSeconds / (FrameTime * (double)options.TimeScale);
+        return (int)Math.Min(int.MaxValue, Math.Ceiling(levels * perLevel));
+    }
+
+    /// <summary>Steps frames until the frame cap, the levels asked for or a stall, and reports the outcome.</summary>
     public HeadlessRun Run()
     {
         using var host = new HeadlessHost(FrameTime, rethrow: false);
@@ -39,17 +58,31 @@ internal sealed class HeadlessRunner
         host.World.Clock.TimeScale = _options.TimeScale;
         var wall = Stopwatch.StartNew();
         SetUp?.Invoke(host);
-        var limit = _options.Frames ?? (_options.Levels is null ? RunOptions.DefaultHeadlessFrames : LevelFrameLimit);
+        var limit = FrameLimit(_options);
         var finished = 0;
+        double? stalled = null;
+        // Game time is summed in double here: the clock's float time loses whole frames after a day of game time.
+        var sinceProgress = 0.0;
+        string? levelError = null;
         while (host.Frames < limit)
         {
             host.Step();
-            if (Failed()) break;
+            if ((levelError = LevelFailure()) is not null) break;
             if (_options.Levels is not { } wanted) continue;
-            finished = LevelsFinished();
+            var now = LevelsFinished();
+            sinceProgress = now > finished ? 0.0 : sinceProgress + host.World.Clock.DeltaTime;
+            finished = now;
             if (finished >= wanted) break;
+            if (sinceProgress < StallSeconds) continue;
+            stalled = StallSeconds;
+            break;
         }
         wall.Stop();
-        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, _errors.Count, _options.Levels, finished);
+        var errors = _errors.Count + (levelError is null ? 0 : 1);
+        return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, errors, _options.Levels, finished)
+        {
+            StalledAfter = stalled,
+            LevelError = levelError,
+        };
     }
 }

@@ -49,9 +49,8 @@ internal static class Program
         using (game)
         {
             var logged = new LoggedErrors(errors, game.LogError);
-            var code = options.Headless
-                ? RunHeadless(options, game, output, logged)
-                : new WindowRunner(options, logged) { SetUp = game.SetUp }.Run(output, environment);
+            if (options.Headless) return RunHeadless(options, game, output, logged);
+            var code = new WindowRunner(options, logged) { SetUp = game.SetUp }.Run(output, environment);
             if (game.LevelFailure is not { } failure) return code;
             logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
             return 1;
@@ -71,11 +70,10 @@ internal static class Program
                 if (managed is null && finished >= options.Levels) managed = ManagedMegabytes();
                 return finished;
             },
-            Failed = () => game.LevelFailure is not null,
+            LevelFailure = () => game.LevelFailure,
         }.Run();
         output.WriteLine(managed is { } megabytes ? string.Create(CultureInfo.InvariantCulture, $"{run.Summary} managed={megabytes:0.0}MB") : run.Summary);
-        if (game.LevelFailure is null && run.LevelsWanted is { } wanted && run.LevelsFinished < wanted)
-            errors.WriteLine($"Pilewright: stopped after {run.Frames} frames with {run.LevelsFinished} of {wanted} levels finished");
+        if (run.Problem is { } problem) errors.WriteLine($"Pilewright: {problem}");
         return run.Succeeded ? 0 : 1;
     }
 

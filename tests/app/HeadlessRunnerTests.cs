@@ -21,9 +21,16 @@ public class HeadlessRunnerTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 
+    // Stops game time, as a pause would: no stall can be measured, so only the frame cap ends the run.
+    private sealed class TimeStopper : Component
+    {
+        protected internal override void Update() => World.Clock.TimeScale = 0f;
+    }
+
     private static RunOptions Options(params string[] args)
     {
-        Assert.True(CommandLine.TryParse(["--headless", .. args], out var options, out var error), error);
+        string[] bot = args.Contains("--levels") && !args.Contains("--autoplay") ? ["--autoplay"] : [];
+        Assert.True(CommandLine.TryParse(["--headless", .. bot, .. args], out var options, out var error), error);
         return options;
     }
 
@@ -76,5 +83,61 @@ public class HeadlessRunnerTests
         Assert.Equal(50, run.Frames);
         Assert.False(run.Succeeded);
         Assert.EndsWith(" levels=0/2", run.Summary);
+    }
+
+    [Fact]
+    public void ALevelsRunWithoutProgressReportsAStallAfterTheStallWindowOfGameTime()
+    {
+        var run = new HeadlessRunner(Options("--levels", "3", "--time-scale", "100"), TextWriter.Null).Run();
+
+        Assert.InRange(run.Frames, 359, 361);
+        Assert.Equal("no level finished in 600 s of game time", run.Problem);
+        Assert.False(run.Succeeded);
+        Assert.EndsWith(" errors=0 levels=0/3", run.Summary);
+    }
+
+    [Fact]
+    public void EachFinishedLevelGivesTheNextAWholeStallWindow()
+    {
+        // One level every 500 game seconds (300 frames at time scale 100): never a stall, though the run lasts 1500 s.
+        var frames = 0;
+        var run = new HeadlessRunner(Options("--levels", "3", "--time-scale", "100"), TextWriter.Null) { LevelsFinished = () => ++frames / 300 }.Run();
+
+        Assert.Equal(900, run.Frames);
+        Assert.Null(run.Problem);
+        Assert.True(run.Succeeded);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--levels", "1", "--time-scale", "100" }, 540)]
+    [InlineData(new[] { "--levels", "4", "--time-scale", "100" }, 2160)]
+    [InlineData(new[] { "--levels", "4", "--frames", "7" }, 7)]
+    [InlineData(new string[0], RunOptions.DefaultHeadlessFrames)]
+    public void TheFrameCapFollowsWhatWasAsked(string[] args, int frames) =>
+        Assert.Equal(frames, HeadlessRunner.FrameLimit(Options(args)));
+
+    [Fact]
+    public void WhenGameTimeStandsStillTheFrameCapEndsTheRunWithItsOwnLine()
+    {
+        var run = new HeadlessRunner(Options("--levels", "1", "--time-scale", "100"), TextWriter.Null) { SetUp = h => new SceneObject(h.World, "Pause").AddComponent<TimeStopper>() }.Run();
+
+        Assert.Equal(540, run.Frames);
+        Assert.Equal("stopped after 540 frames with 0 of 1 levels finished", run.Problem);
+        Assert.False(run.Succeeded);
+    }
+
+    [Fact]
+    public void ALevelFileThatDoesNotLoadEndsTheRunAtOnceWithItsOneLine()
+    {
+        var errors = new StringWriter();
+        const string failure = "Levels/Level_Bad.json: $.components[1].fields._initRopeMeter: expected at least 1, got 0";
+        var frames = 0;
+        var run = new HeadlessRunner(Options("--levels", "3"), errors) { LevelFailure = () => ++frames >= 2 ? failure : null }.Run();
+
+        Assert.Equal(2, run.Frames);
+        Assert.Equal("the level cannot be loaded: " + failure, run.Problem);
+        Assert.Equal(1, run.Errors);
+        Assert.False(run.Succeeded);
+        Assert.Equal("", errors.ToString());
     }
 }

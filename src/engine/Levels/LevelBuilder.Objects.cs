@@ -80,6 +80,7 @@ internal sealed partial class LevelBuilder
         if (!ComponentTypes.TryResolve(typeName.GetString()!, out var type, out var error)) throw source.Error(typePath, error!);
         var component = CreateComponent(type!, source, typePath);
         obj.AddComponent(component, wake: false);
+        if (component is ILevelCheck check) _checks.Add(new Checked(check, source, path));
         if (entry.TryGetProperty("enabled", out var enabled))
             component.Enabled = (bool)new LevelValueReader(source, scope).Read(enabled, typeof(bool), JsonText.Child(path, "enabled"))!;
         if (entry.TryGetProperty("fields", out var fields))

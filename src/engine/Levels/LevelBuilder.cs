@@ -15,9 +15,12 @@ internal sealed partial class LevelBuilder
     private readonly Func<string, string?> _read;
     private readonly List<JsonDocument> _documents = new();
     private readonly List<Pending> _pending = new();
+    private readonly List<Checked> _checks = new();
     private readonly List<string> _prefabChain = new();
 
     private readonly record struct Def(JsonElement Element, LevelSource Source, string Path, SceneObject? Scope);
+
+    private readonly record struct Checked(ILevelCheck Component, LevelSource Source, string Path);
 
     private readonly record struct Pending(Component Component, JsonElement Fields, LevelSource Source, string Path, SceneObject Scope);
 
@@ -40,6 +43,7 @@ internal sealed partial class LevelBuilder
             _prefabChain.Add(resourcePath);
             var obj = BuildObject(new Def(root, new LevelSource(file, null), "$", null), staging.Transform);
             foreach (var p in _pending) new LevelValueReader(p.Source, p.Scope).SetFields(p.Component, p.Fields, p.Path);
+            CheckComponents();
             obj.Transform.SetParent(parent, worldPositionStays: false);
             return obj;
         }
@@ -47,6 +51,16 @@ internal sealed partial class LevelBuilder
         {
             _store.Destroy(staging);
             foreach (var d in _documents) d.Dispose();
+        }
+    }
+
+    // Only once every object exists and every field is set can a component judge the level it belongs to.
+    private void CheckComponents()
+    {
+        foreach (var c in _checks)
+        {
+            if (c.Component.CheckLevel(out var field) is not { } problem) continue;
+            throw c.Source.Error(field is null ? c.Path : JsonText.Child(JsonText.Child(c.Path, "fields"), field), problem);
         }
     }
 

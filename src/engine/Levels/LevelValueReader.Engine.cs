@@ -46,7 +46,8 @@ internal sealed partial class LevelValueReader
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Mismatch(item, "a number", JsonText.Index(path, i));
-            result[i++] = (float)item.GetDouble();
+            result[i] = FiniteFloat(item, JsonText.Index(path, i));
+            i++;
         }
         return result;
     }

@@ -52,17 +52,25 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
     {
         var whole = t != typeof(float) && t != typeof(double) && t != typeof(decimal);
         if (v.ValueKind != JsonValueKind.Number) throw Mismatch(v, whole ? "a whole number" : "a number", path);
-        if (t == typeof(double)) return v.GetDouble();
-        if (t == typeof(decimal)) return v.GetDecimal();
-        if (t == typeof(float))
-        {
-            var f = (float)v.GetDouble();
-            return float.IsFinite(f) ? f : throw Fail(path, $"{v.GetRawText()} is too large for a float");
-        }
+        if (t == typeof(double)) return FiniteDouble(v, path);
+        if (t == typeof(decimal)) return v.TryGetDecimal(out var d) ? d : throw Fail(path, $"{v.GetRawText()} is out of range for Decimal");
+        if (t == typeof(float)) return FiniteFloat(v, path);
         if (t == typeof(ulong) && v.TryGetUInt64(out var big)) return big;
         if (!v.TryGetInt64(out var n)) throw Mismatch(v, "a whole number", path);
         try { return System.Convert.ChangeType(n, t, CultureInfo.InvariantCulture); }
         catch (OverflowException) { throw Fail(path, $"{n} is out of range for {t.Name}"); }
+    }
+
+    // A number too large for the type would parse as an infinity, and one infinite position poisons every distance
+    // and path the game measures from it: such numbers are refused like any other value out of range.
+    private double FiniteDouble(JsonElement v, string path) =>
+        v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw Fail(path, $"{v.GetRawText()} is too large for a double");
+
+    /// <summary>The number <paramref name="v"/> as a finite float; a value beyond the float range is an error at <paramref name="path"/>.</summary>
+    private float FiniteFloat(JsonElement v, string path)
+    {
+        var f = v.TryGetDouble(out var d) ? (float)d : float.PositiveInfinity;
+        return float.IsFinite(f) ? f : throw Fail(path, $"{v.GetRawText()} is too large for a float");
     }
 
     private object ReadEnum(JsonElement v, Type t, string path)

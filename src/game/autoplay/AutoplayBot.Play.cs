@@ -98,14 +98,20 @@ public sealed partial class AutoplayBot
         return view.Player.Stack.Weight > 0 || view.Rope.Length > RopeSlack;
     }
 
-    // Lifting the finger while running sends the character home. A lift the game ignored (just after the upgrade
-    // panel closed) leaves it standing in Moving: press again, and the next lift counts.
+    // Only lifting the finger while running sends the character home. Standing still (the upgrade panel stops it
+    // where it is) it must be got running first: press, and lift once it runs. A lift the game ignored (just after
+    // the upgrade panel closed) leaves it running: press again, and the next lift counts.
     private void GoHome(CharState state)
     {
         _sidesteps = 0;
-        if (state != CharState.Moving) { _finger.Release(Now); return; }
-        if (_finger.IsDown) _finger.Release(Now);
-        else if (Now - _finger.ReleasedAt > RetryAfter) _finger.Press(StickPoint(Vector2.Zero), Now);
+        if (state == CharState.Moving)
+        {
+            if (_finger.IsDown) _finger.Release(Now);
+            else if (Now - _finger.ReleasedAt > RetryAfter) _finger.Press(StickPoint(Vector2.Zero), Now);
+            return;
+        }
+        if (!_finger.IsDown) _finger.Press(StickPoint(Vector2.Zero), Now);
+        else if (Now - _finger.PressedAt > RetryAfter) _finger.Release(Now);
     }
 
     private void Steer(Vector2 dir, CharState state)

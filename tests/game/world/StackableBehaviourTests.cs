@@ -93,6 +93,40 @@ public class StackableBehaviourTests : WorldFixture
         Assert.Equal(0.25f, item.Transform.Position.Y, 2);
     }
 
+    // Where a jump pad stands, nobody on foot comes closer than its clearance: an item at rest inside it could never be
+    // collected, so the match could never end.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnItemThatComesToRestOutOfEveryonesReachIsPutBackOntoTheWalkableGround(bool scattered)
+    {
+        Floor();
+        Build("Jump Pad", Vector3.Zero, o =>
+        {
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2f, 1f, 2f);
+            box.IsTrigger = true;
+            o.AddComponent<NavBlocker>();
+        });
+        var item = Item(new Vector3(0f, 2f, 0.2f));
+        Assert.False(item.IsWithinReach);
+        if (scattered) item.OnDrop(1f);
+        else
+        {
+            item.SceneObject.GetComponent<Rigidbody>()!.IsKinematic = false;
+            item.SceneObject.GetComponent<BoxCollider>()!.IsTrigger = false;
+        }
+
+        Host.Advance(3f);
+
+        Assert.True(item.IsWithinReach, $"{item.Name} at {item.Transform.Position}");
+        var p = item.Transform.Position;
+        Assert.True(MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > 1.1f, $"{p} is still on the pad or deep in its clearance");
+        Assert.Equal(scattered ? 0f : 0.25f, p.Y, 2);
+        Assert.True(item.CanBeCollected);
+        Assert.Equal(0, FallenItems);
+    }
+
     [Fact]
     public void InitialisationMeasuresTheColliderAndColoursTheTrail()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Scripts.Flow;
+using Game.Scripts.Stacking;
 using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Characters;
@@ -47,6 +48,31 @@ public class AiController : CompetitorController
         Move();
         if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
         _destinationReachedRoutine = _arrivalHandle = StartRoutine(DestinationReachedRoutine(agent, onReached), _arrivalHandle);
+    }
+
+    /// <summary>Stops going for a target it reached without getting it: waits for the dispatcher's next order where it stands.</summary>
+    public void GiveUpTarget()
+    {
+        if (State == CharState.Moving) State = CharState.WaitingForTarget;
+    }
+
+    /// <summary>True when the body's collider overlaps <paramref name="item"/>'s: the two touch, whether or not a contact began.</summary>
+    internal bool IsTouching(StackableBehaviour item)
+    {
+        var body = Character.GetComponent<Collider>();
+        var other = item.GetComponentInChildren<Collider>();
+        return body is not null && other is not null && body.Bounds.Intersects(other.Bounds);
+    }
+
+    /// <summary>True when the current walk ends farther than <paramref name="reach"/> from <paramref name="point"/> (on the ground plane); <paramref name="end"/> is where it ends.</summary>
+    internal bool PathEndsShortOf(Vector3 point, float reach, out Vector3 end)
+    {
+        end = point;
+        if (_agent is not { HasPath: true, IsPathPartial: true } agent) return false;
+        end = agent.PathEnd;
+        var dx = end.X - point.X;
+        var dz = end.Z - point.Z;
+        return dx * dx + dz * dz > reach * reach;
     }
 
     /// <summary>Initialises the base, the agent, the computer stats, the rope's maximum length and the walking budget.</summary>

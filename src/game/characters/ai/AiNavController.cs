@@ -1,6 +1,7 @@
 using Engine;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
+using ZorvanUtils;
 
 namespace Game.Scripts.Characters;
 
@@ -10,11 +11,16 @@ public class AiNavController : Component
     /// <summary>Seconds between two dispatch passes.</summary>
     public const float StateCheckTime = 1.0f;
 
+    /// <summary>Walks in a row that end without an item after which it is taken out of play, as if it had fallen.</summary>
+    public const int MissesBeforeLost = 5;
+
     private AiController[] _aiControllers = [];
     private Action[] _backAtBase = [];
+    private Action[] _arrived = [];
     private StackableBehaviour[] _collectables = [];
     private readonly Dictionary<StackableBehaviour, CompetitorController> _activeTargets = new();
     private readonly List<CompetitorController> _aisAtBase = new();
+    private readonly Dictionary<StackableBehaviour, int> _misses = new();
     private float _time;
 
     // Reused by every pass so that dispatching allocates nothing.
@@ -33,14 +39,18 @@ public class AiNavController : Component
         _collectables = SceneObject.GetComponentsInChildren<StackableBehaviour>().ToArray();
         _aiControllers = SceneObject.GetComponentsInChildren<AiController>().ToArray();
         _backAtBase = new Action[_aiControllers.Length];
+        _arrived = new Action[_aiControllers.Length];
         _aisAtBase.Capacity = Math.Max(_aisAtBase.Capacity, _aiControllers.Length);
         for (var i = 0; i < _aiControllers.Length; i++)
         {
             var ai = _aiControllers[i];
             _backAtBase[i] = () => _aisAtBase.Add(ai);
+            _arrived[i] = () => OnArrived(ai);
         }
         _activeTargets.Clear();
         _aisAtBase.Clear();
+        _misses.Clear();
+        _misses.EnsureCapacity(_collectables.Length);
         _time = 0f;
         CompetitorController.ItemCollected += OnItemCollected;
         CompetitorController.StateChanged += OnStateChanged;
@@ -90,7 +100,10 @@ public class AiNavController : Component
             {
                 _aisAtBase.Remove(ai);
                 _activeTargets[target] = ai;
-                ai.MoveTo(target.Transform.Position, null);
+                ai.MoveTo(target.Transform.Position, _arrived[i]);
+                // Where the walk ends short of the item, nobody on foot could touch it there: it is put back at the
+                // end of the walk, the nearest point the competitor can reach.
+                if (ai.PathEndsShortOf(target.Transform.Position, StackableBehaviour.ReachDistance, out var end)) target.PutBack(end);
             }
             else if (!_aisAtBase.Contains(ai))
             {
@@ -110,7 +123,46 @@ public class AiNavController : Component
         return _candidates.Count == 0 ? null : _candidates.GetRandomElement();
     }
 
-    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable) => _activeTargets.Remove(stackable);
+    // Arriving still holding the target means the walk did not bring the item. Contacts count only as they begin, so
+    // an item that became collectable under a competitor already standing on it is taken now. Otherwise it is given
+    // up, so that neither this competitor nor the others wait on it for ever, and the next pass sends it on.
+    private void OnArrived(AiController ai)
+    {
+        if (ai.IsDestroyed || ai.State != CharState.Moving || HeldTarget(ai) is not { } item) return;
+        if (ai.IsTouching(item) && item.OfferTo(ai)) return;
+        ai.GiveUpTarget();
+        // Only an item that still lies there for the taking was missed; one carried off or waiting after a drop was not.
+        if (!item.IsDestroyed && !item.IsInStack && item.CanBeCollected) Missed(item);
+    }
+
+    // The last resort that lets every match end: an item nobody manages to pick up, walk after walk, is first put
+    // where the walkable ground is nearest and, if that does not help either, counted as fallen.
+    private void Missed(StackableBehaviour item)
+    {
+        var misses = _misses.GetValueOrDefault(item) + 1;
+        if (misses < MissesBeforeLost)
+        {
+            _misses[item] = misses;
+            item.PutWithinReach();
+            return;
+        }
+        _misses.Remove(item);
+        ConsoleLog.Warning($"{item.Name} at {item.Transform.Position} was missed on {MissesBeforeLost} walks in a row: it counts as fallen.");
+        item.TakeOutOfPlay();
+    }
+
+    private StackableBehaviour? HeldTarget(CompetitorController competitor)
+    {
+        foreach (var entry in _activeTargets)
+            if (ReferenceEquals(entry.Value, competitor)) return entry.Key;
+        return null;
+    }
+
+    private void OnItemCollected(CompetitorController competitor, StackableBehaviour stackable)
+    {
+        _activeTargets.Remove(stackable);
+        _misses.Remove(stackable);
+    }
 
     private void OnStateChanged(CompetitorController competitor, CharState newState)
     {

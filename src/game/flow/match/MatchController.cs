@@ -7,7 +7,7 @@ using Game.Scripts.Ui;
 namespace Game.Scripts.Flow;
 
 /// <summary>Runs one match: sets up the competitors, starts on the first drag and ends when every item is sold or lost.</summary>
-public class MatchController : Component
+public partial class MatchController : Component, ILevelCheck
 {
     /// <summary>Text of the hint that waits for the first drag.</summary>
     public const string DragTutorialText = "Drag to move";

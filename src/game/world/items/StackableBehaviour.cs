@@ -7,7 +7,7 @@ using ZorvanCoroutine;
 namespace Game.Scripts.Stacking;
 
 /// <summary>A collectable item: hops onto a stack, is sold, scatters when dropped, falls out of the level.</summary>
-public class StackableBehaviour : InteractableBaseBehaviour
+public partial class StackableBehaviour : InteractableBaseBehaviour
 {
     /// <summary>World height at or below which any item has fallen out of the level.</summary>
     public const float FallHeight = -3f;
@@ -23,6 +23,9 @@ public class StackableBehaviour : InteractableBaseBehaviour
 
     /// <summary>Seconds of real time after a drop before anyone may pick the item up again.</summary>
     public const float RecollectDelay = 2f;
+
+    /// <summary>Farthest a lying item may be from walkable ground for a character standing there to still touch it (less than a body's radius).</summary>
+    public const float ReachDistance = 0.25f;
 
     private const float GroundProbeHeight = 1f;
     private const float GroundProbeDepth = 2f;
@@ -139,10 +142,16 @@ public class StackableBehaviour : InteractableBaseBehaviour
     protected override void OnInteract(Collider other)
     {
         var body = other.GetComponent<CharacterBehaviour>();
-        if (body?.Competitor is not { } competitor) return;
-        if (!competitor.TryCollect(this)) return;
+        if (body?.Competitor is { } competitor) OfferTo(competitor);
+    }
+
+    /// <summary>Offers the item to a competitor that touches it, as a new contact would; true when it was collected.</summary>
+    public bool OfferTo(CompetitorController competitor)
+    {
+        if (!_canCollectable || _isInStack || _hasFallen || !competitor.TryCollect(this)) return false;
         _canCollectable = false;
         _isInStack = true;
+        return true;
     }
 
     /// <summary>Acts only while the item is collectable.</summary>
@@ -159,6 +168,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
         if (_collider is not null) _collider.IsTrigger = true;
         _canCollectable = true;
         ToggleTrail(true);
+        PutWithinReach();
     }
 
     /// <summary>Detects a fall out of the level.</summary>
@@ -184,6 +194,7 @@ public class StackableBehaviour : InteractableBaseBehaviour
         if (IsDestroyed || SceneObject.IsDestroying || _hasFallen || _isInStack) return;
         _canCollectable = true;
         if (!IsAboveGround()) ReleaseToGravity();
+        else PutWithinReach();
     }
 
     private bool IsAboveGround()

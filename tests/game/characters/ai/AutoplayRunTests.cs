@@ -1,6 +1,9 @@
 using Game.Scripts.Autoplay;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
+using Game.Scripts.Flow;
+using Game.Scripts.Stacking;
+using Engine;
 
 namespace Pilewright.Tests.Game.Characters.Ai;
 
@@ -48,5 +51,25 @@ public class AutoplayRunTests
         Assert.All(world.Report.Results, r => Assert.Equal(AutoplayWorld.ShortItems, r.Sold + r.Fallen));
         var first = world.Report.Results[0];
         Assert.Equal(first.Won ? 2 : 1, world.Report.Results[1].Level);
+    }
+
+    // The upgrade panel stops the player where it stands. With every item left on its own stack, only a trip home can
+    // end the match, and only a lift while running starts one: the bot must get it running first.
+    [Fact]
+    public void ThePlayerStoppedWithTheLastItemsOnItsStackIsTakenHomeAndTheMatchEnds()
+    {
+        using var world = new AutoplayWorld(3, ["Short"]);
+        MatchController? match = null;
+        Assert.True(world.Host.RunUntil(() => (match = world.Host.World.FindObjectOfType<MatchController>()) is { Player.State: CharState.Moving }, 60 * 30));
+        var player = match!.Player!;
+        var items = match.SceneObject.GetComponentsInChildren<StackableBehaviour>();
+        for (var i = 1; i < items.Count; i++) items[i].Transform.Position = new System.Numerics.Vector3(0f, -5f, 0f);
+        items[0].Transform.Position = player.GetComponentInChildren<CharacterBehaviour>()!.Transform.Position + new System.Numerics.Vector3(0f, 0.3f, 0f);
+        Assert.True(world.Host.RunUntil(() => items[0].IsInStack, 10), "the player picks up the last item");
+        player.Stop();
+
+        Assert.True(world.Host.RunUntil(() => world.Report.Results.Count > 0, 60 * 30), $"the match ends; the player is {player.State} with {player.Stack.Weight} carried");
+        Assert.Equal(1, world.Report.Results[0].Sold);
+        Assert.Empty(world.Errors);
     }
 }
