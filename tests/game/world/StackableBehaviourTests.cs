@@ -58,6 +58,35 @@ public class StackableBehaviourTests : WorldFixture
         Assert.False(item.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(true, "dropped at the player's feet, it becomes collectable while the player stands on it")]
+    [InlineData(false, "it lay beside the fallen player, who gets up while touching it")]
+    public void AnItemAlreadyTouchingThePlayerIsPickedUpThoughNoContactBegins(bool dropped, string what)
+    {
+        Floor();
+        var player = Competitor(Vector3.Zero, player: true);
+        player.Move();
+        if (!dropped) player.Fall();
+        var item = Item(player.Body.Transform.Position + new Vector3(0.2f, 0f, 0.1f));
+        Host.Step(2);
+        if (dropped)
+        {
+            Assert.True(item.IsInStack);
+            player.Stack.Drop();
+            item.Transform.TweenKill();
+            item.Transform.Position = player.Body.Transform.Position + new Vector3(0.1f, 0f, 0.1f);
+        }
+        Host.Advance(2.2f);
+        if (!dropped)
+        {
+            Assert.False(item.IsInStack, "lying, the player picks nothing up");
+            player.Move();
+        }
+        Host.Step(2);
+
+        Assert.True(item.IsInStack, what);
+    }
+
     [Fact]
     public void AnItemScatteredBeyondThePlatformFallsOutOfTheLevelOnceItsWaitIsOver()
     {

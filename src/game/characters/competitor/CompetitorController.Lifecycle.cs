@@ -69,6 +69,7 @@ public abstract partial class CompetitorController
         Character.ChangeAnimation(AnimationType.Run, AnimationTransition);
         State = CharState.Moving;
         Character.ToggleStarParticle(false);
+        CollectTouchingItems();
     }
 
     /// <summary>Stops: rope recording off, idle animation, state Waiting.</summary>

@@ -8,6 +8,7 @@ namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
+    private static readonly Collider[] Touching = new Collider[16];
     private bool _pullStepDone;
     private bool _itemSold;
     private Action? _onPullStepComplete;
@@ -68,6 +69,22 @@ public abstract partial class CompetitorController
         ItemCollected?.Invoke(this, stackable);
         if (!IsPlayer) State = CharState.WaitingForTarget;
         return true;
+    }
+
+    // Contacts count only as they begin: items the player already stands on when it starts moving (it lay on them,
+    // or was pulled over them) are offered now, or it could circle them for ever without picking them up. Computer
+    // competitors are offered the item they walk to when they arrive.
+    private void CollectTouchingItems()
+    {
+        if (!IsPlayer || Character.GetComponent<Collider>() is not { } body) return;
+        var bounds = body.Bounds;
+        var n = World.Physics.OverlapSphereNonAlloc(bounds.Center, bounds.Extents.Length(), Touching, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        for (var i = 0; i < n; i++)
+        {
+            var other = Touching[i];
+            Touching[i] = null!;
+            if (other.GetComponent<StackableBehaviour>() is { } item && bounds.Intersects(other.Bounds)) item.OfferTo(this);
+        }
     }
 
     /// <summary>Starts selling the carried items into the safe.</summary>

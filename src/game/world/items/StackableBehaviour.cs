@@ -9,6 +9,9 @@ namespace Game.Scripts.Stacking;
 /// <summary>A collectable item: hops onto a stack, is sold, scatters when dropped, falls out of the level.</summary>
 public partial class StackableBehaviour : InteractableBaseBehaviour
 {
+    // Shared by every item: offers happen one at a time on the frame thread.
+    private static readonly Collider[] TouchBuffer = new Collider[16];
+
     /// <summary>World height at or below which any item has fallen out of the level.</summary>
     public const float FallHeight = -3f;
 
@@ -154,6 +157,26 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
         return true;
     }
 
+    /// <summary>
+    /// Offers the item to a character already touching it. Contacts count only as they begin, so an item that becomes
+    /// collectable under a character (dropped at its feet, landing on it) would otherwise never be picked up by it,
+    /// and a character circling it closely would never touch it anew: the match could not end.
+    /// </summary>
+    public bool OfferToTouching()
+    {
+        if (!_canCollectable || _isInStack || _hasFallen || _collider is null) return false;
+        var bounds = _collider.Bounds;
+        var n = World.Physics.OverlapSphereNonAlloc(bounds.Center, bounds.Extents.Length(), TouchBuffer, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        var taken = false;
+        for (var i = 0; i < n; i++)
+        {
+            var other = TouchBuffer[i];
+            TouchBuffer[i] = null!;
+            if (!taken && bounds.Intersects(other.Bounds) && other.GetComponent<CharacterBehaviour>()?.Competitor is { } competitor) taken = OfferTo(competitor);
+        }
+        return taken;
+    }
+
     /// <summary>Acts only while the item is collectable.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
@@ -169,6 +192,7 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
         _canCollectable = true;
         ToggleTrail(true);
         PutWithinReach();
+        OfferToTouching();
     }
 
     /// <summary>Detects a fall out of the level.</summary>
@@ -194,7 +218,11 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
         if (IsDestroyed || SceneObject.IsDestroying || _hasFallen || _isInStack) return;
         _canCollectable = true;
         if (!IsAboveGround()) ReleaseToGravity();
-        else PutWithinReach();
+        else
+        {
+            PutWithinReach();
+            OfferToTouching();
+        }
     }
 
     private bool IsAboveGround()

@@ -111,6 +111,7 @@ public class RopeMeterBehaviour : Component
     private WorldAnchor? _anchor;
     private float _side;
     private float _sideTarget;
+    private float _labelWidth;
 
     /// <summary>
     /// Keeps the label off the character and off what lies ahead of it: it rises above the carried stack
@@ -131,10 +132,11 @@ public class RopeMeterBehaviour : Component
             var length = MathF.Sqrt(dx * dx + (ahead.Y - here.Y) * (ahead.Y - here.Y));
             if (length > 1e-3f && MathF.Abs(dx / length) > SideSwitchThreshold) _sideTarget = -MathF.Sign(dx);
         }
+        // A hint speaks to a player lying still: it sits straight over the character.
+        if (_hint is not null) _sideTarget = 0f;
         _side += (_sideTarget - _side) * SideFollowFactor;
-        var pill = _anchor.Transform as RectTransform;
-        var width = pill?.SizeDelta.X ?? 0f;
-        _anchor.ScreenOffset = new Vector2(_side * width * 0.75f, 0f);
+        if (_labelWidth <= 0f) _labelWidth = (_anchor.Transform as RectTransform)?.SizeDelta.X ?? 0f;
+        _anchor.ScreenOffset = new Vector2(_side * _labelWidth * 0.75f, 0f);
     }
 
     /// <summary>The hint shown in place of the distance, or null.</summary>
