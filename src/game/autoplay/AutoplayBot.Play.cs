@@ -96,11 +96,12 @@ public sealed partial class AutoplayBot
     }
 
     // Lifting the finger while running sends the character home. A lift the game ignored (just after the upgrade
-    // panel closed) leaves it standing in Moving: press again, and the next lift counts.
+    // panel closed) leaves it standing in Moving: press again, and the next lift counts. The upgrade panel stops the
+    // character (Waiting) where it stands; only a press gets it running again, and then a lift sends it home.
     private void GoHome(CharState state)
     {
         _sidesteps = 0;
-        if (state != CharState.Moving) { _finger.Release(Now); return; }
+        if (state is not (CharState.Moving or CharState.Waiting)) { _finger.Release(Now); return; }
         if (_finger.IsDown) _finger.Release(Now);
         else if (Now - _finger.ReleasedAt > RetryAfter) _finger.Press(StickPoint(Vector2.Zero), Now);
     }
