@@ -18,6 +18,7 @@ internal static class LevelWriter
             Comp("AiNavController"));
         root.Add(Pieces.Scenery(spec), Pieces.Platform(spec));
         root.Add(Obj("Barriers").Add(spec.Barriers.Select((b, i) => Pieces.Barrier(i + 1, b))));
+        root.Add(Pieces.EdgeRails(spec));
         root.Add(Obj("Safes").Add(spec.Homes.Select((h, i) => Pieces.Safe(i, h))));
         root.Add(Obj("Competitors").Add(spec.Homes.Select((h, i) => Pieces.Competitor(i, h, spec))));
         root.Add(Obj("Items").Add(Items(spec)));

@@ -23,11 +23,18 @@ internal static partial class Pieces
                 Obj("Start Camera", start, LookRotation(start, target)).With(
                     Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(spec, Vector3.Distance(start, target)))))),
                 Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
-                    ("FollowOffset", V(new Vector3(0f, 12.5f, -9.5f))), ("LookAtOffset", V(new Vector3(0f, 0f, 2.2f))),
-                    ("PositionDamping", N(0.2f)), ("FieldOfView", N(50f)))),
+                    ("FollowOffset", V(FollowOffset)), ("LookAtOffset", V(FollowLookAhead)),
+                    ("PositionDamping", N(0.2f)), ("FieldOfView", N(FollowFieldOfView)))),
                 Obj("Finish Camera").With(Comp("VirtualCamera", ("Priority", 5), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(new Vector3(0f, 4.5f, 6f))), ("LookAtOffset", V(new Vector3(0f, 1.1f, 0f))), ("FieldOfView", N(45f)))));
     }
+
+    // The follow shot looks down steeply (about 60°) with the player in the middle of the screen: on a portrait
+    // screen it shows some 8 units of ground behind the player, so running towards the camera is not blind, and about
+    // 14 ahead, so that near the far edge of a level less of the screen is sea and sky.
+    private static readonly Vector3 FollowOffset = new(0f, 15f, -8.5f);
+    private static readonly Vector3 FollowLookAhead = Vector3.Zero;
+    private const float FollowFieldOfView = 54f;
 
     /// <summary>Portrait width over height the start view is framed for.</summary>
     public const float PortraitAspect = 9f / 16f;

@@ -157,6 +157,22 @@ public class StackableBehaviourTests : WorldFixture
     }
 
     [Fact]
+    public void AFallingItemThatOnlyBrushesTheSideOfTheGroundFallsOnOutOfTheLevel()
+    {
+        Floor(half: 5f);
+        // Its box overlaps the floor's side by a hair, so the first contact pushes it sideways, not up.
+        var item = Item(new Vector3(5.245f, 0.3f, 0));
+        var body = item.SceneObject.GetComponent<Rigidbody>()!;
+        body.IsKinematic = false;
+        item.SceneObject.GetComponent<BoxCollider>()!.IsTrigger = false;
+
+        Host.Advance(2f);
+
+        Assert.Equal(1, FallenItems);
+        Assert.True(item.IsDestroyed);
+    }
+
+    [Fact]
     public void InitialisationMeasuresTheColliderAndColoursTheTrail()
     {
         var gold = new Color(1f, 0.8f, 0.1f);

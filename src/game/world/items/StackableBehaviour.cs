@@ -184,9 +184,12 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     }
 
     /// <summary>Landing on the ground turns physics off and makes the item collectable.</summary>
+    /// <remarks>Only a landing on top counts: an item that brushes the side of a floor piece while falling past it
+    /// (beside a narrow plank) keeps falling, or it would hang in the air out of everyone's reach.</remarks>
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.SceneObject.Layer != Layers.NameToLayer(_groundLayerName)) return;
+        if (collision.Normal.Y < 0.5f) return;
         if (_rigidBody is not null) _rigidBody.IsKinematic = true;
         if (_collider is not null) _collider.IsTrigger = true;
         _canCollectable = true;
