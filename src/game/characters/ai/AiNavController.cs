@@ -105,7 +105,8 @@ public class AiNavController : Component
                 // end of the walk, the nearest point the competitor can reach.
                 if (ai.PathEndsShortOf(target.Transform.Position, StackableBehaviour.ReachDistance, out var end)) target.PutBack(end);
             }
-            else if (!_aisAtBase.Contains(ai))
+            // One that waits at its base with something on its stack (an item that fell on it there) sells it too.
+            else if (!_aisAtBase.Contains(ai) || ai.Stack.Weight > 0)
             {
                 ai.StartSellingSequence(1.0f, _backAtBase[i]);
             }

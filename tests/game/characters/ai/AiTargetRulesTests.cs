@@ -153,6 +153,21 @@ public class AiTargetRulesTests
     }
 
     [Fact]
+    public void ARivalWaitingAtHomeThatIsGivenAnItemGoesOnToSellIt()
+    {
+        using var arena = AiArena.Build(1, [], spare: [2]);
+        var ai = arena.Ais[0];
+        arena.StartMatch();
+        Assert.True(arena.Run(() => arena.Nav.AisAtBase.Contains(ai), 4f));
+
+        // An item dropped on it there becomes collectable under it and is taken, outside any trip.
+        arena.Preload(ai);
+        Assert.Equal(2, ai.Stack.Weight);
+
+        Assert.True(arena.Run(() => ai.Stack.Weight == 0 && ai.Safe.Value > 0, 8f), "the rival sells what it was given");
+    }
+
+    [Fact]
     public void ItemsThatAreGoneAreNeverTargets()
     {
         using var arena = AiArena.Build(1, [(0f, 0f, 1)]);
