@@ -19,7 +19,7 @@ public sealed partial class AutoplayBot
         for (var n = 0; n < _buttons.Count; n++)
         {
             var button = _buttons[(_tapIndex + n) % _buttons.Count];
-            if (!button.IsInteractable()) continue;
+            if (!button.IsInteractable() || button.JustAppeared) continue;
             _tapIndex = (_tapIndex + n + 1) % _buttons.Count;
             Tap(button);
             return;
@@ -35,9 +35,15 @@ public sealed partial class AutoplayBot
         panel.SceneObject.GetComponentsInChildren(_upgradeButtons);
         if (Skill.TriesUnaffordable && !_triedUnaffordable)
         {
-            _triedUnaffordable = true;
             foreach (var upgrade in _upgradeButtons)
-                if (upgrade is CapacityUpgradeButton && upgrade.GetComponentInChildren<Button>() is { } card) { Tap(card); return; }
+            {
+                if (upgrade is not CapacityUpgradeButton || upgrade.GetComponentInChildren<Button>() is not { } card) continue;
+                // A person cannot tap a card in the moment it appears either; the card ignores such taps.
+                if (card.JustAppeared) return;
+                _triedUnaffordable = true;
+                Tap(card);
+                return;
+            }
         }
         var buy = Affordable<CapacityUpgradeButton>() ?? Affordable<SpeedUpgradeButton>() ?? Affordable<RopeUpgradeButton>();
         if (buy is not null)
@@ -48,7 +54,7 @@ public sealed partial class AutoplayBot
         panel.SceneObject.GetComponentsInChildren(_buttons);
         foreach (var button in _buttons)
         {
-            if (!button.IsInteractable() || button.SceneObject.GetComponentInParent<UpgradeButton>() is not null) continue;
+            if (!button.IsInteractable() || button.JustAppeared || button.SceneObject.GetComponentInParent<UpgradeButton>() is not null) continue;
             Tap(button);
             return;
         }
@@ -60,7 +66,7 @@ public sealed partial class AutoplayBot
         {
             if (upgrade is not T || upgrade.IsMaxLevel || !upgrade.CanBeUpgraded) continue;
             var button = upgrade.GetComponentInChildren<Button>();
-            if (button is not null && button.IsInteractable()) return button;
+            if (button is not null && button.IsInteractable() && !button.JustAppeared) return button;
         }
         return null;
     }

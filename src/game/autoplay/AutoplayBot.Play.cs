@@ -4,6 +4,7 @@ using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
+using Game.Scripts.Upgrades;
 
 namespace Game.Scripts.Autoplay;
 
@@ -33,6 +34,11 @@ public sealed partial class AutoplayBot
     private int _sidestepSign = 1;
     private int _sidesteps;
     private Random? _wobbleRandom;
+    private bool _upgradeAreaVisited;
+    private float _firstPickUpAt = float.PositiveInfinity;
+
+    /// <summary>Real seconds a curious bot keeps heading for the upgrade pad before it gives the visit up.</summary>
+    public const float UpgradeVisitPatience = 6f;
     private float _wobbleDegrees;
 
     // Before the match: press and drag, as the "Drag to move" hint asks; retry while something covers the screen.
@@ -61,11 +67,30 @@ public sealed partial class AutoplayBot
                 if (Now - _stateSince < Skill.GetUpAfter) return;
                 break;
         }
+        if (VisitUpgradeArea(view, state)) return;
         var target = NearestFit(view);
         if (WantsHome(view, target)) { GoHome(state); return; }
         if (target is null) { _finger.Release(Now); return; }
         var dir = _steering.Direction(World, view, target.Transform.Position, Skill.AvoidsRivals);
         Steer(Wobble(Unstick(view, dir, state)), state);
+    }
+
+    // A curious player steps onto the upgrade pad once a match, after its first pick-up (it opens only for a runner).
+    private bool VisitUpgradeArea(BotView view, CharState state)
+    {
+        if (!Skill.VisitsUpgradeArea || _upgradeAreaVisited || view.Player.Stack.Weight == 0) return false;
+        if (float.IsPositiveInfinity(_firstPickUpAt)) _firstPickUpAt = Now;
+        var area = World.FindObjectOfType<UpgradeAreaBehaviour>();
+        if (area is null || Now - _firstPickUpAt > UpgradeVisitPatience)
+        {
+            _upgradeAreaVisited = true;
+            return false;
+        }
+        var to = area.Transform.Position - view.Position;
+        var dir = new Vector2(to.X, to.Z);
+        if (dir.LengthSquared() < 0.25f * 0.25f) { _upgradeAreaVisited = true; return false; }
+        Steer(Vector2.Normalize(dir), state);
+        return true;
     }
 
     // The nearest item lying free that fits on the stack and that the rope still reaches.

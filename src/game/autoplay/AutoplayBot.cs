@@ -92,7 +92,12 @@ public sealed partial class AutoplayBot : Component
 
     private float Now => World.Clock.UnscaledTime;
 
-    private void OnMatchStarted() => _matchRunning = true;
+    private void OnMatchStarted()
+    {
+        _matchRunning = true;
+        _upgradeAreaVisited = false;
+        _firstPickUpAt = float.PositiveInfinity;
+    }
 
     private void OnMatchEnded(bool success)
     {

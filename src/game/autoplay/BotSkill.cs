@@ -4,16 +4,17 @@ namespace Game.Scripts.Autoplay;
 public sealed class BotSkill
 {
     /// <summary>Today's bot: reacts every frame, steers exactly and bends away from heavier rivals.</summary>
-    public static readonly BotSkill Expert = new("expert", 0f, 0f, avoidsRivals: true, getUpAfter: 2.1f, triesUnaffordable: false);
+    public static readonly BotSkill Expert = new("expert", 0f, 0f, avoidsRivals: true, getUpAfter: 2.1f, triesUnaffordable: false, curious: false);
 
     /// <summary>
     /// A first-time player: a quarter second late, a wobbly stick, no eye for rivals coming, slow to see that a touch
-    /// gets a fallen character up, and tapping an upgrade once before looking at its price.
+    /// gets a fallen character up, curious about the upgrade pad, and tapping an upgrade once before looking at its price.
     /// </summary>
-    public static readonly BotSkill Novice = new("novice", 0.25f, 22f, avoidsRivals: false, getUpAfter: 3.2f, triesUnaffordable: true);
+    public static readonly BotSkill Novice = new("novice", 0.25f, 22f, avoidsRivals: false, getUpAfter: 3.2f, triesUnaffordable: true, curious: true);
 
-    private BotSkill(string name, float reactionDelay, float steeringErrorDegrees, bool avoidsRivals, float getUpAfter, bool triesUnaffordable)
+    private BotSkill(string name, float reactionDelay, float steeringErrorDegrees, bool avoidsRivals, float getUpAfter, bool triesUnaffordable, bool curious)
     {
+        VisitsUpgradeArea = curious;
         Name = name;
         ReactionDelay = reactionDelay;
         SteeringErrorDegrees = steeringErrorDegrees;
@@ -24,6 +25,9 @@ public sealed class BotSkill
 
     /// <summary>Real seconds after a fall before the bot touches the screen again (the game ignores touches for 2 s).</summary>
     public float GetUpAfter { get; }
+
+    /// <summary>Whether the bot walks onto the level's upgrade pad once a match, after its first pick-up, to see what it does.</summary>
+    public bool VisitsUpgradeArea { get; }
 
     /// <summary>Whether, on the upgrade panel, the bot first taps the capacity card whatever it costs.</summary>
     public bool TriesUnaffordable { get; }
