@@ -43,12 +43,20 @@ public static partial class UpgradePanelBuilder
 
     private static readonly Color Ink = Color.FromHex("#33395B");
 
+    // Height of the HUD's top band (level pill, coin counter, race bar) in canvas units.
+    private const float HudBand = 250f;
+
     /// <summary>Creates the panel under <paramref name="canvas"/>, closed, and links it to <see cref="UpgradePanel"/>'s static calls.</summary>
     public static UpgradePanel Create(Transform canvas)
     {
         var root = UiBuilder.InactiveRoot(canvas, RootName);
         var content = UiBuilder.Stretch(root, ContentName);
-        UiBuilder.Fill(content, Color.FromHex("#161A38").WithAlpha(0.6f), catchesPointer: true);
+        // The dim stops below the HUD's top band, so the coin balance stays bright while the player shops (and its
+        // shake on an unaffordable tap is plain to see).
+        var dim = UiBuilder.Stretch(content, "Dim");
+        dim.SizeDelta = new Vector2(0f, -HudBand);
+        dim.AnchoredPosition = new Vector2(0f, -HudBand / 2f);
+        UiBuilder.Fill(dim, Color.FromHex("#161A38").WithAlpha(0.6f), catchesPointer: true);
         var sheet = UiBuilder.Panel(content, "Sheet", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(1010f, 760f), Color.FromHex("#F4F6FF"), 56f);
         UiBuilder.Panel(sheet.Transform, "Header", UiBuilder.Top, Vector2.Zero, new Vector2(1010f, 170f), Color.FromHex("#262B57"), 56f);
         UiBuilder.Panel(sheet.Transform, "Header Base", UiBuilder.Top, new Vector2(0f, -114f), new Vector2(1010f, 56f), Color.FromHex("#262B57"), 0f);
