@@ -214,6 +214,36 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void After_the_upgrade_panel_closes_the_drawn_rope_still_ends_at_the_character()
+    {
+        using var scene = new PlayerScene();
+        PlayerScene.Set(scene.Rope, "_threshold", 0.5f);
+        scene.StartMatch();
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.World.Ui.PointerMove(0, new(540, 1060));
+        scene.Host.Step(40);
+        PlayerScene.Raise(typeof(UpgradePanel), nameof(UpgradePanel.UpgradePanelStateChanged), true);
+        scene.World.Ui.PointerUp(0, new(540, 1060));
+        PlayerData.RopeUpgradeLevel += 1;
+        PlayerScene.Raise(typeof(UpgradeController), nameof(UpgradeController.RopeUpgraded), PlayerData.RopeUpgradeLevel);
+        scene.Host.Advance(1f);
+        PlayerScene.Raise(typeof(UpgradePanel), nameof(UpgradePanel.UpgradePanelStateChanged), false);
+        scene.Host.Advance(1.2f);
+
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.World.Ui.PointerMove(0, new(700, 900));
+        scene.Host.Step(40);
+
+        var tube = scene.Rope.GetComponent<TubeMeshBuilder>()!;
+        var back = scene.Body.SceneObject.Transform.Find("Back")!.Position;
+        Assert.True(tube.Mesh.VertexCount > 0 && scene.Rope.WayPoints.Count > 3, "the rope was drawn");
+        var nearest = float.MaxValue;
+        for (var i = 0; i < tube.Mesh.VertexCount; i++)
+            nearest = MathF.Min(nearest, Vector3.Distance(tube.Transform.TransformPoint(tube.Mesh.Vertices[i]), back));
+        Assert.True(nearest <= tube.Radius * 1.5f, $"the rope's drawn end is {nearest:0.00} from the character's back");
+    }
+
+    [Fact]
     public void A_speed_upgrade_takes_effect_at_once_and_a_rope_upgrade_lengthens_the_rope_and_the_label()
     {
         using var scene = new PlayerScene();
