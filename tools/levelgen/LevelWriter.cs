@@ -8,41 +8,41 @@ namespace Pilewright.LevelGen;
 internal static class LevelWriter
 {
     /// <summary>The level's root object: level, match and dispatcher components, then every piece.</summary>
-    public static JsonObject Build(LevelSpec spec)
+    public static JsonObject Build(LevelPlan plan)
     {
-        if (spec.Palette.Length < spec.Homes.Length)
-            throw new InvalidOperationException($"{spec.Name}: the palette has {spec.Palette.Length} colours for {spec.Homes.Length} competitors.");
-        var root = Obj("Level_" + spec.Name).With(
-            Comp("PilewrightLevelBehaviour", ("_skybox", SkyMaterial(spec))),
-            Comp("MatchController", ("_initRopeMeter", spec.InitRopeMeter), ("_competitorColors", Strings(spec.Palette))),
+        if (plan.Palette.Length < plan.Homes.Length)
+            throw new InvalidOperationException($"{plan.Name}: the palette has {plan.Palette.Length} colours for {plan.Homes.Length} competitors.");
+        var root = Obj("Level_" + plan.Name).With(
+            Comp("PilewrightLevelBehaviour", ("_skybox", SkyMaterial(plan))),
+            Comp("MatchController", ("_initRopeMeter", plan.InitRopeMeter), ("_competitorColors", Strings(plan.Palette))),
             Comp("AiNavController"));
-        root.Add(Pieces.Scenery(spec), Pieces.Platform(spec));
-        root.Add(Obj("Barriers").Add(spec.Barriers.Select((b, i) => Pieces.Barrier(i + 1, b))));
-        root.Add(Pieces.EdgeRails(spec));
-        root.Add(Obj("Safes").Add(spec.Homes.Select((h, i) => Pieces.Safe(i, h))));
-        root.Add(Obj("Competitors").Add(spec.Homes.Select((h, i) => Pieces.Competitor(i, h, spec))));
-        root.Add(Obj("Items").Add(Items(spec)));
-        root.Add(Obj("Obstacles").Add(Obstacles(spec)));
-        root.Add(Pieces.UpgradeArea(spec.UpgradeArea), Pieces.Cameras(spec));
+        root.Add(Pieces.Scenery(plan), Pieces.Platform(plan));
+        root.Add(Obj("Barriers").Add(plan.Barriers.Select((b, i) => Pieces.Barrier(i + 1, b))));
+        root.Add(Pieces.EdgeRails(plan));
+        root.Add(Obj("Safes").Add(plan.Homes.Select((h, i) => Pieces.Safe(i, h))));
+        root.Add(Obj("Competitors").Add(plan.Homes.Select((h, i) => Pieces.Competitor(i, h, plan))));
+        root.Add(Obj("Items").Add(Items(plan)));
+        root.Add(Obj("Obstacles").Add(Obstacles(plan)));
+        root.Add(Pieces.UpgradeArea(plan.UpgradeArea), Pieces.Cameras(plan));
         return root;
     }
 
-    private static JsonObject SkyMaterial(LevelSpec spec)
+    private static JsonObject SkyMaterial(LevelPlan plan)
     {
-        var sky = Mat(spec.Sky.Top, "Sky " + spec.Name);
-        sky["colors"] = new JsonObject { ["_TopColor"] = spec.Sky.Top, ["_HorizonColor"] = spec.Sky.Horizon, ["_BottomColor"] = spec.Sky.Bottom };
+        var sky = Mat(plan.Sky.Top, "Sky " + plan.Name);
+        sky["colors"] = new JsonObject { ["_TopColor"] = plan.Sky.Top, ["_HorizonColor"] = plan.Sky.Horizon, ["_BottomColor"] = plan.Sky.Bottom };
         return sky;
     }
 
-    private static IEnumerable<JsonObject> Obstacles(LevelSpec spec)
+    private static IEnumerable<JsonObject> Obstacles(LevelPlan plan)
     {
         int bumpers = 0, pads = 0;
-        foreach (var o in spec.Obstacles) yield return Pieces.Obstacle(o.Jump ? ++pads : ++bumpers, o);
+        foreach (var o in plan.Obstacles) yield return Pieces.Obstacle(o.Jump ? ++pads : ++bumpers, o);
     }
 
-    private static IEnumerable<JsonObject> Items(LevelSpec spec)
+    private static IEnumerable<JsonObject> Items(LevelPlan plan)
     {
-        var placed = ItemPlacer.Place(spec);
+        var placed = ItemPlacer.Place(plan);
         var numbers = new int[ItemKinds.All.Length];
         foreach (var (kind, at, yaw) in placed)
         {

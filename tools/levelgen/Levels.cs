@@ -17,14 +17,14 @@ internal static class Levels
     private static readonly string[] Bright = ["#FF6B6B", "#4DA3FF", "#FFC83D", "#B77BFF", "#39C970"];
 
     /// <summary>Every level, in the order of the game's level list.</summary>
-    public static readonly LevelSpec[] All = [Meadow(), Harbor(), Canyon(), Islands(), Ring(), Summit()];
+    public static readonly LevelPlan[] All = [Meadow(), Harbor(), Canyon(), Islands(), Ring(), Summit()];
 
     // A home at (x, z) whose safe faces the point (tx, tz).
     private static Home H(float x, float z, float tx = 0f, float tz = 0f) =>
         new(x, z, MathF.Atan2(tx - x, tz - z) * 180f / MathF.PI);
 
     /// <summary>One wide meadow, two slow rivals, mostly light items.</summary>
-    private static LevelSpec Meadow() => new()
+    private static LevelPlan Meadow() => new()
     {
         Name = "Meadow", Seed = 11,
         Sky = ("#5AAFEA", "#D2EEFB", "#F3E6D3"), Sea = "#6FC3F0",
@@ -38,7 +38,7 @@ internal static class Levels
     };
 
     /// <summary>A deck with a long pier and a side dock; rivals a little quicker.</summary>
-    private static LevelSpec Harbor() => new()
+    private static LevelPlan Harbor() => new()
     {
         Name = "Harbor", Seed = 23,
         Sky = ("#4FB3C8", "#FFE2C6", "#FFD1A8"), Sea = "#4DB6D0",
@@ -52,7 +52,7 @@ internal static class Levels
     };
 
     /// <summary>Two mesas joined by two narrow bridges over a drop, with items on the bridges and hazards at their ends; three rivals.</summary>
-    private static LevelSpec Canyon() => new()
+    private static LevelPlan Canyon() => new()
     {
         Name = "Canyon", Seed = 37,
         Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#8A4B2F",
@@ -76,7 +76,7 @@ internal static class Levels
     };
 
     /// <summary>Four islands joined by narrow bridges around a hole, with items on the bridges and hazards at their ends; three rivals.</summary>
-    private static LevelSpec Islands() => new()
+    private static LevelPlan Islands() => new()
     {
         Name = "Islands", Seed = 41,
         Sky = ("#9C8CFF", "#FFD6F0", "#F7E7FF"), Sea = "#7FD3E6",
@@ -102,7 +102,7 @@ internal static class Levels
     };
 
     /// <summary>A square ring around an open middle; quick rivals and more hazards.</summary>
-    private static LevelSpec Ring() => new()
+    private static LevelPlan Ring() => new()
     {
         Name = "Ring", Seed = 53,
         Sky = ("#3B3F8F", "#F4A6C6", "#FFD3B6"), Sea = "#5968B8",
@@ -120,7 +120,7 @@ internal static class Levels
     };
 
     /// <summary>A cross-shaped summit with heavy treasure; the quickest rivals.</summary>
-    private static LevelSpec Summit() => new()
+    private static LevelPlan Summit() => new()
     {
         Name = "Summit", Seed = 67,
         Sky = ("#6CB8FF", "#EAF6FF", "#FFFFFF"), Sea = "#D9ECFA",

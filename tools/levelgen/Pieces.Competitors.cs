@@ -20,7 +20,7 @@ internal static partial class Pieces
     public static Vector3 StartOf(Home home) => new Vector3(home.X, 0f, home.Z) + Forward(home.Yaw) * StartDistance;
 
     /// <summary>A competitor: controller, moving character (body, IK rig, stack, effects), rope and, for the player, the rope label.</summary>
-    public static JsonObject Competitor(int index, Home home, LevelSpec spec)
+    public static JsonObject Competitor(int index, Home home, LevelPlan plan)
     {
         var name = CompetitorName(index);
         var path = "Competitors/" + name;
@@ -29,7 +29,7 @@ internal static partial class Pieces
         var controller = player
             ? Comp("PlayerController", ("_safe", Ref(safe)), ("_ropeMeterTarget", Ref(path + "/Rope Meter")), ("_barrierLayer", Strings("Barrier")))
             : Comp("AiController", ("_safe", Ref(safe)));
-        var competitor = Obj(name).With(controller).Add(Character(path, home, player ? null : spec.AiSpeed), Rope(path, safe));
+        var competitor = Obj(name).With(controller).Add(Character(path, home, player ? null : plan.AiSpeed), Rope(path, safe));
         if (player) competitor.Add(RopeMeter(StartOf(home)));
         return competitor;
     }

@@ -24,11 +24,11 @@ internal static partial class Pieces
     /// no blocker for the walkable grid (which keeps the rivals off the edges by itself and would lose the narrow
     /// planks to a solid rail at their sides), and items scattered over the edge still tumble off.
     /// </remarks>
-    public static JsonObject EdgeRails(LevelSpec spec)
+    public static JsonObject EdgeRails(LevelPlan plan)
     {
         var rails = Obj("Edge Rails");
-        var segments = Outline.Of(spec.Floors);
-        for (var i = 0; i < segments.Count; i++) rails.Add(EdgeRail(i + 1, segments[i], spec.Floors));
+        var segments = Outline.Of(plan.Floors);
+        for (var i = 0; i < segments.Count; i++) rails.Add(EdgeRail(i + 1, segments[i], plan.Floors));
         return rails;
     }
 

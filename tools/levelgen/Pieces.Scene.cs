@@ -7,9 +7,9 @@ namespace Pilewright.LevelGen;
 internal static partial class Pieces
 {
     /// <summary>The level's virtual cameras and the camera controller that maps the views to them.</summary>
-    public static JsonObject Cameras(LevelSpec spec)
+    public static JsonObject Cameras(LevelPlan plan)
     {
-        var (centre, extent) = Extent(spec);
+        var (centre, extent) = Extent(plan);
         var start = new Vector3(centre.X, 12f + extent * 1.2f, centre.Z - 5f - extent);
         var target = centre + new Vector3(0f, 0f, -extent * 0.2f);
         var player = "Competitors/Player/Character";
@@ -21,7 +21,7 @@ internal static partial class Pieces
                 })))
             .Add(
                 Obj("Start Camera", start, LookRotation(start, target)).With(
-                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(spec, Vector3.Distance(start, target)))))),
+                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(plan, Vector3.Distance(start, target)))))),
                 Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(FollowOffset)), ("LookAtOffset", V(FollowLookAhead)),
                     ("PositionDamping", N(0.2f)), ("FieldOfView", N(FollowFieldOfView)))),
@@ -40,19 +40,19 @@ internal static partial class Pieces
     public const float PortraitAspect = 9f / 16f;
 
     // A vertical field of view wide enough that the whole platform width shows on a portrait screen at that distance.
-    private static float StartFieldOfView(LevelSpec spec, float distance)
+    private static float StartFieldOfView(LevelPlan plan, float distance)
     {
-        var halfWidth = spec.Floors.Max(f => MathF.Abs(f.X) + f.Width / 2f) + 0.5f;
+        var halfWidth = plan.Floors.Max(f => MathF.Abs(f.X) + f.Width / 2f) + 0.5f;
         var vertical = 2f * MathF.Atan(halfWidth / distance / PortraitAspect) * 180f / MathF.PI;
         return Math.Clamp(vertical, 50f, 72f);
     }
 
     /// <summary>The sea far below the platform and a few islands on the horizon; nothing here collides.</summary>
-    public static JsonObject Scenery(LevelSpec spec)
+    public static JsonObject Scenery(LevelPlan plan)
     {
-        var (centre, extent) = Extent(spec);
-        var scenery = Obj("Scenery").Add(Part("Sea", "Plane", spec.Sea, new Vector3(centre.X, -4f, centre.Z), new Vector3(30f, 1f, 30f)));
-        var random = new Random(spec.Seed * 31 + 7);
+        var (centre, extent) = Extent(plan);
+        var scenery = Obj("Scenery").Add(Part("Sea", "Plane", plan.Sea, new Vector3(centre.X, -4f, centre.Z), new Vector3(30f, 1f, 30f)));
+        var random = new Random(plan.Seed * 31 + 7);
         for (var i = 0; i < 6; i++)
         {
             var angle = (i + 0.3f) / 6f * MathF.PI * 2f;
@@ -65,10 +65,10 @@ internal static partial class Pieces
     }
 
     /// <summary>The centre of the floor pieces and the half size of their largest side.</summary>
-    public static (Vector3 Centre, float Extent) Extent(LevelSpec spec)
+    public static (Vector3 Centre, float Extent) Extent(LevelPlan plan)
     {
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-        foreach (var f in spec.Floors)
+        foreach (var f in plan.Floors)
         {
             left = MathF.Min(left, f.X - f.Width / 2f);
             right = MathF.Max(right, f.X + f.Width / 2f);

@@ -86,10 +86,10 @@ internal static partial class Pieces
                 Part("Side", "Cube", Shade(f.Color), new Vector3(0f, -0.75f, 0f), new Vector3(f.Width + 0.3f, 0.6f, f.Length + 0.3f)));
 
     /// <summary>The platform: floor pieces and the four edge markers of its bounds.</summary>
-    public static JsonObject Platform(LevelSpec spec)
+    public static JsonObject Platform(LevelPlan plan)
     {
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-        foreach (var f in spec.Floors)
+        foreach (var f in plan.Floors)
         {
             left = MathF.Min(left, f.X - f.Width / 2f);
             right = MathF.Max(right, f.X + f.Width / 2f);
@@ -103,7 +103,7 @@ internal static partial class Pieces
             Obj("Bottom", new Vector3(cx, 0f, bottom)), Obj("Top", new Vector3(cx, 0f, top)));
         var platform = Obj("Platform").With(Comp("PlatformBehaviour",
             ("_bounds", Refs(["Platform/Bounds/Left", "Platform/Bounds/Right", "Platform/Bounds/Bottom", "Platform/Bounds/Top"]))));
-        for (var i = 0; i < spec.Floors.Length; i++) platform.Add(Floor(i + 1, spec.Floors[i]));
+        for (var i = 0; i < plan.Floors.Length; i++) platform.Add(Floor(i + 1, plan.Floors[i]));
         return platform.Add(bounds);
     }
 

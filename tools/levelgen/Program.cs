@@ -22,11 +22,11 @@ internal static class Program
         }
         outDir ??= DefaultOutput();
         Directory.CreateDirectory(outDir);
-        foreach (var spec in Levels.All)
+        foreach (var plan in Levels.All)
         {
-            var file = Path.Combine(outDir, "Level_" + spec.Name + ".json");
-            File.WriteAllText(file, LevelWriter.Build(spec).ToJsonString(Pretty) + "\n");
-            Console.WriteLine($"{file}: {spec.Homes.Length} competitors, {spec.ItemCounts.Sum() + spec.PlacedItems.Length} items, {spec.Obstacles.Length} obstacles");
+            var file = Path.Combine(outDir, "Level_" + plan.Name + ".json");
+            File.WriteAllText(file, LevelWriter.Build(plan).ToJsonString(Pretty) + "\n");
+            Console.WriteLine($"{file}: {plan.Homes.Length} competitors, {plan.ItemCounts.Sum() + plan.PlacedItems.Length} items, {plan.Obstacles.Length} obstacles");
         }
         return 0;
     }

@@ -67,10 +67,10 @@ internal static class ShaderSources
             vec3 ambient = mix(u_ambientGround, u_ambientSky, n.y * 0.5 + 0.5);
             // Rim light outlines rounded shapes; faces that look up (floors, the sea) would only wash out at grazing angles.
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * (1.0 - clamp(n.y, 0.0, 1.0));
-            float spec = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 24.0);
+            float specular = pow(clamp(dot(n, normalize(toLight + toEye)), 0.0, 1.0), 24.0);
             vec3 base = v_color.rgb;
             vec3 color = base * (ambient * 0.52 + u_lightColor * diffuse * 0.72)
-                       + u_lightColor * spec * 0.10
+                       + u_lightColor * specular * 0.10
                        + mix(u_ambientSky, vec3(1.0), 0.5) * rim * 0.22;
             color = applyFog(color, distance(u_cameraPos, v_world));
             finalColor = vec4(color, v_color.a);

@@ -52,7 +52,7 @@ public sealed partial class World : IDisposable
     /// <summary>True when a world exists.</summary>
     public static bool HasCurrent => _current is not null;
 
-    /// <summary>The clock.</summary>
+    /// <summary>Scaled and unscaled time of this world, advanced once per frame by <see cref="Frame"/>.</summary>
     public Clock Clock { get; }
     /// <summary>The routine driver.</summary>
     public RoutineRunner Routines { get; }

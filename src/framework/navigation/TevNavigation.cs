@@ -5,7 +5,7 @@ namespace ZorvanNavigation;
 /// <summary>Holds the scene's three navigation managers and hands the device back button to <see cref="Nav.HandleEscapeButton"/>.</summary>
 public class TevNavigation : Component
 {
-    /// <summary>The panel manager.</summary>
+    /// <summary>The scene's panel manager, set when the scene is built.</summary>
     public PanelManager? PanelManager;
 
     // TODO(skeleton): needs PopupManager and OverlayManager (popups and overlays) for the fields PopupManager and OverlayManager.

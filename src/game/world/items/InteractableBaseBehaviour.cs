@@ -11,13 +11,13 @@ public abstract class InteractableBaseBehaviour : Component
     /// <summary>The first collider in the children.</summary>
     protected Collider? _collider;
 
-    /// <summary>Registers events.</summary>
+    /// <summary>Subscribes to its events; <see cref="Awake"/> calls it, so items and obstacles listen from their creation.</summary>
     public virtual void Initialize()
     {
         RegisterEvents();
     }
 
-    /// <summary>Unregisters events.</summary>
+    /// <summary>Drops the subscriptions <see cref="Initialize"/> made.</summary>
     public virtual void Dispose()
     {
         UnregisterEvents();
@@ -31,7 +31,6 @@ public abstract class InteractableBaseBehaviour : Component
         Initialize();
     }
 
-    /// <summary>Passes the entering collider to <see cref="OnInteract"/>.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
         OnInteract(other);

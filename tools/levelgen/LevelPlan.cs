@@ -21,7 +21,7 @@ internal sealed record ItemSpot(int Kind, float X, float Z);
 internal sealed record ObstacleSpot(float X, float Z, bool Jump);
 
 /// <summary>Everything that makes one level different.</summary>
-internal sealed record LevelSpec
+internal sealed record LevelPlan
 {
     /// <summary>The level's name; the file is Level_{Name}.json.</summary>
     public required string Name { get; init; }
