@@ -50,11 +50,11 @@ internal static partial class Pieces
     /// (towards the camera), and the picture leaves from the middle of the safe's body.</summary>
     private static readonly Vector3 CoinImageStart = new(0f, 0.75f, 5f);
 
-    // The pooled coin: a gold disc in the world and its picture on a canvas of its own.
+    // The pooled coin: only its picture, on a canvas of its own, is seen. The coin itself waits 5 units in front of
+    // its safe while the picture flies, which on most arenas is out over the water, so it has no model of its own.
     private static JsonObject Coin(string safe) => Obj("Coin", new Vector3(0f, 1.8f, 0f), active: false)
         .With(Comp("CoinBehaviour", ("_image", Ref(safe + "/Coin/Canvas/Image")), ("_imageStartOffset", V(CoinImageStart))))
         .Add(
-            Part("Disc", "Cylinder", "#FFC83D", Vector3.Zero, new Vector3(0.4f, 0.05f, 0.4f), new Vector3(90f, 0f, 0f)),
             Ui("Canvas", new Vector2(1080f, 1920f)).With(Comp("Canvas", ("_sortOrder", CoinSortOrder)))
                 .Add(Ui("Image", new Vector2(72f, 72f)).With(Comp("Image", ("_color", "#FFC83D"), ("_raycastTarget", false), ("_sprite", new JsonObject { ["name"] = "Coin", ["cornerRadius"] = 36 })))));
 
