@@ -15,6 +15,10 @@ public abstract class StateCallback
         return Bound<T>.Rent(action, state);
     }
 
+    /// <summary>Fills the pool of state type <typeparamref name="T"/> to at least <paramref name="count"/> idle callbacks, so that
+    /// that many pending at once allocate nothing (make them while setting up).</summary>
+    public static void Prepare<T>(int count) => Bound<T>.Prepare(count);
+
     /// <summary>Runs the action with its state.</summary>
     public abstract void Invoke();
 
@@ -33,6 +37,12 @@ public abstract class StateCallback
             bound._action = action;
             bound._state = state;
             return bound;
+        }
+
+        public static void Prepare(int count)
+        {
+            Pool.EnsureCapacity(count);
+            while (Pool.Count < count) Pool.Push(new Bound<T>());
         }
 
         public override void Invoke() => _action?.Invoke(_state);
