@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scripts.Characters;
 using ZorvanAnalytics;
 using ZorvanCoroutine;
 using ZorvanGames;
@@ -40,7 +41,7 @@ public static partial class GameSceneBuilder
         // Pools that grow to what a match needs at once would otherwise allocate now and then well into the first match.
         world.Tweens.Reserve(ReservedTweens);
         world.Routines.Reserve(ReservedRoutines);
-        StateCallback.Prepare<Characters.CompetitorController>(PreparedCompetitorCallbacks);
+        StateCallback.Prepare<CompetitorController>(PreparedCompetitorCallbacks);
         var camera = BuildCamera(world);
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);
