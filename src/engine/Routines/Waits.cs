@@ -1,17 +1,33 @@
 namespace Engine;
 
-/// <summary>Waits the given seconds of game time (stops while the time scale is 0). Reusable.</summary>
+/// <summary>Waits the given seconds of game time (stops while the time scale is 0). Reusable and restartable.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    /// <summary>Seconds to wait.</summary>
-    public float Seconds { get; } = seconds;
+    /// <summary>Seconds to wait, counted from the moment the wait is yielded.</summary>
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>Sets the seconds of the next wait and returns this, so one instance serves every wait of a routine:
+    /// <c>yield return _wait.Restart(d);</c>. A routine already waiting on it keeps the deadline it got when it yielded.</summary>
+    public WaitForSeconds Restart(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
-/// <summary>Waits the given seconds of real time, whatever the time scale. Reusable.</summary>
+/// <summary>Waits the given seconds of real time, whatever the time scale. Reusable and restartable.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    /// <summary>Seconds to wait.</summary>
-    public float Seconds { get; } = seconds;
+    /// <summary>Seconds to wait, counted from the moment the wait is yielded.</summary>
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>Sets the seconds of the next wait and returns this, so one instance serves every wait of a routine:
+    /// <c>yield return _wait.Restart(d);</c>. A routine already waiting on it keeps the deadline it got when it yielded.</summary>
+    public WaitForSecondsRealtime Restart(float seconds)
+    {
+        Seconds = seconds;
+        return this;
+    }
 }
 
 /// <summary>Resumes right after the next physics step.</summary>

@@ -92,6 +92,9 @@ public readonly struct Sequence : IEquatable<Sequence>
     /// <summary>Runs when the sequence reaches its end or is completed.</summary>
     public Sequence OnComplete(Action? action) { _tween.OnComplete(action); return this; }
 
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> when the sequence ends; see <see cref="Tween.OnComplete{T}(Action{T}, T)"/>.</summary>
+    public Sequence OnComplete<T>(Action<T> callback, T state) { _tween.OnComplete(callback, state); return this; }
+
     /// <summary>Runs when the sequence ends in any way.</summary>
     public Sequence OnKill(Action? action) { _tween.OnKill(action); return this; }
 

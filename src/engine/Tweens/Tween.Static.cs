@@ -16,6 +16,9 @@ public readonly partial struct Tween
     /// <summary>Runs <paramref name="callback"/> after <paramref name="seconds"/> of game time (real time when <paramref name="unscaled"/>).</summary>
     public static Tween DelayedCall(float seconds, Action callback, bool unscaled = false) => Current.DelayedCall(seconds, callback, unscaled);
 
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> after <paramref name="seconds"/>, on the current world's engine.</summary>
+    public static Tween DelayedCall<T>(float seconds, Action<T> callback, T state, bool unscaled = false) => Current.DelayedCall(seconds, callback, state, unscaled);
+
     /// <summary>Kills the tweens on <paramref name="target"/> in the current world; returns how many.</summary>
     public static int KillTarget(object target, bool complete = false) => Current.KillTarget(target, complete);
 

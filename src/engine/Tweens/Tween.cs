@@ -95,7 +95,18 @@ public readonly partial struct Tween : IEquatable<Tween>
     public Tween OnUpdate(Action? action) { if (Live is { } c) c.OnUpdate = action; return this; }
 
     /// <summary>Runs when the tween reaches its end, or is completed or killed with completion.</summary>
-    public Tween OnComplete(Action? action) { if (Live is { } c) c.OnComplete = action; return this; }
+    public Tween OnComplete(Action? action) { if (Live is { } c) c.SetCompletion(action, null); return this; }
+
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> when the tween reaches its end, or is completed or killed
+    /// with completion; replaces any other OnComplete.</summary>
+    /// <remarks>The state is kept in the pooled tween, so a cached method-group delegate and a state object allocate nothing once warm,
+    /// for value types too (no boxing).</remarks>
+    public Tween OnComplete<T>(Action<T> callback, T state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (Live is { } c) c.SetCompletion(null, StateCallback.Rent(callback, state));
+        return this;
+    }
 
     /// <summary>Runs when the tween ends in any way, after OnComplete.</summary>
     public Tween OnKill(Action? action) { if (Live is { } c) c.OnKill = action; return this; }

@@ -55,6 +55,7 @@ internal sealed class TweenCore
     internal Action? OnStart;
     internal Action? OnUpdate;
     internal Action? OnComplete;
+    internal StateCallback? OnCompleteWithState;
     internal Action? OnKill;
     internal Action? OnStepComplete;
 
@@ -83,6 +84,14 @@ internal sealed class TweenCore
     /// <summary>True once the tween has been placed in a sequence or has begun to play.</summary>
     internal bool IsLocked => Started || Elapsed > 0f;
 
+    /// <summary>Sets the completion callback; a tween has one, with or without state, and a replaced stateful one goes back to its pool.</summary>
+    internal void SetCompletion(Action? action, StateCallback? withState)
+    {
+        OnCompleteWithState?.Release();
+        OnComplete = action;
+        OnCompleteWithState = withState;
+    }
+
     /// <summary>Clears everything before the object goes back to the pool.</summary>
     internal void Reset()
     {
@@ -108,6 +117,7 @@ internal sealed class TweenCore
         CompletedLoops = 0;
         Unscaled = Relative = Snap = StartGiven = EndGiven = Started = Paused = Completing = TargetLost = false;
         OnStart = OnUpdate = OnComplete = OnKill = OnStepComplete = null;
+        SetCompletion(null, null);
         Path.Clear();
         PathLengths.Clear();
         Items.Clear();

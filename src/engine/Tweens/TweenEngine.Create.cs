@@ -38,6 +38,17 @@ public sealed partial class TweenEngine
         return new Tween(c);
     }
 
+    /// <summary>Runs <paramref name="callback"/> with <paramref name="state"/> after <paramref name="seconds"/> of game time, or of real time
+    /// when <paramref name="unscaled"/>; the state is kept in the pooled tween, so this allocates nothing once warm.</summary>
+    public Tween DelayedCall<T>(float seconds, Action<T> callback, T state, bool unscaled = false)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var c = Rent(TweenKind.Delay, null, Math.Max(0f, seconds));
+        c.SetCompletion(null, StateCallback.Rent(callback, state));
+        c.Unscaled = unscaled;
+        return new Tween(c);
+    }
+
     /// <summary>An empty sequence to fill with Append, Join, Insert, intervals and callbacks before it first plays.</summary>
     public Sequence Sequence() => new(Rent(TweenKind.Sequence, null, 0f));
 

@@ -14,7 +14,7 @@ public sealed partial class TweenEngine
         {
             JumpToEnd(root);
             if (root.State != TweenState.Alive) return;
-            Invoke(root.OnComplete);
+            InvokeComplete(root);
         }
         finally
         {
@@ -26,7 +26,7 @@ public sealed partial class TweenEngine
     private void CompleteReached(TweenCore root)
     {
         root.Completing = true;
-        try { Invoke(root.OnComplete); }
+        try { InvokeComplete(root); }
         finally { Die(root); }
     }
 

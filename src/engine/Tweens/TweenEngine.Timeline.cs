@@ -112,7 +112,7 @@ public sealed partial class TweenEngine
         if (b < item.At || (span > 0f ? a >= end : a >= item.At)) return;
         var reachesEnd = b >= end;
         RenderTimeline(child, reachesEnd ? span : Math.Max(0f, b - EndTolerance - item.At), forward: true);
-        if (reachesEnd && child.State == TweenState.Alive) Invoke(child.OnComplete);
+        if (reachesEnd && child.State == TweenState.Alive) InvokeComplete(child);
     }
 
     private void AdvanceItemBackward(in SequenceItem item, float a, float b)

@@ -150,6 +150,18 @@ public sealed partial class TweenEngine
         if (action is not null) InvokeGuarded(action);
     }
 
+    private void InvokeComplete(TweenCore c)
+    {
+        if (c.OnComplete is { } action) InvokeGuarded(action);
+        else if (c.OnCompleteWithState is { } withState) InvokeGuarded(withState);
+    }
+
+    private void InvokeGuarded(StateCallback callback)
+    {
+        try { callback.Invoke(); }
+        catch (Exception e) { _world.ReportException(e, null); }
+    }
+
     private void InvokeGuarded(Action action)
     {
         try { action(); }

@@ -15,6 +15,22 @@ public static partial class CoroutineController
         else StartCoroutine(Delay(time, actionToInvoke, ignoreTimeScale), key, overrideIfExists);
     }
 
+    /// <summary>Runs <paramref name="actionToInvoke"/> with <paramref name="state"/> once after <paramref name="time"/> seconds, of real time
+    /// unless <paramref name="ignoreTimeScale"/> is false.</summary>
+    /// <remarks>Without a key the state is kept in the pooled delay, so a cached delegate and a state allocate nothing once warm
+    /// (value types are not boxed); the keyed form makes its routine as the plain keyed delay does.</remarks>
+    public static void DoAfterGivenTime<T>(float time, Action<T> actionToInvoke, T state, string? key = null, bool overrideIfExists = false, bool ignoreTimeScale = true)
+    {
+        ArgumentNullException.ThrowIfNull(actionToInvoke);
+        if (key is not null)
+        {
+            StartCoroutine(Delay(time, actionToInvoke, state, ignoreTimeScale), key, overrideIfExists);
+            return;
+        }
+        SyncWorld();
+        PendingCall.After(CoroutineWorker.Instance, time, ignoreTimeScale, StateCallback.Rent(actionToInvoke, state));
+    }
+
     /// <summary>Makes <paramref name="count"/> delays and conditions without a key ready (they are ready from the next frame),
     /// so that having that many pending at once allocates nothing.</summary>
     public static void PrepareUnregistered(int count)
@@ -54,6 +70,12 @@ public static partial class CoroutineController
 
     private static IEnumerator Delay(float time, Action actionToInvoke, bool ignoreTimeScale) =>
         ignoreTimeScale ? WaitInRealtime(time, actionToInvoke) : Wait(time, actionToInvoke);
+
+    private static IEnumerator Delay<T>(float time, Action<T> actionToInvoke, T state, bool ignoreTimeScale)
+    {
+        yield return ignoreTimeScale ? new WaitForSecondsRealtime(time) : new WaitForSeconds(time);
+        actionToInvoke(state);
+    }
 
     private static IEnumerator Wait(float time, Action actionToInvoke)
     {

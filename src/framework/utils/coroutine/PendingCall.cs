@@ -18,16 +18,26 @@ internal sealed class PendingCall : IEnumerator
     private bool _realtime;
     private Func<bool>? _predicate;
     private Action? _action;
+    private StateCallback? _withState;
     private Routine? _routine;
 
     /// <summary>Runs <paramref name="action"/> on <paramref name="worker"/> once <paramref name="seconds"/> have passed from now, real or game time.</summary>
-    public static void After(CoroutineWorker worker, float seconds, bool realtime, Action action)
+    public static void After(CoroutineWorker worker, float seconds, bool realtime, Action action) =>
+        After(worker, seconds, realtime, action, null);
+
+    /// <summary>Runs <paramref name="withState"/> on <paramref name="worker"/> once <paramref name="seconds"/> have passed from now,
+    /// then releases it.</summary>
+    public static void After(CoroutineWorker worker, float seconds, bool realtime, StateCallback withState) =>
+        After(worker, seconds, realtime, null, withState);
+
+    private static void After(CoroutineWorker worker, float seconds, bool realtime, Action? action, StateCallback? withState)
     {
         var call = Rent();
         call._clock = worker.World.Clock;
         call._realtime = realtime;
         call._until = call.Now + seconds;
         call._action = action;
+        call._withState = withState;
         call.Run(worker);
     }
 
@@ -59,10 +69,17 @@ internal sealed class PendingCall : IEnumerator
     {
         if (_predicate is not null ? !_predicate() : Now < _until - 1e-6) return true;
         var action = _action;
+        var withState = _withState;
         _clock = null;
         _predicate = null;
         _action = null;
+        _withState = null;
         action?.Invoke();
+        if (withState is not null)
+        {
+            try { withState.Invoke(); }
+            finally { withState.Release(); }
+        }
         // Back to the pool only once the action has run: an action that schedules again gets another instance.
         Pool.Push(this);
         return false;

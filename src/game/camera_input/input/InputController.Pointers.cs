@@ -8,7 +8,8 @@ namespace Game.Scripts.CameraInput;
 public partial class InputController
 {
     private PointerEventData? _pendingBegin;
-    private JoystickWait? _joystickWait;
+    // Frame by frame until the drag has passed the start threshold; one body serves every drag.
+    private WhileRoutine<InputController>? _joystickWait;
     private Action<bool>? _onJoystickWaitFinished;
 
     /// <summary>Publishes the press.</summary>
@@ -86,25 +87,7 @@ public partial class InputController
         _ => e.Position - e.PressPosition,
     };
 
-    // Frame by frame until the drag has passed the start threshold.
-    private IEnumerator WaitForJoystick() => _joystickWait ??= new JoystickWait(this);
-
-    /// <summary>The body of the start-threshold wait: one per controller, started again for every drag.</summary>
-    /// <remarks>It keeps no state of its own, so a replaced wait that still holds it can never disturb the next.</remarks>
-    private sealed class JoystickWait : IEnumerator
-    {
-        private readonly InputController _owner;
-
-        public JoystickWait(InputController owner) => _owner = owner;
-
-        public object? Current => null;
-
-        public bool MoveNext() => !_owner._joystickEnabled;
-
-        public void Reset()
-        {
-        }
-    }
+    private IEnumerator WaitForJoystick() => _joystickWait ??= new WhileRoutine<InputController>(static c => !c._joystickEnabled, this);
 
     private void OnJoystickWaitFinished(bool stopped)
     {

@@ -23,7 +23,7 @@ public class AiController : CompetitorController
     private Routine? _destinationReachedRoutine;
     private Routine? _moveOnPathRoutine;
     private Routine? _arrivalHandle;
-    private ArrivalWatch? _arrivalWatch;
+    private readonly ArrivalWatch _arrivalWatch;
     private float _randomPullBackTime;
     private float _time;
 
@@ -152,7 +152,7 @@ public class AiController : CompetitorController
 
     // After a physics step, one check per frame until the agent is within the arrival distance.
     private IEnumerator DestinationReachedRoutine(NavMeshAgent agent, Action? onReached) =>
-        (_arrivalWatch ??= new ArrivalWatch(this)).Begin(agent, onReached);
+        _arrivalWatch.Begin(agent, onReached);
 
     /// <summary>The arrival routine's body, kept and begun again for every destination, so walking to one allocates nothing.</summary>
     private sealed class ArrivalWatch : IEnumerator

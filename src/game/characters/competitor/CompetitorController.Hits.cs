@@ -6,9 +6,10 @@ namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
-    private Action? _enableInput;
-    private Action? _onJumpLanded;
-    private Action? _recoverFromFall;
+    // Static callbacks handed their competitor as the tween's state: one delegate for all competitors, none per call.
+    private static readonly Action<CompetitorController> EnableInput = static c => c.ToggleInput(true);
+    private static readonly Action<CompetitorController> Land = static c => c.Fall();
+    private static readonly Action<CompetitorController> Recover = static c => c.RecoverFromFall();
 
     private float _obstacleGraceUntil = float.NegativeInfinity;
 
@@ -30,8 +31,7 @@ public abstract partial class CompetitorController
         SetRopeText(true);
         if (!IsPlayer) return;
         ToggleInput(false);
-        _enableInput ??= () => ToggleInput(true);
-        World.Tweens.DelayedCall(FallInputLockTime, _enableInput, unscaled: true).SetTarget(this);
+        World.Tweens.DelayedCall(FallInputLockTime, EnableInput, this, unscaled: true).SetTarget(this);
     }
 
     /// <summary>Plays the drop effect and scatters every carried item.</summary>
@@ -65,8 +65,7 @@ public abstract partial class CompetitorController
             return;
         }
         body.Rotation = target.Rotation;
-        _onJumpLanded ??= Fall;
-        body.TweenJump(target.Position, JumpPower, 1, JumpDuration).OnComplete(_onJumpLanded);
+        body.TweenJump(target.Position, JumpPower, 1, JumpDuration).OnComplete(Land, this);
     }
 
     // With no rope point left, the character stays where it fell.
@@ -106,11 +105,7 @@ public abstract partial class CompetitorController
         _hitCoolDownUntil[other] = now + HitCoolDown;
         var loser = weight >= otherWeight ? other : this;
         loser.Fall();
-        if (!loser.IsPlayer)
-        {
-            loser._recoverFromFall ??= loser.RecoverFromFall;
-            World.Tweens.DelayedCall(FallRecoverTime, loser._recoverFromFall, unscaled: true).SetTarget(loser);
-        }
+        if (!loser.IsPlayer) World.Tweens.DelayedCall(FallRecoverTime, Recover, loser, unscaled: true).SetTarget(loser);
         Collide?.Invoke(this, other);
     }
 

@@ -10,10 +10,6 @@ public abstract partial class CompetitorController
     /// <summary>Makes the callbacks and routine bodies with the competitor, so that even its first trips allocate nothing.</summary>
     protected CompetitorController()
     {
-        _enableInput = () => ToggleInput(true);
-        _onJumpLanded = Fall;
-        _recoverFromFall = RecoverFromFall;
-        _onPullStepComplete = OnPullStepComplete;
         _onItemSold = OnItemSold;
         _onSequencePulled = OnSequencePulled;
         _onSequenceSold = OnSequenceSold;

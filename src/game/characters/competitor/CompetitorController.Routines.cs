@@ -59,6 +59,8 @@ public abstract partial class CompetitorController
 
         public void Reset() => throw new NotSupportedException("Begin the pull-back again instead.");
 
+        private static readonly Action<CompetitorController> StepComplete = static c => c.OnPullStepComplete();
+
         // A step whose tween someone else killed ends too, so the competitor is never left pulling forever.
         private bool StepRunning => !_owner._pullStepDone && _move.IsActive;
 
@@ -69,7 +71,7 @@ public abstract partial class CompetitorController
             owner.Rope.RemoveLastWaypoint();
             body.TweenKill();
             owner._pullStepDone = false;
-            _move = body.TweenMove(wayPoint.Position, _stepDuration).SetEase(Ease.Linear).OnComplete(owner._onPullStepComplete ??= owner.OnPullStepComplete);
+            _move = body.TweenMove(wayPoint.Position, _stepDuration).SetEase(Ease.Linear).OnComplete(StepComplete, owner);
             body.TweenRotate(wayPoint.Rotation, _stepDuration).SetEase(Ease.Linear);
         }
     }
@@ -116,7 +118,7 @@ public abstract partial class CompetitorController
                 if (item is null) continue;
                 owner._safe.Add(item.Value);
                 owner._itemSold = false;
-                item.OnSelling(owner._safe.BaseStack, owner._onItemSold ??= owner.OnItemSold);
+                item.OnSelling(owner._safe.BaseStack, owner._onItemSold);
                 if (owner._itemSold || item.IsDestroyed) continue;
                 _selling = item;
                 return true;

@@ -11,11 +11,11 @@ public abstract partial class CompetitorController
     private static readonly Collider[] Touching = new Collider[16];
     private bool _pullStepDone;
     private bool _itemSold;
-    private Action? _onPullStepComplete;
-    private Action? _onItemSold;
-    private Action? _onReleaseTutorialComplete;
-    private PullBackSteps? _pullBackSteps;
-    private SellSteps? _sellSteps;
+    // Made once in the constructor, so that even a competitor's first trips allocate nothing.
+    private readonly Action _onItemSold;
+    private readonly PullBackSteps _pullBackSteps;
+    private readonly SellSteps _sellSteps;
+    private static readonly Action ReleaseTutorialDone = static () => PlayerData.SecondReleaseTutorialValid = true;
     private Routine? _pullBackHandle;
     private Routine? _sellHandle;
     // The completions of the selling sequence in progress. A new sequence stops the pull-back of the previous one
@@ -23,9 +23,9 @@ public abstract partial class CompetitorController
     private Action? _sequenceComplete;
     private Action? _saleComplete;
     private Action? _pulledOnComplete;
-    private Action? _onSequencePulled;
-    private Action? _onSequenceSold;
-    private Action? _onPullBackDone;
+    private readonly Action _onSequencePulled;
+    private readonly Action _onSequenceSold;
+    private readonly Action _onPullBackDone;
 
     /// <summary>Pulls the competitor home along its rope, then sells its stack; <paramref name="onComplete"/> runs after the sale.</summary>
     public void StartSellingSequence(float durationFactor, Action? onComplete)
@@ -33,7 +33,7 @@ public abstract partial class CompetitorController
         Character.ToggleStarParticle(false);
         Stop();
         _sequenceComplete = onComplete;
-        PullBack(durationFactor, _onSequencePulled ??= OnSequencePulled);
+        PullBack(durationFactor, _onSequencePulled);
     }
 
     private void OnSequencePulled()
@@ -41,7 +41,7 @@ public abstract partial class CompetitorController
         ToggleInput(false);
         _saleComplete = _sequenceComplete;
         _sequenceComplete = null;
-        StartSelling(_onSequenceSold ??= OnSequenceSold);
+        StartSelling(_onSequenceSold);
     }
 
     private void OnSequenceSold()
@@ -106,7 +106,7 @@ public abstract partial class CompetitorController
         Character.PolyIk.Toggle(IkTarget.Feet, true, true);
         StopPullingBack();
         _pulledOnComplete = onPulled;
-        _pullBackRoutine = _pullBackHandle = StartRoutine(PullBackRoutine(durationFactor, _onPullBackDone ??= OnPullBackDone), _pullBackHandle);
+        _pullBackRoutine = _pullBackHandle = StartRoutine(PullBackRoutine(durationFactor, _onPullBackDone), _pullBackHandle);
     }
 
     private void OnPullBackDone()
@@ -132,7 +132,7 @@ public abstract partial class CompetitorController
 
     // Newest way point first: each step tweens the body there (linear), then waits for the tween, one check per frame.
     private IEnumerator PullBackRoutine(float durationFactor, Action? onComplete) =>
-        (_pullBackSteps ??= new PullBackSteps(this)).Begin(durationFactor, onComplete);
+        _pullBackSteps.Begin(durationFactor, onComplete);
 
     private void OnPullStepComplete()
     {
@@ -141,7 +141,7 @@ public abstract partial class CompetitorController
     }
 
     // Top of the stack first: credit the safe, shrink the item away and wait for it, one check per frame.
-    private IEnumerator SellRoutine(Action? onSold) => (_sellSteps ??= new SellSteps(this)).Begin(onSold);
+    private IEnumerator SellRoutine(Action? onSold) => _sellSteps.Begin(onSold);
 
     private void OnItemSold() => _itemSold = true;
 
@@ -160,8 +160,7 @@ public abstract partial class CompetitorController
         if (!PlayerData.ReleaseTutorialShown)
         {
             PlayerData.ReleaseTutorialShown = true;
-            _onReleaseTutorialComplete ??= () => PlayerData.SecondReleaseTutorialValid = true;
-            TutorialController.Instance?.Play(TutorialType.Release, _onReleaseTutorialComplete, ReleaseTutorialText, 1.0f);
+            TutorialController.Instance?.Play(TutorialType.Release, ReleaseTutorialDone, ReleaseTutorialText, 1.0f);
         }
         else if (PlayerData.SecondReleaseTutorialValid)
         {

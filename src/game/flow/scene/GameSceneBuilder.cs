@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scripts.Characters;
 using ZorvanAnalytics;
 using ZorvanCoroutine;
 using ZorvanGames;
@@ -25,6 +26,9 @@ public static partial class GameSceneBuilder
     /// <summary>Delays without a key made ready up front: a dropped stack, flying coins and rolling counters keep dozens pending.</summary>
     public const int PreparedDelays = 64;
 
+    /// <summary>Competitor callbacks with state made ready up front: a pull-back step, a fall's input lock or recovery per competitor at once.</summary>
+    public const int PreparedCompetitorCallbacks = 32;
+
     /// <summary>Reference size of the interface canvas (portrait).</summary>
     public static readonly Vector2 CanvasSize = new(1080f, 1920f);
 
@@ -37,6 +41,7 @@ public static partial class GameSceneBuilder
         // Pools that grow to what a match needs at once would otherwise allocate now and then well into the first match.
         world.Tweens.Reserve(ReservedTweens);
         world.Routines.Reserve(ReservedRoutines);
+        StateCallback.Prepare<CompetitorController>(PreparedCompetitorCallbacks);
         var camera = BuildCamera(world);
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);

@@ -36,7 +36,10 @@ public class CurrencyElement : Component
     private CoinBarPos _coinBarPos = CoinBarPos.None;
     private int _currentCoin;
     private readonly Stack<CoinRoll> _rolls = new();
-    private Action? _settleBalance;
+    private readonly Action _settleBalance;
+
+    /// <summary>Makes the settle callback with the counter, so that a roll allocates nothing.</summary>
+    public CurrencyElement() => _settleBalance = SettleBalance;
 
     /// <summary>Shakes the counter.</summary>
     public void ShakeElement()
@@ -71,7 +74,6 @@ public class CurrencyElement : Component
         _currentCoin = PlayerData.CurrencyAmount;
         _currencyText.Value = KiloFormatter.KiloFormat(_currentCoin);
         while (_rolls.Count < PooledRolls) _rolls.Push(new CoinRoll(this));
-        _settleBalance ??= SettleBalance;
         PlayerData.Stats[StatKeys.CurrencyAmount].Changed += OnCoinChanged;
         GameController.InsufficientFundOccured += ShakeElement;
     }
@@ -89,7 +91,7 @@ public class CurrencyElement : Component
     {
         var roll = _rolls.Count > 0 ? _rolls.Pop() : new CoinRoll(this);
         roll.Begin(_currentCoin, PlayerData.CurrencyAmount);
-        CoroutineController.DoAfterGivenTime(RollTime, _settleBalance ??= SettleBalance);
+        CoroutineController.DoAfterGivenTime(RollTime, _settleBalance);
     }
 
     private void SettleBalance() => _currentCoin = PlayerData.CurrencyAmount;

@@ -49,8 +49,15 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     private bool _canCollectable = true;
     private const string _groundLayerName = "Ground";
     private bool _isInStack;
-    private Action? _becomeCollectable;
-    private Action? _trailOff;
+    private readonly Action _becomeCollectable;
+    private readonly Action _trailOff;
+
+    /// <summary>Makes the item's callbacks with it, so that picking it up and dropping it allocate nothing.</summary>
+    public StackableBehaviour()
+    {
+        _becomeCollectable = BecomeCollectable;
+        _trailOff = SwitchTrailOff;
+    }
 
     /// <summary>Capacity the item takes.</summary>
     public int Weight => _weight;
@@ -77,14 +84,12 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     public bool IsInStack => _isInStack;
 
     /// <summary>Switches the motion trail off: the action run once the item has settled on a stack.</summary>
-    public Action TrailOff => _trailOff ??= SwitchTrailOff;
+    public Action TrailOff => _trailOff;
 
     /// <summary>Finds the trail, measures the bounds and remembers the parent.</summary>
     public override void Initialize()
     {
         base.Initialize();
-        _becomeCollectable = BecomeCollectable;
-        _trailOff = SwitchTrailOff;
         _trail = GetComponent<TrailRenderer>();
         if (_collider is not null)
         {
@@ -116,7 +121,7 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
         var dz = GameRandom.Range(-ScatterRange, ScatterRange);
         Transform.TweenMove(new Vector3(position.X + dx, 0f, position.Z + dz), TweenDuration);
         Transform.TweenRotate(Quaternion.Identity, TweenDuration);
-        CoroutineController.DoAfterGivenTime(RecollectDelay, _becomeCollectable ??= BecomeCollectable, null, false, ignoreTimeScale: true);
+        CoroutineController.DoAfterGivenTime(RecollectDelay, _becomeCollectable, null, false, ignoreTimeScale: true);
         Transform.SetParent(_initialParent, worldPositionStays: true);
     }
 

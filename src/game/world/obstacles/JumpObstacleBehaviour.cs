@@ -20,7 +20,10 @@ public class JumpObstacleBehaviour : ObstacleBehaviour
 
     private Animator? _animator;
     private bool _isInteractable = true;
-    private Action? _recover;
+    private readonly Action _recover;
+
+    /// <summary>Makes the recovery callback with the obstacle, so that a throw allocates nothing.</summary>
+    public JumpObstacleBehaviour() => _recover = Recover;
 
     /// <summary>Whether the obstacle is ready to throw.</summary>
     public bool IsInteractable => _isInteractable;
@@ -38,7 +41,6 @@ public class JumpObstacleBehaviour : ObstacleBehaviour
         _animator = GetComponent<Animator>();
         // Level files carry the animator but not its states; without them the first throw would fail.
         if (_animator is { Controller: null }) _animator.Controller = CreateController();
-        _recover = Recover;
     }
 
     /// <summary>A controller with the looping idle state (the default) and the one-shot throw state.</summary>
@@ -64,7 +66,7 @@ public class JumpObstacleBehaviour : ObstacleBehaviour
             _isInteractable = false;
             ChangeAnimation(JumpAnimationType.Throw, TransitionDuration);
             player.OnJumpObstacleCollide();
-            CoroutineController.DoAfterGivenTime(RecoverTime, _recover ??= Recover, null, false, ignoreTimeScale: true);
+            CoroutineController.DoAfterGivenTime(RecoverTime, _recover, null, false, ignoreTimeScale: true);
         }
         GatherStackable(other);
     }
