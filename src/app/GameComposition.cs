@@ -53,6 +53,9 @@ internal sealed class GameComposition : IDisposable
         }
         ConsoleLog.Sink = Write;
         PlayerPrefs.Store = _store;
+        // The stats in memory still hold an earlier run's values when the program runs twice in one process;
+        // the new store must be seeded with the defaults, not with those.
+        PlayerData.RestoreDefaults();
     }
 
     /// <summary>Writes <paramref name="line"/> into the log as an error (the frame loop's errors and the run's failures).</summary>

@@ -13,9 +13,13 @@ public sealed class AutoplayRunLinesTests : IDisposable
     [Fact]
     public void AHeadlessAutoplayRunPrintsALinePerFinishedLevelBeforeItsSummary()
     {
+        // An earlier run in the same process, on another folder, must not lend this one its progress.
+        var earlier = Path.Combine(_data, "earlier");
+        Assert.Equal(0, Program.Run(["--headless", "--autoplay", "--levels", "3", "--seed", "3", "--data-dir", earlier], new StringWriter(), new StringWriter(), _ => null));
+        var fresh = Path.Combine(_data, "fresh");
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", _data], output, errors, _ => null);
+        var code = Program.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "5", "--data-dir", fresh], output, errors, _ => null);
         Assert.Equal("", errors.ToString());
         Assert.Equal(0, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

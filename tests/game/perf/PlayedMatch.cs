@@ -19,7 +19,7 @@ internal sealed class PlayedMatch : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         ProgressBarController.ResetForTests();
         Nav.ResetForTests();
         Resources.Root = null!;

@@ -19,7 +19,7 @@ public abstract class UiScene : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         UpgradePanel.ResetForTests();
         ProgressBarController.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
@@ -52,7 +52,7 @@ public abstract class UiScene : IDisposable
         UpgradePanel.ResetForTests();
         ProgressBarController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         CoroutineController.ResetForTests();
         ConsoleLog.ResetSink();
         Host.Dispose();

@@ -21,7 +21,7 @@ public abstract class WorldFixture : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         GameRandom.Seed(1);
         _countFall = () => FallenItems++;
         StackableBehaviour.OnFallFromGround += _countFall;
@@ -34,7 +34,7 @@ public abstract class WorldFixture : IDisposable
         StackableBehaviour.OnFallFromGround -= _countFall;
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Host.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -71,8 +71,8 @@ public class PlayerData
     /// <summary>Raises the player's level by one; at the largest level it stays there.</summary>
     public static void RaisePlayerLevel() => TevStats.PlayerStats.Add(StatKeys.PlayerLevel, 1);
 
-    /// <summary>Puts a fresh default stat back under every key (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Puts a fresh default stat back under every key: a run that binds another preference store starts from the defaults, not from the previous run's values.</summary>
+    public static void RestoreDefaults()
     {
         foreach (var (key, stat) in CreateDefaultStats()) Stats[key] = stat;
     }

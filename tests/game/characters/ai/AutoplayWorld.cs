@@ -32,7 +32,7 @@ internal sealed class AutoplayWorld : IDisposable
         _levelFolder = levelFolder;
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ZorHqControllerBase.IsInitialized = true;

@@ -31,7 +31,7 @@ internal sealed class PlayerScene : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         ConsoleLog.Sink = (_, _, _) => { };
         Host.World.Ui.ScreenSize = new Vector2(1080, 1920);
         var canvas = new SceneObject(Host.World, "Canvas", ui: true).AddComponent<Canvas>();
@@ -74,7 +74,7 @@ internal sealed class PlayerScene : IDisposable
         ConsoleLog.ResetSink();
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Host.Dispose();
     }
 

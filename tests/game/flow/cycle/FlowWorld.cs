@@ -25,7 +25,7 @@ internal sealed class FlowWorld : IDisposable
         if (levels.Length == 0) levels = ["A", "B", "C"];
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ZorHqControllerBase.IsInitialized = false;

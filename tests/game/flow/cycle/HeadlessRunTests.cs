@@ -15,7 +15,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Resources.Root = null!;
     }
 
@@ -55,7 +55,7 @@ public sealed class HeadlessRunTests : IDisposable
         var first = Run("--headless", "--autoplay", "--levels", "1", "--seed", "3");
         Assert.Equal(0, first.Code);
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
 
         var second = Run("--headless", "--autoplay", "--levels", "1", "--seed", "3");
         Assert.Equal(0, second.Code);

@@ -39,7 +39,7 @@ public sealed class LevelLoadFailureTests
         foreach (var name in GameSceneOptions.ShippedLevels) File.WriteAllText(Path.Combine(levels, $"Level_{name}.json"), Broken);
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         Resources.Root = Path.Combine(root, "assets");
         try
         {

@@ -28,7 +28,7 @@ public sealed class WonLevelSaveTests : IDisposable
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         // Later runs in this process seed a fresh data folder from the stat table: leave it at its defaults.
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

@@ -49,7 +49,7 @@ public class StatPersistenceTests : StatsFixture
         PlayerData.SpeedUpgradeLevel = 4;
         Host.World.SendApplicationPause(true);
 
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         TevStats.PlayerStats.ResetForTests();
         UseFileStore();
         InitializeGameStats();

@@ -17,7 +17,7 @@ public abstract class StatsFixture : IDisposable
         Directory.CreateDirectory(_folder);
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
     }
 
@@ -41,7 +41,7 @@ public abstract class StatsFixture : IDisposable
         PlayerPrefs.Store.Flush();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         CoroutineController.ResetForTests();
         Host.Dispose();
         try { Directory.Delete(_folder, recursive: true); }

@@ -28,7 +28,7 @@ internal sealed class ArenaWalkScene : IDisposable
     {
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
         ConsoleLog.Sink = (_, _, _) => { };
         Resources.Root = null!;
         _host = new HeadlessHost(frameTime);
@@ -100,6 +100,6 @@ internal sealed class ArenaWalkScene : IDisposable
         ConsoleLog.ResetSink();
         CoroutineController.ResetForTests();
         TevStats.PlayerStats.ResetForTests();
-        PlayerData.ResetForTests();
+        PlayerData.RestoreDefaults();
     }
 }
