@@ -7,6 +7,7 @@ namespace Desktop;
 
 /// <summary>Runs a world in a window on the real clock and draws it after every frame.</summary>
 /// <remarks>
+/// The world's <see cref="World.FrameContext"/> is current for the whole run, so awaits resume on the frame loop.
 /// One loop turn: window events (F11, resize, focus and minimise become the app's focus and pause callbacks), device
 /// input (<c>DesktopInput.Poll</c>), <c>World.Frame</c> with the real time that passed, then drawing: the 3D scene into an
 /// off-screen target at the render scale, stretched over the window, the UI on top (<c>UiPainter.Draw</c>), present.
@@ -60,6 +61,8 @@ public sealed partial class DesktopHost : IDisposable
     {
         Open();
         Engine.Application.QuitRequested += RequestQuit;
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(World.FrameContext);
         try
         {
             Loop();
@@ -68,6 +71,7 @@ public sealed partial class DesktopHost : IDisposable
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
             Engine.Application.QuitRequested -= RequestQuit;
             Close();
         }

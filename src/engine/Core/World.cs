@@ -6,7 +6,8 @@ namespace Engine;
 /// <remarks>
 /// The order of one frame (<see cref="Frame"/>), shared by the headless and the windowed host:
 /// <list type="number">
-/// <item>Work posted from other threads runs (web request completions).</item>
+/// <item>Work posted from other threads runs (web request completions), then continuations of <c>await</c>s that
+/// resumed since the last frame (<see cref="FrameContext"/>); work posted while this runs waits for the next frame.</item>
 /// <item>Input: device events become pointer events, UI hit testing, pointer callbacks.</item>
 /// <item>Physics, once per fixed step owed (0.02 s of game time each): FixedUpdate, bodies move, contacts,
 /// trigger and collision callbacks, then routines waiting for a physics step resume.</item>
@@ -25,7 +26,8 @@ public sealed partial class World : IDisposable
     private readonly List<Component> _startQueue = new(64);
     private readonly List<SceneObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(16);
-    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly ConcurrentQueue<PostedWork> _posted = new();
+    private readonly FrameSynchronizationContext _frameContext;
     private readonly UpdateList<Component> _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private readonly UpdateList<Component> _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
     private readonly UpdateList<Component> _fixedUpdates = new(c => c.FixedUpdateSlot, (c, s) => c.FixedUpdateSlot = s);
@@ -39,6 +41,7 @@ public sealed partial class World : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiEventSystem(this);
         Animation = new AnimationSystem(this);
+        _frameContext = new FrameSynchronizationContext(this);
         _current = this;
     }
 
@@ -72,17 +75,26 @@ public sealed partial class World : IDisposable
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Runs <paramref name="action"/> on the frame-loop thread at the start of the next frame. Safe from any thread.</summary>
-    public void Post(Action action) => _posted.Enqueue(action);
+    /// <remarks>An exception it throws goes to <see cref="UnhandledException"/>; the frame goes on.</remarks>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(new PostedWork(action, null, null));
+    }
+
+    internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue(new PostedWork(null, callback, state));
 
     /// <summary>Steps one frame after <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(double realDelta)
     {
         if (InFrame) throw new InvalidOperationException("Frame() called from inside a frame.");
         InFrame = true;
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_frameContext);
         try
         {
             Clock.BeginFrame(realDelta);
-            while (_posted.TryDequeue(out var action)) action();
+            RunPosted();
             Ui.Process();
             while (Clock.TryTakeFixedStep()) FixedStep();
             RunStarts();
@@ -96,7 +108,29 @@ public sealed partial class World : IDisposable
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
             InFrame = false;
+        }
+    }
+
+    // Only what was queued when the frame began: a continuation that posts itself again (await Task.Yield())
+    // runs once per frame instead of holding the frame for ever.
+    private void RunPosted()
+    {
+        if (_posted.IsEmpty) return;
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var work); n--)
+        {
+            try { work.Run(); }
+            catch (Exception e) { ReportException(e, null); }
+        }
+    }
+
+    private readonly record struct PostedWork(Action? Action, SendOrPostCallback? Callback, object? State)
+    {
+        public void Run()
+        {
+            if (Action is not null) Action();
+            else Callback!(State);
         }
     }
 

@@ -1,6 +1,12 @@
+using System.Diagnostics;
+
 namespace Engine;
 
 /// <summary>Steps a world on a virtual clock with no window: fast, repeatable frames for tests and headless runs.</summary>
+/// <remarks>
+/// With <see cref="RealTime"/> the frames are paced by the wall clock instead: each step waits for its moment,
+/// <see cref="FrameTime"/> after the last, and the clocks advance by the wall time that passed, as a window's would.
+/// </remarks>
 /// <example>
 /// <code>
 /// using var host = new HeadlessHost();
@@ -32,15 +38,58 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames stepped by this host.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Pace frames by the wall clock, <see cref="FrameTime"/> apart, and advance the clocks by the wall time that passed (default off: virtual time).</summary>
+    /// <remarks>
+    /// The first paced frame counts one <see cref="FrameTime"/>; from then on <see cref="Clock.RealtimeSinceStartup"/>
+    /// follows the wall clock. A frame that comes late (a stall longer than a frame) starts the schedule anew rather
+    /// than rushing the frames after it.
+    /// </remarks>
+    public bool RealTime
+    {
+        get => _realTime;
+        set
+        {
+            if (value && !_realTime) _wall.Reset();
+            _realTime = value;
+        }
+    }
+
+    private readonly Stopwatch _wall = new();
+    private bool _realTime;
+    private double _lastFrameAt;
+    private double _nextFrameAt;
+
     /// <summary>Steps <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Frame(FrameTime);
+            World.Frame(_realTime ? WaitForFrame() : FrameTime);
             Presenter?.Present(World);
             Frames++;
         }
+    }
+
+    // Sleeps until the next frame's moment and returns the wall time since the last frame.
+    private double WaitForFrame()
+    {
+        if (!_wall.IsRunning)
+        {
+            _wall.Start();
+            _lastFrameAt = -FrameTime;
+            _nextFrameAt = 0;
+        }
+        var now = _wall.Elapsed.TotalSeconds;
+        if (now < _nextFrameAt)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(_nextFrameAt - now));
+            now = _wall.Elapsed.TotalSeconds;
+        }
+        _nextFrameAt += FrameTime;
+        if (_nextFrameAt < now) _nextFrameAt = now + FrameTime;
+        var delta = now - _lastFrameAt;
+        _lastFrameAt = now;
+        return delta;
     }
 
     /// <summary>Steps frames until at least <paramref name="seconds"/> of real time have passed.</summary>

@@ -1,7 +1,9 @@
+using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using System.Text;
 
 namespace Engine;
@@ -10,7 +12,7 @@ public sealed partial class WebRequest
 {
     // Requests with no time-out of their own still end: the same ceiling HttpClient uses by default.
     private static readonly TimeSpan Ceiling = TimeSpan.FromSeconds(100);
-    private static readonly HttpClient Client = CreateClient();
+    private static readonly HttpClient Client = CreateClient(ValidateCertificate);
 
     private readonly object _gate = new();
     private CancellationTokenSource? _cancel;
@@ -20,28 +22,41 @@ public sealed partial class WebRequest
     private string? _resultError;
     private string _resultText = "";
 
-    private static HttpClient CreateClient()
+    // Redirects and decompression are handled here, not by the handler: only then can they be limited.
+    private static HttpClient CreateClient(RemoteCertificateValidationCallback validate)
     {
         var handler = new SocketsHttpHandler
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            AutomaticDecompression = DecompressionMethods.All,
+            AllowAutoRedirect = false,
+            AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
-            SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = ValidateCertificate },
+            SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = validate },
         };
         var client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Pilewright", "1.0"));
+        client.DefaultRequestHeaders.AcceptEncoding.ParseAdd("gzip, deflate, br");
         return client;
     }
 
-    private static bool ValidateCertificate(object sender, System.Security.Cryptography.X509Certificates.X509Certificate? certificate,
-        System.Security.Cryptography.X509Certificates.X509Chain? chain, SslPolicyErrors errors) =>
-        CertificateValidator is { } validator ? validator(certificate, chain, errors) : errors == SslPolicyErrors.None;
+    // The process-wide check may only refuse what standard validation accepted.
+    private static bool ValidateCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors) =>
+        errors == SslPolicyErrors.None && (CertificateValidator is not { } validator || validator(certificate, chain, errors));
 
     private void Start(World world)
     {
         _world = world;
-        lock (_gate) _cancel = new CancellationTokenSource(_timeout > 0 ? TimeSpan.FromSeconds(_timeout) : Ceiling);
+        lock (_gate)
+        {
+            if (_aborted)
+            {
+                // Aborted before it was sent: nothing goes out, the request completes as aborted.
+                _resultError = "Request aborted";
+                world.Post(Complete);
+                return;
+            }
+            _cancel = new CancellationTokenSource(_timeout > 0 ? TimeSpan.FromSeconds(_timeout) : Ceiling);
+        }
         _ = Task.Run(RunAsync);
     }
 
@@ -49,9 +64,8 @@ public sealed partial class WebRequest
     {
         lock (_gate)
         {
-            if (_cancel is null) return;
             _aborted |= aborted;
-            _cancel.Cancel();
+            _cancel?.Cancel();
         }
     }
 
@@ -82,21 +96,115 @@ public sealed partial class WebRequest
     {
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ArgumentException($"Invalid URL: '{Url}'");
-        using var message = new HttpRequestMessage(new HttpMethod(Method), uri) { Version = HttpVersion.Version11 };
-        message.Content = new ByteArrayContent(_body);
+        // A request that trusts certificates of its own gets connections of its own: a pooled connection it
+        // accepted must not carry the requests that rely on standard validation.
+        using var own = ServerCertificateValidator is { } check ? CreateClient((_, c, ch, e) => check(c, ch, e)) : null;
+        var client = own ?? Client;
+        var method = new HttpMethod(Method);
+        byte[]? body = _body;
+        for (var redirects = 0; ; redirects++)
+        {
+            using var message = Message(uri, method, body);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            var next = RedirectTarget(uri, response);
+            string? refused = null;
+            if (next is not null)
+            {
+                if (SameOrigin(uri, next))
+                {
+                    if (redirects == MaxRedirects) throw new WebLimitException($"Too many redirects (more than {MaxRedirects})");
+                    // As browsers do: 303, and 301/302 after a POST, fetch the new address without the body.
+                    if (response.StatusCode == HttpStatusCode.SeeOther
+                        || (method == HttpMethod.Post && response.StatusCode is HttpStatusCode.MovedPermanently or HttpStatusCode.Found))
+                    {
+                        method = HttpMethod.Get;
+                        body = null;
+                    }
+                    uri = next;
+                    continue;
+                }
+                // The form (with its keys) never goes to another scheme, host or port.
+                refused = $" (redirect to {next.GetLeftPart(UriPartial.Authority)} not followed: another scheme, host or port)";
+            }
+            var bytes = await ReadBody(response, token).ConfigureAwait(false);
+            _resultCode = (long)response.StatusCode;
+            _resultText = Decode(bytes, response.Content.Headers.ContentType?.CharSet);
+            _resultError = response.IsSuccessStatusCode ? null : StatusLine(response) + refused;
+            return;
+        }
+    }
+
+    private HttpRequestMessage Message(Uri uri, HttpMethod method, byte[]? body)
+    {
+        var message = new HttpRequestMessage(method, uri) { Version = HttpVersion.Version11 };
+        message.Headers.ExpectContinue = body is not null && UseHttpContinue;
+        if (body is null) return message;
+        message.Content = new ByteArrayContent(body);
         message.Content.Headers.ContentType = new MediaTypeHeaderValue(WebForm.ContentType);
-        message.Headers.ExpectContinue = UseHttpContinue;
         if (ChunkedTransfer)
         {
             message.Headers.TransferEncodingChunked = true;
             message.Content.Headers.ContentLength = null;
         }
-        using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-        var bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-        _resultCode = (long)response.StatusCode;
-        _resultText = Decode(bytes, response.Content.Headers.ContentType?.CharSet);
-        _resultError = response.IsSuccessStatusCode ? null : StatusLine(response);
+        return message;
     }
+
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response)
+    {
+        if (response.StatusCode is not (HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect)) return null;
+        if (response.Headers.Location is not { } location) return null;
+        return location.IsAbsoluteUri ? location : new Uri(from, location);
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        string.Equals(a.Scheme, b.Scheme, StringComparison.OrdinalIgnoreCase)
+        && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase)
+        && a.Port == b.Port;
+
+    // The body is read through two limits: the bytes that arrive, and the bytes they decompress to.
+    private async Task<byte[]> ReadBody(HttpResponseMessage response, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength > MaxResponseBytes) throw TooLarge(MaxResponseBytes, decompressed: false);
+        var raw = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        Stream stream = new CappedStream(raw, MaxResponseBytes);
+        var encodings = response.Content.Headers.ContentEncoding;
+        var decoded = false;
+        foreach (var encoding in encodings.Reverse())
+        {
+            switch (encoding.Trim().ToLowerInvariant())
+            {
+                case "gzip" or "x-gzip": stream = new GZipStream(stream, CompressionMode.Decompress); break;
+                case "deflate": stream = new ZLibStream(stream, CompressionMode.Decompress); break;
+                case "br": stream = new BrotliStream(stream, CompressionMode.Decompress); break;
+                case "identity" or "": continue;
+                default: throw new WebLimitException($"Unsupported content encoding '{encoding}'");
+            }
+            decoded = true;
+        }
+        await using var _ = stream;
+        var limit = decoded ? MaxDecompressedBytes : MaxResponseBytes;
+        using var into = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        while (true)
+        {
+            int read;
+            try
+            {
+                read = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new WebLimitException($"Cannot decompress the response ({e.Message})");
+            }
+            if (read == 0) return into.ToArray();
+            if (into.Length + read > limit) throw TooLarge(limit, decoded);
+            into.Write(buffer, 0, read);
+        }
+    }
+
+    private static WebLimitException TooLarge(long limit, bool decompressed) =>
+        new($"Response too large{(decompressed ? " when decompressed" : "")} (over {limit} bytes)");
 
     private static string StatusLine(HttpResponseMessage response) =>
         $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {response.ReasonPhrase}".TrimEnd();
@@ -117,7 +225,8 @@ public sealed partial class WebRequest
     private string Describe(Exception e)
     {
         if (e is OperationCanceledException) return _aborted ? "Request aborted" : "Request timeout";
-        if (e is ArgumentException) return e.Message;
+        if (e is ArgumentException or WebLimitException) return e.Message;
+        if (Innermost(e) is WebLimitException limit) return limit.Message;
         var detail = Innermost(e).Message;
         var summary = (e as HttpRequestException)?.HttpRequestError switch
         {
@@ -142,5 +251,46 @@ public sealed partial class WebRequest
         Error = _resultError;
         Text = _resultText;
         Finish();
+    }
+
+    /// <summary>A response that broke one of the request's limits, or could not be decoded.</summary>
+    private sealed class WebLimitException(string message) : Exception(message);
+
+    /// <summary>Passes reads through until more than the limit has arrived, then fails.</summary>
+    private sealed class CappedStream(Stream inner, long limit) : Stream
+    {
+        private long _read;
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => _read; set => throw new NotSupportedException(); }
+
+        public override int Read(byte[] buffer, int offset, int count) => Count(inner.Read(buffer, offset, count));
+
+        public override async ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            Count(await inner.ReadAsync(buffer, cancellationToken).ConfigureAwait(false));
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            ReadAsync(buffer.AsMemory(offset, count), cancellationToken).AsTask();
+
+        private int Count(int read)
+        {
+            _read += read;
+            if (_read > limit) throw TooLarge(limit, decompressed: false);
+            return read;
+        }
+
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 }

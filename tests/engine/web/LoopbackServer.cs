@@ -29,7 +29,17 @@ internal sealed class LoopbackServer : IDisposable
 
     public sealed record ReceivedRequest(string RequestLine, Dictionary<string, string> Headers, string Body);
 
-    public sealed record Reply(int Status, string Reason, string Body, TimeSpan Delay = default);
+    public sealed record Reply(int Status, string Reason, string Body, TimeSpan Delay = default)
+    {
+        /// <summary>Extra header lines; a Content-Length here replaces the one computed from the body.</summary>
+        public (string Name, string Value)[] Headers { get; init; } = [];
+
+        /// <summary>Body bytes sent instead of <see cref="Body"/> (a compressed answer).</summary>
+        public byte[]? RawBody { get; init; }
+
+        /// <summary>Writes the body itself, with no Content-Length: the closed connection ends it.</summary>
+        public Func<Stream, Task>? WriteBody { get; init; }
+    }
 
     private async Task AcceptLoop()
     {
@@ -58,10 +68,15 @@ internal sealed class LoopbackServer : IDisposable
             Received.Enqueue(request);
             var reply = _handler(request);
             if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, _stop.Token);
-            var body = Encoding.UTF8.GetBytes(reply.Body);
-            var head = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
-            await stream.WriteAsync(body);
+            var body = reply.RawBody ?? Encoding.UTF8.GetBytes(reply.Body);
+            var head = new StringBuilder($"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: text/plain; charset=utf-8\r\nConnection: close\r\n");
+            foreach (var (name, value) in reply.Headers) head.Append($"{name}: {value}\r\n");
+            if (reply.WriteBody is null && !reply.Headers.Any(h => h.Name.Equals("Content-Length", StringComparison.OrdinalIgnoreCase)))
+                head.Append($"Content-Length: {body.Length}\r\n");
+            head.Append("\r\n");
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
+            if (reply.WriteBody is { } write) await write(stream);
+            else await stream.WriteAsync(body);
             await stream.FlushAsync();
         }
         catch (Exception)

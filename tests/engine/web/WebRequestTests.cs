@@ -8,7 +8,7 @@ using static Pilewright.Tests.Engine.Web.LoopbackServer;
 
 namespace Pilewright.Tests.Engine.Web;
 
-public class WebRequestTests
+public partial class WebRequestTests
 {
     private sealed class Runner : Component { }
 
@@ -173,38 +173,6 @@ public class WebRequestTests
         var request = WebRequest.Post(server.Url("/x"), new WebForm()).Send();
         Assert.Throws<InvalidOperationException>(() => request.Send());
         Assert.Throws<InvalidOperationException>(() => request.Timeout = 3);
-    }
-
-    [Fact]
-    public void HttpsConsultsTheCertificateValidator()
-    {
-        using var certificate = SelfSigned();
-        using var server = new LoopbackServer(_ => new Reply(200, "OK", "secure"), certificate);
-        using var host = new HeadlessHost();
-        try
-        {
-            var standard = WebRequest.Post(server.Url("/s"), new WebForm());
-            standard.Timeout = 5;
-            Run(host, standard);
-            Assert.True(standard.IsNetworkError, "A self-signed certificate must fail standard validation.");
-
-            var seen = 0;
-            WebRequest.CertificateValidator = (cert, _, errors) =>
-            {
-                Interlocked.Increment(ref seen);
-                return errors != System.Net.Security.SslPolicyErrors.None && cert?.Subject == "CN=localhost";
-            };
-            var trusted = WebRequest.Post(server.Url("/s"), new WebForm());
-            trusted.Timeout = 5;
-            Run(host, trusted);
-            Assert.Equal(200, trusted.ResponseCode);
-            Assert.Equal("secure", trusted.Text);
-            Assert.True(seen > 0);
-        }
-        finally
-        {
-            WebRequest.CertificateValidator = null;
-        }
     }
 
     private static X509Certificate2 SelfSigned()
