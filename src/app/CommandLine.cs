@@ -44,6 +44,7 @@ internal static class CommandLine
         Usage: Pilewright [options]
 
           --headless         run without a window on a virtual clock (1/60 s per frame)
+          --realtime         with --headless: pace the frames by the wall clock, 60 a second, as a player's game runs
           --frames N         stop after N frames (headless default: 600 when --levels is not given)
           --levels N         stop after N finished levels (with --autoplay; headless: a run that finishes no level
                              in 600 s of game time stops as stalled, exit code 1)
@@ -86,6 +87,7 @@ internal static class CommandLine
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: without the bot nobody plays the matches";
         if (o.Bot is not null && !o.Autoplay) return "--bot needs --autoplay";
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
+        if (o.Realtime && !o.Headless) return "--realtime works only with --headless";
         if (o.ScreenshotPath is not null && o.Headless) return "--screenshot needs the window; nothing is drawn with --headless";
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
         if (o.ScreenshotFolder is not null && o.Headless) return "--screenshot-every needs the window; nothing is drawn with --headless";
@@ -108,6 +110,7 @@ internal static class CommandLine
         ["--help"] = new("", (o, _) => { o.ShowHelp = true; return null; }),
         ["-h"] = new("", (o, _) => { o.ShowHelp = true; return null; }),
         ["--headless"] = new("", (o, _) => { o.Headless = true; return null; }),
+        ["--realtime"] = new("", (o, _) => { o.Realtime = true; return null; }),
         ["--autoplay"] = new("", (o, _) => { o.Autoplay = true; return null; }),
         ["--demo"] = new("", (o, _) => { o.Demo = true; return null; }),
         ["--bot"] = new("SKILL", (o, v) => SetBot(o, v!)),

@@ -3,8 +3,11 @@ using Engine;
 
 namespace Pilewright;
 
-/// <summary>Runs the engine without a window: 1/60 s virtual frames, game time scaled by --time-scale.</summary>
+/// <summary>Runs the engine without a window: 1/60 s virtual frames (or, with --realtime, frames paced by the wall clock at 60 a second), game time scaled by --time-scale.</summary>
 /// <remarks>
+/// The run ends with the quit notification (<see cref="World.SendApplicationQuit"/>), sent after the last frame and
+/// before the scene is taken down and the preferences are flushed, as the window's run does; <see cref="Application.Quit"/>
+/// during the run ends it after that frame. The world's <see cref="World.FrameContext"/> is current for the whole run.
 /// A level file that cannot be loaded ends the run at once with its one line (file, JSON path, problem): the game could
 /// not go on. A run that waits for --levels otherwise stops in one of three ways: the levels are finished; no level finishes within
 /// <see cref="StallSeconds"/> of game time (a match that can no longer end, reported as a stall); or the frame cap
@@ -53,9 +56,27 @@ internal sealed class HeadlessRunner
     /// <summary>Steps frames until the frame cap, the levels asked for or a stall, and reports the outcome.</summary>
     public HeadlessRun Run()
     {
-        using var host = new HeadlessHost(FrameTime, rethrow: false);
+        using var host = new HeadlessHost(FrameTime, rethrow: false) { RealTime = _options.Realtime };
         host.World.UnhandledException = _errors.Report;
         host.World.Clock.TimeScale = _options.TimeScale;
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.World.FrameContext);
+        var quit = false;
+        void OnQuit() => quit = true;
+        Application.QuitRequested += OnQuit;
+        try
+        {
+            return Run(host, () => quit);
+        }
+        finally
+        {
+            Application.QuitRequested -= OnQuit;
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
+    private HeadlessRun Run(HeadlessHost host, Func<bool> quitRequested)
+    {
         var wall = Stopwatch.StartNew();
         SetUp?.Invoke(host);
         var limit = FrameLimit(_options);
@@ -64,7 +85,7 @@ internal sealed class HeadlessRunner
         // Game time is summed in double here: the clock's float time loses whole frames after a day of game time.
         var sinceProgress = 0.0;
         string? levelError = null;
-        while (host.Frames < limit)
+        while (host.Frames < limit && !quitRequested())
         {
             host.Step();
             if ((levelError = LevelFailure()) is not null) break;
@@ -77,6 +98,7 @@ internal sealed class HeadlessRunner
             stalled = StallSeconds;
             break;
         }
+        host.World.SendApplicationQuit();
         wall.Stop();
         var errors = _errors.Count + (levelError is null ? 0 : 1);
         return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, errors, _options.Levels, finished)

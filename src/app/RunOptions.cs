@@ -48,6 +48,9 @@ internal sealed class RunOptions
     /// <summary>Folder of the numbered screenshots of --screenshot-every.</summary>
     public string? ScreenshotFolder { get; set; }
 
+    /// <summary>A headless run paces its frames by the wall clock at 60 a second, so its clocks advance as in real time.</summary>
+    public bool Realtime { get; set; }
+
     /// <summary>Game time per real time in a headless run.</summary>
     public float TimeScale { get; set; } = 1f;
 

@@ -37,6 +37,21 @@ internal sealed class WindowRunner
         }
         using var world = new World();
         world.UnhandledException = _errors.Report;
+        // Code started while the scene is built awaits onto the frame loop too.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(world.FrameContext);
+        try
+        {
+            return Run(world, output);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outerContext);
+        }
+    }
+
+    private int Run(World world, TextWriter output)
+    {
         SetUp?.Invoke(world);
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(world, new DesktopHostOptions

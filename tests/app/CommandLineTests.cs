@@ -19,14 +19,16 @@ public class CommandLineTests
         Assert.Null(o.Levels);
         Assert.Equal(1f, o.TimeScale);
         Assert.False(o.SeedGiven);
+        Assert.False(o.Realtime);
     }
 
     [Fact]
     public void EveryOptionIsRead()
     {
         var o = Parse("--headless", "--frames", "120", "--levels=3", "--autoplay", "--seed", "-42", "--data-dir", "/tmp/pw",
-            "--hq-url", "https://hq.example.test/tracker", "--time-scale", "2.5", "--width", "540", "--height=960");
+            "--hq-url", "https://hq.example.test/tracker", "--time-scale", "2.5", "--width", "540", "--height=960", "--realtime");
         Assert.True(o.Headless);
+        Assert.True(o.Realtime);
         Assert.Equal(120, o.Frames);
         Assert.Equal(3, o.Levels);
         Assert.True(o.Autoplay);
@@ -72,6 +74,7 @@ public class CommandLineTests
     [InlineData("--time-scale: expected a number above 0 and at most 100, got 'NaN'", "--headless", "--time-scale", "NaN")]
     [InlineData("--time-scale: expected a number above 0 and at most 100, got '1,5'", "--headless", "--time-scale", "1,5")]
     [InlineData("--time-scale works only with --headless", "--time-scale", "2")]
+    [InlineData("--realtime works only with --headless", "--realtime", "--autoplay")]
     [InlineData("--screenshot needs the window; nothing is drawn with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--demo needs the window; nothing is drawn with --headless", "--headless", "--demo")]
     [InlineData("--screenshot-every: expected a whole number of frames of at least 1, got '0'", "--screenshot-every", "0", "shots")]

@@ -27,6 +27,51 @@ public class HeadlessRunnerTests
         protected internal override void Update() => World.Clock.TimeScale = 0f;
     }
 
+    // Writes down the quit and the teardown, and quits the app itself at a given frame.
+    private sealed class QuitWatcher : Component
+    {
+        public List<string> Log { get; } = new();
+        public int QuitAtFrame;
+        protected internal override void Update()
+        {
+            if (World.Clock.FrameCount == QuitAtFrame) Application.Quit();
+        }
+        protected internal override void OnApplicationQuit() => Log.Add($"quit after frame {World.Clock.FrameCount}");
+        protected internal override void OnDestroy() => Log.Add("destroyed");
+    }
+
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(3, 3)]
+    public void TheRunEndsWithQuitBeforeTheSceneGoesDown(int quitAtFrame, int frames)
+    {
+        QuitWatcher? watcher = null;
+        try
+        {
+            var run = new HeadlessRunner(Options("--frames", "5"), TextWriter.Null)
+            {
+                SetUp = h => (watcher = new SceneObject(h.World, "W").AddComponent<QuitWatcher>()).QuitAtFrame = quitAtFrame,
+            }.Run();
+
+            Assert.Equal(frames, run.Frames);
+            Assert.Equal([$"quit after frame {frames}", "destroyed"], watcher!.Log);
+        }
+        finally
+        {
+            Application.ResetQuit();
+        }
+    }
+
+    [Fact]
+    public void ARealtimeRunPacesItsFramesByTheWallClock()
+    {
+        var run = new HeadlessRunner(Options("--realtime", "--frames", "30"), TextWriter.Null).Run();
+
+        Assert.Equal(30, run.Frames);
+        Assert.True(run.WallSeconds >= 29 / 60.0 - 0.002, $"30 frames took {run.WallSeconds:0.000} s of wall time");
+        Assert.InRange(run.SimulatedSeconds, 30 / 60.0 - 0.002, run.WallSeconds + 1 / 60.0 + 0.002);
+    }
+
     private static RunOptions Options(params string[] args)
     {
         string[] bot = args.Contains("--levels") && !args.Contains("--autoplay") ? ["--autoplay"] : [];
