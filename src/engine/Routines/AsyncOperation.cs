@@ -23,15 +23,21 @@ public abstract class AsyncOperation
     {
         if (IsDone) return;
         IsDone = true;
-        try
+        // A handler that throws keeps neither the other handlers nor the awaiting methods from hearing of the end;
+        // its exception is thrown afterwards, for the frame loop to report.
+        List<Exception>? errors = null;
+        if (Completed is { } handlers)
         {
-            Completed?.Invoke(this);
+            foreach (var handler in handlers.GetInvocationList())
+            {
+                try { ((Action<AsyncOperation>)handler)(this); }
+                catch (Exception e) { (errors ??= new()).Add(e); }
+            }
         }
-        finally
-        {
-            // A handler that throws must not leave an awaiting method suspended for ever.
-            Interlocked.Exchange(ref _continuations, Finished)?.Invoke();
-        }
+        Interlocked.Exchange(ref _continuations, Finished)?.Invoke();
+        if (errors is null) return;
+        if (errors.Count == 1) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(errors[0]);
+        throw new AggregateException(errors);
     }
 
     private void OnCompleted(Action continuation)

@@ -157,6 +157,8 @@ public partial class WebRequestTests
         host.World.UnhandledException = (e, _) => reported.Add(e);
         var request = WebRequest.Post(server.Url("/x"), new WebForm());
         request.Completed += _ => throw new InvalidOperationException("handler failed");
+        var nextHandlerRan = false;
+        request.Completed += _ => nextHandlerRan = true;
         var laterRan = false;
 
         Run(host, request);
@@ -165,6 +167,7 @@ public partial class WebRequestTests
 
         Assert.True(request.IsDone);
         Assert.Equal("handler failed", Assert.Single(reported).Message);
+        Assert.True(nextHandlerRan);
         Assert.True(laterRan);
     }
 
