@@ -69,7 +69,8 @@ public class HeadlessRunnerTests
 
         Assert.Equal(30, run.Frames);
         Assert.True(run.WallSeconds >= 29 / 60.0 - 0.002, $"30 frames took {run.WallSeconds:0.000} s of wall time");
-        Assert.InRange(run.SimulatedSeconds, 30 / 60.0 - 0.002, run.WallSeconds + 1 / 60.0 + 0.002);
+        // Game time follows the wall (a stall beyond the clock's largest step would clamp it, hence the looser floor).
+        Assert.InRange(run.SimulatedSeconds, 25 / 60.0, run.WallSeconds + 1 / 60.0 + 0.002);
     }
 
     private static RunOptions Options(params string[] args)
