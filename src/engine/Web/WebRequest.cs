@@ -151,7 +151,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     /// <summary>True when a response came with a status other than 2xx.</summary>
     public bool IsHttpError => ResponseCode != 0 && (ResponseCode < 200 || ResponseCode > 299);
 
-    /// <summary>Starts the request and returns it, ready to be yielded; the result is delivered to the current world's frame loop.</summary>
+    /// <summary>Starts the request and returns it, ready to be yielded or awaited; the result is delivered to the current world's frame loop.</summary>
     public WebRequest Send()
     {
         ThrowIfSent();
