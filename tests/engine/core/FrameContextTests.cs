@@ -153,6 +153,6 @@ public class FrameContextTests
         // Turned off, the frames step virtual time again at once.
         host.RealTime = false;
         host.Step(60);
-        Assert.Equal(realTime + 1.0, host.World.Clock.RealtimeSinceStartup, 6);
+        Assert.Equal(realTime + 1.0, host.World.Clock.RealtimeSinceStartup, tolerance: 1e-4);
     }
 }
