@@ -19,11 +19,9 @@ public class AiController : CompetitorController
     /// <summary>Remaining path distance at which a destination counts as reached.</summary>
     public const float ArrivalDistance = 0.1f;
 
+    private readonly RoutineLoop _arrival;
     private NavMeshAgent? _agent;
-    private Routine? _destinationReachedRoutine;
-    private Routine? _moveOnPathRoutine;
-    private Routine? _arrivalHandle;
-    private readonly ArrivalWatch _arrivalWatch;
+    private Action? _onReached;
     private float _randomPullBackTime;
     private float _time;
 
@@ -36,8 +34,8 @@ public class AiController : CompetitorController
     /// <summary>The navigation agent that walks the body.</summary>
     internal NavMeshAgent? Agent => _agent;
 
-    /// <summary>Makes the arrival watch with the competitor, so that walking to the first item allocates nothing.</summary>
-    public AiController() => _arrivalWatch = new ArrivalWatch(this);
+    /// <summary>Makes the arrival watch with the competitor, so that walking to an item allocates nothing.</summary>
+    public AiController() => _arrival = new RoutineLoop(this, Arrivals, OnArrived);
 
     /// <summary>Turns towards <paramref name="destination"/>, walks there and runs <paramref name="onReached"/> on arrival.</summary>
     public void MoveTo(Vector3 destination, Action? onReached)
@@ -46,8 +44,9 @@ public class AiController : CompetitorController
         Character.LookAt(destination, null);
         agent.SetDestination(destination);
         Move();
-        if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
-        _destinationReachedRoutine = _arrivalHandle = StartRoutine(DestinationReachedRoutine(agent, onReached), _arrivalHandle);
+        _arrival.Stop();
+        _onReached = onReached;
+        _arrival.Start();
     }
 
     /// <summary>Stops going for a target it reached without getting it: waits for the dispatcher's next order where it stands.</summary>
@@ -85,17 +84,14 @@ public class AiController : CompetitorController
         Stats = new AIStats(PlayerData.RopeUpgradeLevel, PlayerData.SpeedUpgradeLevel, PlayerData.CapacityUpgradeLevel, initialRopeMeter);
         Rope.MaxLenght = Stats.RopeMeter;
         _randomPullBackTime = DrawPullBackTime();
-        _arrivalHandle ??= PrepareRoutine();
+        _arrival.Prepare();
     }
 
-    /// <summary>Disposes the base and stops the arrival watch and the path walk.</summary>
+    /// <summary>Disposes the base and stops the arrival watch.</summary>
     public override void Dispose()
     {
         base.Dispose();
-        if (_destinationReachedRoutine is not null) StopRoutine(_destinationReachedRoutine);
-        if (_moveOnPathRoutine is not null) StopRoutine(_moveOnPathRoutine);
-        _destinationReachedRoutine = null;
-        _moveOnPathRoutine = null;
+        _arrival.Stop();
     }
 
     /// <summary>Counts walking time and goes home when the budget is spent.</summary>
@@ -151,47 +147,21 @@ public class AiController : CompetitorController
     }
 
     // After a physics step, one check per frame until the agent is within the arrival distance.
-    private IEnumerator DestinationReachedRoutine(NavMeshAgent agent, Action? onReached) =>
-        _arrivalWatch.Begin(agent, onReached);
-
-    /// <summary>The arrival routine's body, kept and begun again for every destination, so walking to one allocates nothing.</summary>
-    private sealed class ArrivalWatch : IEnumerator
+    private IEnumerator Arrivals()
     {
-        private readonly AiController _owner;
-        private NavMeshAgent? _agent;
-        private Action? _onReached;
-        private int _step;
-
-        public ArrivalWatch(AiController owner) => _owner = owner;
-
-        public object? Current { get; private set; }
-
-        public IEnumerator Begin(NavMeshAgent agent, Action? onReached)
+        while (true)
         {
-            _agent = agent;
-            _onReached = onReached;
-            _step = 0;
-            return this;
+            yield return WaitForFixedUpdate.Instance;
+            while (!_arrival.WasStopped && _agent!.RemainingDistance > ArrivalDistance) yield return null;
+            yield return RoutineLoop.EndOfPass;
         }
+    }
 
-        public bool MoveNext()
-        {
-            if (_step++ == 0)
-            {
-                Current = WaitForFixedUpdate.Instance;
-                return true;
-            }
-            Current = null;
-            if (_agent!.RemainingDistance > ArrivalDistance) return true;
-            var onReached = _onReached;
-            _agent = null;
-            _onReached = null;
-            _owner._destinationReachedRoutine = null;
-            onReached?.Invoke();
-            return false;
-        }
-
-        public void Reset() => throw new NotSupportedException("Begin the watch again instead.");
+    private void OnArrived()
+    {
+        var onReached = _onReached;
+        _onReached = null;
+        onReached?.Invoke();
     }
 
     private NavMeshAgent RequireAgent() =>

@@ -7,15 +7,14 @@ namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
-    /// <summary>Makes the callbacks and routine bodies with the competitor, so that even its first trips allocate nothing.</summary>
+    private readonly SellingSequence _selling;
+    private readonly CollisionRule _collisions;
+
+    /// <summary>Makes the selling sequence and the collision rule with the competitor, so that even its first trips allocate nothing.</summary>
     protected CompetitorController()
     {
-        _onItemSold = OnItemSold;
-        _onSequencePulled = OnSequencePulled;
-        _onSequenceSold = OnSequenceSold;
-        _onPullBackDone = OnPullBackDone;
-        _pullBackSteps = new PullBackSteps(this);
-        _sellSteps = new SellSteps(this);
+        _selling = new SellingSequence(this);
+        _collisions = new CollisionRule(this);
     }
 
     /// <summary>Finds body, stack and rope, initialises them and the safe, and subscribes to the match and body events.</summary>
@@ -30,8 +29,7 @@ public abstract partial class CompetitorController
         Stack.Initialize();
         Character.Initialize(this);
         Rope.Initialize();
-        _pullBackHandle ??= PrepareRoutine();
-        _sellHandle ??= PrepareRoutine();
+        _selling.Prepare();
         RegisterEvents();
         _isInitialized = true;
     }
@@ -56,7 +54,7 @@ public abstract partial class CompetitorController
     /// <summary>Starts moving: IK fade, rope recording, run animation, state Moving.</summary>
     public virtual void Move()
     {
-        if (_state == CharState.Fall) _obstacleGraceUntil = World.Clock.UnscaledTime + ObstacleGraceTime;
+        StartObstacleGraceOnGettingUp();
         StopPullingBack();
         Character.PolyIk.ToggleSmooth(IkTarget.Feet, false, IkFadeDuration, true);
         Character.PolyIk.ToggleSmooth(IkTarget.Hands, true, IkFadeDuration, true);

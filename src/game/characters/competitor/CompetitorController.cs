@@ -5,49 +5,18 @@ using Game.Scripts.Upgrades;
 namespace Game.Scripts.Characters;
 
 /// <summary>Base of every character in a match: state machine, collecting, pull-back, selling, falling and collisions.</summary>
+/// <remarks>
+/// The parts are one file each: the lifecycle and movement (<c>.Lifecycle</c>), collecting items (<c>.Collecting</c>),
+/// the trip home and the sale (<c>.SellingSequence</c>), falls and obstacle hits (<c>.Falls</c>) and contacts with
+/// other competitors (<c>.Collisions</c>).
+/// </remarks>
 public abstract partial class CompetitorController : Component
 {
-    /// <summary>Rope length units per second while being pulled back.</summary>
-    public const float PullBackSpeed = 8.0f;
-
-    /// <summary>Seconds during which contacts with a just-resolved competitor are ignored.</summary>
-    public const float HitCoolDown = 5.0f;
-
-    /// <summary>Text of the hint shown when the player first picks an item up.</summary>
-    public const string ReleaseTutorialText = "Release to sell";
-
-    /// <summary>Seconds of real time a knocked-down player cannot touch.</summary>
-    public const float FallInputLockTime = 2.0f;
-
-    /// <summary>Seconds of real time a computer competitor that lost a collision lies before it takes orders again.</summary>
-    public const float FallRecoverTime = 1.0f;
-
-    /// <summary>Real seconds after getting up from a fall during which obstacles leave the competitor alone.</summary>
-    public const float ObstacleGraceTime = 1.0f;
-
     /// <summary>Seconds over which limb IK fades in or out.</summary>
     public const float IkFadeDuration = 0.5f;
 
     /// <summary>Normalised cross-fade into the run and idle states.</summary>
     public const float AnimationTransition = 0.1f;
-
-    /// <summary>Rope points an obstacle knocks the player back.</summary>
-    public const int ObstacleKnockBackPoints = 2;
-
-    /// <summary>Rope points a jump obstacle throws the player back.</summary>
-    public const int JumpKnockBackPoints = 5;
-
-    /// <summary>Height of the throw over a jump obstacle.</summary>
-    public const float JumpPower = 2.0f;
-
-    /// <summary>Seconds the throw over a jump obstacle lasts.</summary>
-    public const float JumpDuration = 0.5f;
-
-    /// <summary>Raised by a competitor after a collision with another has been resolved.</summary>
-    public static event Action<CompetitorController, CompetitorController>? Collide;
-
-    /// <summary>Raised after a competitor has put an item on its stack.</summary>
-    public static event Action<CompetitorController, StackableBehaviour>? ItemCollected;
 
     /// <summary>Raised whenever a competitor's state changes to a different value.</summary>
     public static event Action<CompetitorController, CharState>? StateChanged;
@@ -58,11 +27,7 @@ public abstract partial class CompetitorController : Component
     protected bool MatchEnded;
 
     private bool _isInitialized;
-    private Routine? _pullBackRoutine;
-    private Routine? _sellRoutine;
     private CharState _state;
-    // Until when (real time) contacts with each competitor met in a resolved collision are ignored.
-    private readonly Dictionary<CompetitorController, float> _hitCoolDownUntil = new(4);
     private Color _color;
 
     /// <summary>This competitor's safe.</summary>

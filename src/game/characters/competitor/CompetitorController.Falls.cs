@@ -6,6 +6,27 @@ namespace Game.Scripts.Characters;
 
 public abstract partial class CompetitorController
 {
+    /// <summary>Seconds of real time a knocked-down player cannot touch.</summary>
+    public const float FallInputLockTime = 2.0f;
+
+    /// <summary>Seconds of real time a computer competitor that lost a collision lies before it takes orders again.</summary>
+    public const float FallRecoverTime = 1.0f;
+
+    /// <summary>Real seconds after getting up from a fall during which obstacles leave the competitor alone.</summary>
+    public const float ObstacleGraceTime = 1.0f;
+
+    /// <summary>Rope points an obstacle knocks the player back.</summary>
+    public const int ObstacleKnockBackPoints = 2;
+
+    /// <summary>Rope points a jump obstacle throws the player back.</summary>
+    public const int JumpKnockBackPoints = 5;
+
+    /// <summary>Height of the throw over a jump obstacle.</summary>
+    public const float JumpPower = 2.0f;
+
+    /// <summary>Seconds the throw over a jump obstacle lasts.</summary>
+    public const float JumpDuration = 0.5f;
+
     // Static callbacks handed their competitor as the tween's state: one delegate for all competitors, none per call.
     private static readonly Action<CompetitorController> EnableInput = static c => c.ToggleInput(true);
     private static readonly Action<CompetitorController> Land = static c => c.Fall();
@@ -68,6 +89,19 @@ public abstract partial class CompetitorController
         body.TweenJump(target.Position, JumpPower, 1, JumpDuration).OnComplete(Land, this);
     }
 
+    /// <summary>Lies for <see cref="FallRecoverTime"/> real seconds, then waits for orders; the player gets up by touching instead.</summary>
+    private void LieUntilRecovered()
+    {
+        if (!IsPlayer) World.Tweens.DelayedCall(FallRecoverTime, Recover, this, unscaled: true).SetTarget(this);
+    }
+
+    private void RecoverFromFall() => State = CharState.WaitingForTarget;
+
+    private void StartObstacleGraceOnGettingUp()
+    {
+        if (_state == CharState.Fall) _obstacleGraceUntil = World.Clock.UnscaledTime + ObstacleGraceTime;
+    }
+
     // With no rope point left, the character stays where it fell.
     private void HitObstacle()
     {
@@ -91,25 +125,4 @@ public abstract partial class CompetitorController
         }
         return taken;
     }
-
-    private void OnCharacterCollide(CharacterBehaviour collidedCharacter)
-    {
-        var other = collidedCharacter.Competitor;
-        if (other is null || other == this || !other._isInitialized) return;
-        if (!IsInPlay(_state) || !IsInPlay(other._state)) return;
-        var weight = Stack.Weight;
-        var otherWeight = other.Stack.Weight;
-        if (weight == otherWeight) return;
-        var now = World.Clock.UnscaledTime;
-        if (_hitCoolDownUntil.TryGetValue(other, out var until) && now < until) return;
-        _hitCoolDownUntil[other] = now + HitCoolDown;
-        var loser = weight >= otherWeight ? other : this;
-        loser.Fall();
-        if (!loser.IsPlayer) World.Tweens.DelayedCall(FallRecoverTime, Recover, loser, unscaled: true).SetTarget(loser);
-        Collide?.Invoke(this, other);
-    }
-
-    private void RecoverFromFall() => State = CharState.WaitingForTarget;
-
-    private static bool IsInPlay(CharState state) => state is CharState.Moving or CharState.PullingBack;
 }
