@@ -1,4 +1,5 @@
 using Engine;
+using ZorvanUtils;
 using ZorvanNavigation.Models;
 
 namespace ZorvanNavigation;
@@ -23,7 +24,7 @@ public class Nav : TevNavigation
     {
         get
         {
-            if (!IsLive(_panel)) _panel = World.HasCurrent ? World.Current.FindObjectOfType<PanelManager>() : null;
+            if (!_panel.IsLive()) _panel = World.HasCurrent ? World.Current.FindObjectOfType<PanelManager>() : null;
             return _panel;
         }
     }
@@ -73,9 +74,4 @@ public class Nav : TevNavigation
         _lastQuitRequested = DateTime.MinValue;
         UtcNow = static () => DateTime.UtcNow;
     }
-
-    // A manager whose object is being destroyed, or that belongs to an earlier world, no longer counts.
-    private static bool IsLive(ContentManagerBase? manager) =>
-        manager is not null && !manager.IsDestroyed && !manager.SceneObject.IsDestroying
-        && World.HasCurrent && manager.World == World.Current;
 }

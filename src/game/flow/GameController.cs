@@ -16,37 +16,23 @@ public class GameController : SingletonBehaviour<GameController>
     /// <summary>Raised with the new value whenever <see cref="IsInitialized"/> changes.</summary>
     public static event Action<bool>? Initialized;
 
-    private bool _isInitialized;
+    private readonly ReadyGate _ready = new();
 
     /// <summary>Whether start-up has finished; setting a different value raises <see cref="Initialized"/>.</summary>
     public bool IsInitialized
     {
-        get => _isInitialized;
+        get => _ready.IsOpen;
         set
         {
-            if (_isInitialized == value) return;
-            _isInitialized = value;
+            if (_ready.IsOpen == value) return;
+            if (value) _ready.Open();
+            else _ready.Close();
             Initialized?.Invoke(value);
         }
     }
 
-    /// <summary>Runs <paramref name="action"/> now when initialised, otherwise once when <see cref="Initialized"/> reports true.</summary>
-    public void DoAfterInitialized(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        if (IsInitialized)
-        {
-            action();
-            return;
-        }
-        void Handler(bool _)
-        {
-            if (!IsInitialized) return;
-            Initialized -= Handler;
-            action();
-        }
-        Initialized += Handler;
-    }
+    /// <summary>Runs <paramref name="action"/> now when initialised, otherwise once when start-up finishes (see <see cref="ReadyGate"/>).</summary>
+    public void DoAfterInitialized(Action action) => _ready.Run(action);
 
     /// <summary>Signals a purchase the player could not afford.</summary>
     public void InsufficientFunds() => InsufficientFundOccured?.Invoke();

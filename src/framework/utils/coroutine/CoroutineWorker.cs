@@ -1,4 +1,5 @@
 using Engine;
+using ZorvanUtils;
 
 namespace ZorvanCoroutine;
 
@@ -15,7 +16,7 @@ public sealed class CoroutineWorker : Component
     {
         get
         {
-            if (!IsLive(_instance)) _instance = Create();
+            if (!_instance.IsLive()) _instance = Create();
             return _instance!;
         }
     }
@@ -36,9 +37,6 @@ public sealed class CoroutineWorker : Component
 
     /// <inheritdoc />
     protected override void OnDestroy() => Detach();
-
-    private static bool IsLive(CoroutineWorker? worker) =>
-        worker is not null && !worker.IsDestroyed && !worker.SceneObject.IsDestroying && worker.World == World.Current;
 
     private static CoroutineWorker Create()
     {

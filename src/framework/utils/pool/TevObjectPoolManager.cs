@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ZorvanUtils;
 using ZorvanCoroutine;
 
 namespace Plugins.TevObjectPool;
@@ -52,7 +53,7 @@ public sealed partial class TevObjectPoolManager : Component
     {
         get
         {
-            if (!IsLive(_instance)) _instance = FindOrCreate();
+            if (!_instance.IsLive()) _instance = FindOrCreate();
             _instance!.EnsureContainer();
             return _instance;
         }
@@ -89,9 +90,6 @@ public sealed partial class TevObjectPoolManager : Component
             if (CoroutineController.IsCoroutineRunning(key)) CoroutineController.StopCoroutine(key);
         if (_instance == this) _instance = null;
     }
-
-    private static bool IsLive(TevObjectPoolManager? manager) =>
-        manager is not null && !manager.IsDestroyed && !manager.SceneObject.IsDestroying && manager.World == World.Current;
 
     private static TevObjectPoolManager FindOrCreate()
     {

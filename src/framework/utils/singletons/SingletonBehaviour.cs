@@ -17,7 +17,7 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     {
         get
         {
-            if (IsLive(_instance)) return _instance;
+            if (_instance.IsLive()) return _instance;
             _instance = World.HasCurrent ? World.Current.FindObjectOfType<T>() : null;
             if (_instance is not null)
             {
@@ -38,9 +38,4 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
     {
         if (Instance != this) World.Destroy(SceneObject);
     }
-
-    // An instance whose object is being destroyed, or that belongs to an earlier world, no longer counts.
-    private static bool IsLive(T? instance) =>
-        instance is not null && !instance.IsDestroyed && !instance.SceneObject.IsDestroying
-        && World.HasCurrent && instance.World == World.Current;
 }

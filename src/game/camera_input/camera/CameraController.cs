@@ -7,8 +7,8 @@ namespace Game.Scripts.CameraInput;
 
 /// <summary>Switches between the level's virtual cameras and answers camera questions, all through static calls.</summary>
 /// <remarks>
-/// Calls made before a controller exists wait for it; once one has existed they go straight to the live controller,
-/// and calls made between the destruction of one and the creation of the next are lost. A new engine world starts afresh.
+/// Calls wait for a controller as a <see cref="ReadyGate"/> says: at once while one is there, otherwise when the next
+/// one wakes. A new engine world starts afresh.
 /// </remarks>
 public partial class CameraController : Component
 {
@@ -34,8 +34,7 @@ public partial class CameraController : Component
     private static event Action<VirtualCamera, Transform, Action>? _changeCameraTypeTargetAction;
     private static event Action<VirtualCamera, Action>? _changeCameraTypeAction;
     private static event Action<Transform, Transform>? _setTargetAction;
-    private static event Action? _initialized;
-    private static bool _isInitialized;
+    private static readonly ReadyGate Ready = new();
     private static World? _world;
 
     /// <summary>The virtual camera last activated.</summary>
@@ -49,7 +48,7 @@ public partial class CameraController : Component
     {
         get
         {
-            if (!IsLive(_camera)) _camera = Camera.Main;
+            if (!_camera.IsLive()) _camera = Camera.Main;
             return _camera;
         }
     }
@@ -59,7 +58,7 @@ public partial class CameraController : Component
     {
         get
         {
-            if (!IsLive(_cameraBrain)) _cameraBrain = MainCamera?.GetComponent<CameraBrain>();
+            if (!_cameraBrain.IsLive()) _cameraBrain = MainCamera?.GetComponent<CameraBrain>();
             return _cameraBrain;
         }
     }
@@ -74,7 +73,7 @@ public partial class CameraController : Component
     {
         get
         {
-            if (_coinTransform is null || _coinTransform.SceneObject.IsDestroyed || !IsCurrentWorld(_coinTransform.SceneObject.World))
+            if (_coinTransform?.SceneObject.IsLive() != true)
                 _coinTransform = World.HasCurrent ? World.Current.FindWithTag(CoinTargetTag)?.Transform : null;
             return _coinTransform;
         }
@@ -93,8 +92,7 @@ public partial class CameraController : Component
         _changeCameraTypeTargetAction += OnChangeCameraTargetAction;
         _changeCameraTypeAction += OnChangeCameraAction;
         _setTargetAction += OnSetTarget;
-        _isInitialized = true;
-        _initialized?.Invoke();
+        Ready.Open();
     }
 
     /// <summary>Unlinks the static calls and stops the after-blend routine.</summary>
@@ -106,23 +104,14 @@ public partial class CameraController : Component
         _changeCameraTypeTargetAction -= OnChangeCameraTargetAction;
         _changeCameraTypeAction -= OnChangeCameraAction;
         _setTargetAction -= OnSetTarget;
+        Ready.Close();
         StopBlendRoutine();
     }
 
     private static void DoAfterInitialized(Action action)
     {
         SyncWorld();
-        if (_isInitialized)
-        {
-            action();
-            return;
-        }
-        void Handler()
-        {
-            _initialized -= Handler;
-            action();
-        }
-        _initialized += Handler;
+        Ready.Run(action);
     }
 
     /// <summary>Forgets the links of an earlier engine world: each world is its own run.</summary>
@@ -131,8 +120,6 @@ public partial class CameraController : Component
         var current = World.HasCurrent ? World.Current : null;
         if (ReferenceEquals(current, _world)) return;
         _world = current;
-        _isInitialized = false;
-        _initialized = null;
         _changeCameraType = null;
         _changeCameraTypeBlend = null;
         _changeCameraTypeandTarget = null;
@@ -208,7 +195,4 @@ public partial class CameraController : Component
         _cameraBlendRoutine = null;
     }
 
-    private static bool IsLive(Component? c) => c is not null && !c.IsDestroyed && IsCurrentWorld(c.World);
-
-    private static bool IsCurrentWorld(World world) => World.HasCurrent && world == World.Current;
 }

@@ -65,7 +65,7 @@ public class CrossfadeBehaviour : Component
     protected override void Awake()
     {
         if (!_triggered) SceneObject.SetActive(false);
-        if (Instance is null || Instance.IsDestroyed || Instance.World != World) Instance = this;
+        if (!Instance.IsLive()) Instance = this;
         else if (Instance != this) World.Destroy(SceneObject);
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using ZorvanUtils;
 
 namespace Plugins.TevStats;
 
@@ -11,7 +12,7 @@ internal sealed class PlayerStatsSaver : Component
     /// <summary>Creates the saver in the current world unless one is live there.</summary>
     public static void Ensure()
     {
-        if (IsLive(_instance)) return;
+        if (_instance.IsLive()) return;
         var obj = new SceneObject(World.Current, "_PlayerStatsSaver");
         _instance = obj.AddComponent<PlayerStatsSaver>();
         obj.World.KeepAcrossLevels(obj);
@@ -28,8 +29,4 @@ internal sealed class PlayerStatsSaver : Component
 
     /// <inheritdoc />
     protected override void OnApplicationQuit() => TevStats.PlayerStats.SaveDirtyStatsToDisk();
-
-    private static bool IsLive(PlayerStatsSaver? saver) =>
-        saver is not null && !saver.IsDestroyed && !saver.SceneObject.IsDestroying
-        && World.HasCurrent && saver.World == World.Current;
 }

@@ -1,31 +1,30 @@
 using Engine;
 using Game.Scripts.Characters;
+using ZorvanUtils;
 
 namespace Game.Scripts.Ui;
 
-/// <summary>Static front of the race bar; calls made before the bar exists run when it is created.</summary>
+/// <summary>Static front of the race bar; calls wait for the bar as a <see cref="ReadyGate"/> says.</summary>
 public class ProgressBarController : Component
 {
     private static event Action<List<CompetitorController>, int>? _reset;
     private static event Action? _setProgress;
-    private static event Action? _initialized;
+    private static readonly ReadyGate Ready = new();
     private ProgressBar? _progressBar;
-    private static bool _isInitialized;
 
     /// <summary>Resets the bar for a new match.</summary>
     public static void ResetProgress(List<CompetitorController> competitorControllers, int sum) =>
-        DoAfterInitialized(() => _reset?.Invoke(competitorControllers, sum));
+        Ready.Run(() => _reset?.Invoke(competitorControllers, sum));
 
     /// <summary>Refreshes the markers after a sale.</summary>
-    public static void SetProgress() => DoAfterInitialized(static () => _setProgress?.Invoke());
+    public static void SetProgress() => Ready.Run(static () => _setProgress?.Invoke());
 
     /// <summary>Forgets the live bar and every queued call (tests).</summary>
     internal static void ResetForTests()
     {
         _reset = null;
         _setProgress = null;
-        _initialized = null;
-        _isInitialized = false;
+        Ready.Clear();
     }
 
     /// <summary>Finds the bar and links the static calls to it.</summary>
@@ -35,8 +34,7 @@ public class ProgressBarController : Component
             ?? throw new InvalidOperationException($"The progress bar controller '{Name}' needs a ProgressBar on the same object.");
         _reset += ResetInternal;
         _setProgress += SetProgressInternal;
-        _isInitialized = true;
-        _initialized?.Invoke();
+        Ready.Open();
     }
 
     /// <summary>Unlinks the static calls.</summary>
@@ -44,24 +42,7 @@ public class ProgressBarController : Component
     {
         _reset -= ResetInternal;
         _setProgress -= SetProgressInternal;
-        _isInitialized = false;
-    }
-
-    private static void DoAfterInitialized(Action action)
-    {
-        if (_isInitialized) action();
-        else RunWhenInitialized(action);
-    }
-
-    // Apart from the caller, so that the closure is made only when a call has to wait.
-    private static void RunWhenInitialized(Action action)
-    {
-        void Handler()
-        {
-            _initialized -= Handler;
-            action();
-        }
-        _initialized += Handler;
+        Ready.Close();
     }
 
     private void ResetInternal(List<CompetitorController> competitors, int sum) => _progressBar!.Initialize(competitors, sum);

@@ -1,9 +1,10 @@
 using Engine;
 using Game.Scripts.Flow;
+using ZorvanUtils;
 
 namespace Game.Scripts.Upgrades;
 
-/// <summary>Static entry to the level's upgrade panel; calls made before the panel exists run when it is created.</summary>
+/// <summary>Static entry to the level's upgrade panel; calls wait for the panel as a <see cref="ReadyGate"/> says.</summary>
 /// <remarks>
 /// The panel outlives the levels it serves, so a panel still open when a match ends closes then, as a panel that
 /// belonged to the level would have gone with it.
@@ -18,18 +19,17 @@ public class UpgradePanel : Component
 
     private static event Action<bool>? _toggle;
     private static event Action? _reset;
-    private static event Action? _initialized;
-    private static bool _isInitialized;
+    private static readonly ReadyGate Ready = new();
 
     /// <summary>Opens or closes the panel.</summary>
-    public static void Toggle(bool toggle) => DoAfterInitialized(() =>
+    public static void Toggle(bool toggle) => Ready.Run(() =>
     {
         _toggle?.Invoke(toggle);
         UpgradePanelStateChanged?.Invoke(toggle);
     });
 
     /// <summary>Clears the top-level marks of all upgrade buttons.</summary>
-    public static void ResetUpgrade() => DoAfterInitialized(static () => _reset?.Invoke());
+    public static void ResetUpgrade() => Ready.Run(static () => _reset?.Invoke());
 
     /// <summary>The panel's close button.</summary>
     public void CloseUpgradePanel() => Toggle(false);
@@ -39,8 +39,7 @@ public class UpgradePanel : Component
     {
         _toggle = null;
         _reset = null;
-        _initialized = null;
-        _isInitialized = false;
+        Ready.Clear();
         UpgradePanelStateChanged = null;
     }
 
@@ -54,8 +53,7 @@ public class UpgradePanel : Component
         MatchController.Ended += OnMatchEnded;
         _onBack = CloseOnBack;
         ZorvanNavigation.Nav.AddBackHandler(_onBack);
-        _isInitialized = true;
-        _initialized?.Invoke();
+        Ready.Open();
     }
 
     /// <summary>Unlinks the static calls.</summary>
@@ -65,7 +63,7 @@ public class UpgradePanel : Component
         _reset -= OnReset;
         MatchController.Ended -= OnMatchEnded;
         if (_onBack is not null) ZorvanNavigation.Nav.RemoveBackHandler(_onBack);
-        _isInitialized = false;
+        Ready.Close();
     }
 
     // The back button closes the open panel, as its close button does.
@@ -74,21 +72,6 @@ public class UpgradePanel : Component
         if (!_upgradeController!.IsShown) return false;
         Toggle(false);
         return true;
-    }
-
-    private static void DoAfterInitialized(Action action)
-    {
-        if (_isInitialized)
-        {
-            action();
-            return;
-        }
-        void Handler()
-        {
-            _initialized -= Handler;
-            action();
-        }
-        _initialized += Handler;
     }
 
     private void OnToggle(bool toggle) => _upgradeController!.ToggleUpgrades(toggle);
