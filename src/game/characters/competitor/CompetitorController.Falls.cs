@@ -1,6 +1,8 @@
 using Engine;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
+using ZorvanCoroutine;
+using ZorvanUtils;
 
 namespace Game.Scripts.Characters;
 
@@ -27,10 +29,17 @@ public abstract partial class CompetitorController
     /// <summary>Seconds the throw over a jump obstacle lasts.</summary>
     public const float JumpDuration = 0.5f;
 
-    // Static callbacks handed their competitor as the tween's state: one delegate for all competitors, none per call.
-    private static readonly Action<CompetitorController> EnableInput = static c => c.ToggleInput(true);
+    // Static callbacks handed their competitor as the state: one delegate for all competitors, none per call. The
+    // delays cannot be cancelled, so they skip a competitor that has gone with its level.
+    private static readonly Action<CompetitorController> EnableInput = static c =>
+    {
+        if (c.IsLive()) c.ToggleInput(true);
+    };
     private static readonly Action<CompetitorController> Land = static c => c.Fall();
-    private static readonly Action<CompetitorController> Recover = static c => c.RecoverFromFall();
+    private static readonly Action<CompetitorController> Recover = static c =>
+    {
+        if (c.IsLive()) c.RecoverFromFall();
+    };
 
     private float _obstacleGraceUntil = float.NegativeInfinity;
 
@@ -43,7 +52,7 @@ public abstract partial class CompetitorController
     /// <summary>Knocks the competitor down: IK off, fall animation, stack dropped, stars.</summary>
     public void Fall()
     {
-        Character.PolyIk.ToggleSmooth(IkTarget.All, false, IkFadeDuration, true);
+        Character.PolyIk.ToggleSmooth(IkTarget.All, toggle: false, duration: IkFadeDuration, rotateWeight: true);
         Stop();
         State = CharState.Fall;
         Character.ChangeAnimation(AnimationType.FallBack, 0f);
@@ -52,7 +61,7 @@ public abstract partial class CompetitorController
         SetRopeText(true);
         if (!IsPlayer) return;
         ToggleInput(false);
-        World.Tweens.DelayedCall(FallInputLockTime, EnableInput, this, unscaled: true).SetTarget(this);
+        CoroutineController.DoAfterGivenTime(FallInputLockTime, EnableInput, this, ignoreTimeScale: true);
     }
 
     /// <summary>Plays the drop effect and scatters every carried item.</summary>
@@ -92,7 +101,7 @@ public abstract partial class CompetitorController
     /// <summary>Lies for <see cref="FallRecoverTime"/> real seconds, then waits for orders; the player gets up by touching instead.</summary>
     private void LieUntilRecovered()
     {
-        if (!IsPlayer) World.Tweens.DelayedCall(FallRecoverTime, Recover, this, unscaled: true).SetTarget(this);
+        if (!IsPlayer) CoroutineController.DoAfterGivenTime(FallRecoverTime, Recover, this, ignoreTimeScale: true);
     }
 
     private void RecoverFromFall() => State = CharState.WaitingForTarget;

@@ -56,8 +56,8 @@ public abstract partial class CompetitorController
     {
         StartObstacleGraceOnGettingUp();
         StopPullingBack();
-        Character.PolyIk.ToggleSmooth(IkTarget.Feet, false, IkFadeDuration, true);
-        Character.PolyIk.ToggleSmooth(IkTarget.Hands, true, IkFadeDuration, true);
+        Character.PolyIk.ToggleSmooth(IkTarget.Feet, toggle: false, duration: IkFadeDuration, rotateWeight: true);
+        Character.PolyIk.ToggleSmooth(IkTarget.Hands, toggle: true, duration: IkFadeDuration, rotateWeight: true);
         CanMove = true;
         Rope.ToggleDraw(true);
         Character.ChangeAnimation(AnimationType.Run, AnimationTransition);

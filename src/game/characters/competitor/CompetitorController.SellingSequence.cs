@@ -33,7 +33,7 @@ public abstract partial class CompetitorController
     protected void PullBack(float durationFactor, Action? onPulled)
     {
         State = CharState.PullingBack;
-        Character.PolyIk.Toggle(IkTarget.Feet, true, true);
+        Character.PolyIk.Toggle(IkTarget.Feet, toggle: true, rotateWeight: true);
         _selling.PullBack(durationFactor, onPulled);
     }
 
@@ -173,7 +173,7 @@ public abstract partial class CompetitorController
         {
             var onPulled = _pulled;
             _pulled = null;
-            _owner.Character.PolyIk.Toggle(IkTarget.Feet, false, true);
+            _owner.Character.PolyIk.Toggle(IkTarget.Feet, toggle: false, rotateWeight: true);
             _owner.Rope.ResetRope();
             onPulled?.Invoke();
         }

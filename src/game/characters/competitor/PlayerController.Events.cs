@@ -71,7 +71,7 @@ public partial class PlayerController
         CoroutineController.DoAfterGivenTime(UpgradeCooldown, () =>
         {
             if (close == _upgradePanelCloses && !_isUpgradePanelActive) _isUpgradeCooldownActive = false;
-        });
+        }, ignoreTimeScale: true);
     }
 
     private void StatUpgraded(int level)

@@ -112,7 +112,7 @@ public partial class PlayerController : CompetitorController
     {
         base.OnMatchEnded(success);
         _inputEnabled = false;
-        Character.PolyIk?.ToggleSmooth(IkTarget.All, false, 0.5f, true);
+        Character.PolyIk?.ToggleSmooth(IkTarget.All, toggle: false, duration: 0.5f, rotateWeight: true);
         Character.ChangeAnimation(success ? AnimationType.Dance : AnimationType.Angry, 0.1f);
     }
 

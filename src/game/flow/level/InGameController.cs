@@ -114,7 +114,7 @@ public class InGameController : SingletonBehaviour<InGameController>
     private void EndGame(bool success)
     {
         LevelBehaviour.Completed -= OnLevelCompleted;
-        EndGameRoutine(success).StartCoroutine(false, null);
+        EndGameRoutine(success).StartCoroutine(overrideIfExists: false, onFinished: null);
     }
 
     private IEnumerator EndGameRoutine(bool success)

@@ -31,6 +31,6 @@ public class LevelBehaviour : Component
     protected void Complete(bool isSuccess, float delayTime)
     {
         if (isSuccess) ConfettiBehaviour.Launch();
-        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), null, false, true);
+        CoroutineController.DoAfterGivenTime(delayTime, () => Completed?.Invoke(isSuccess), key: null, overrideIfExists: false, ignoreTimeScale: true);
     }
 }

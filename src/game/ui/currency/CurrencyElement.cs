@@ -91,7 +91,7 @@ public class CurrencyElement : Component
     {
         var roll = _rolls.Count > 0 ? _rolls.Pop() : new CoinRoll(this);
         roll.Begin(_currentCoin, PlayerData.CurrencyAmount);
-        CoroutineController.DoAfterGivenTime(RollTime, _settleBalance);
+        CoroutineController.DoAfterGivenTime(RollTime, _settleBalance, ignoreTimeScale: true);
     }
 
     private void SettleBalance() => _currentCoin = PlayerData.CurrencyAmount;
@@ -131,6 +131,6 @@ public class CurrencyElement : Component
         _coinContainer.TweenLocalMoveX(_coinContainer.LocalPosition.X + distance, ParkTime)
             .SetSnapping()
             .SetEase(ease)
-            .OnComplete(() => CoroutineController.DoAfterGivenTime(ParkSettleDelay, () => _coinContainer.Position = spot.Position));
+            .OnComplete(() => CoroutineController.DoAfterGivenTime(ParkSettleDelay, () => _coinContainer.Position = spot.Position, ignoreTimeScale: true));
     }
 }

@@ -235,6 +235,6 @@ public partial class GameOverPanel
         CoroutineController.DoAfterGivenTime(delay, () =>
         {
             if (_params == gameOver) leave?.Press();
-        });
+        }, ignoreTimeScale: true);
     }
 }

@@ -121,7 +121,7 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
         var dz = GameRandom.Range(-ScatterRange, ScatterRange);
         Transform.TweenMove(new Vector3(position.X + dx, 0f, position.Z + dz), TweenDuration);
         Transform.TweenRotate(Quaternion.Identity, TweenDuration);
-        CoroutineController.DoAfterGivenTime(RecollectDelay, _becomeCollectable, null, false, ignoreTimeScale: true);
+        CoroutineController.DoAfterGivenTime(RecollectDelay, _becomeCollectable, ignoreTimeScale: true);
         Transform.SetParent(_initialParent, worldPositionStays: true);
     }
 

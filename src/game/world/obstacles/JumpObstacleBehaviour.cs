@@ -66,7 +66,7 @@ public class JumpObstacleBehaviour : ObstacleBehaviour
             _isInteractable = false;
             ChangeAnimation(JumpAnimationType.Throw, TransitionDuration);
             player.OnJumpObstacleCollide();
-            CoroutineController.DoAfterGivenTime(RecoverTime, _recover, null, false, ignoreTimeScale: true);
+            CoroutineController.DoAfterGivenTime(RecoverTime, _recover, ignoreTimeScale: true);
         }
         GatherStackable(other);
     }

@@ -42,7 +42,7 @@ public class CoinBehaviour : Component
     {
         IsFlying = true;
         PlaceImageOverCoin();
-        CoroutineController.DoAfterGivenTime(StartDelay, _fly, null, false, ignoreTimeScale: true);
+        CoroutineController.DoAfterGivenTime(StartDelay, _fly, ignoreTimeScale: true);
     }
 
     private void Fly()
