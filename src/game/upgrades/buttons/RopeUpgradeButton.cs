@@ -2,31 +2,16 @@ using Game.Scripts.Flow;
 
 namespace Game.Scripts.Upgrades;
 
-/// <summary>The rope upgrade button.</summary>
+/// <summary>The rope upgrade button: buys levels of <see cref="PlayerData.RopeUpgradeLevel"/>.</summary>
 public class RopeUpgradeButton : UpgradeButton
 {
-    /// <summary>The persisted rope upgrade level, clamped to 1…<see cref="GameConfig.MaxRopeUpgradeLevel"/>.</summary>
-    public override int UpgradeLevel
+    /// <inheritdoc />
+    protected override int StoredLevel
     {
         get => PlayerData.RopeUpgradeLevel;
-        set
-        {
-            PlayerData.RopeUpgradeLevel = Math.Clamp(value, 1, GameConfig.MaxRopeUpgradeLevel);
-            CheckMaxLevel();
-        }
+        set => PlayerData.RopeUpgradeLevel = value;
     }
 
-    /// <summary>Affordable and below the top level.</summary>
-    public override bool CanBeUpgraded => base.CanBeUpgraded && NextUpgradeLevel <= GameConfig.MaxRopeUpgradeLevel;
-
-    /// <summary>Nothing beyond the level change.</summary>
-    public override void Upgrade()
-    {
-    }
-
-    /// <summary>Marks the top level once the persisted level reaches it; never clears it.</summary>
-    public override void CheckMaxLevel()
-    {
-        if (PlayerData.RopeUpgradeLevel >= GameConfig.MaxRopeUpgradeLevel) _isMaxLevel = true;
-    }
+    /// <inheritdoc />
+    protected override int TopLevel => GameConfig.MaxRopeUpgradeLevel;
 }

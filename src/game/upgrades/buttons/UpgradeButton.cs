@@ -5,6 +5,7 @@ using ZorvanUtils;
 namespace Game.Scripts.Upgrades;
 
 /// <summary>Base of the three upgrade buttons: shows level and price and buys the next level.</summary>
+/// <remarks>A button only says which persisted level it buys (<see cref="StoredLevel"/>) and its top level.</remarks>
 public abstract class UpgradeButton : Component
 {
     /// <summary>Horizontal shift of the price text that centres "MAX".</summary>
@@ -27,19 +28,26 @@ public abstract class UpgradeButton : Component
     [SerializeField] private SceneObject _moneyIcon = null!;
     [SerializeField] private Image _moneyIconImage = null!;
 
-    /// <summary>Set when the upgrade has reached the top level.</summary>
-    protected bool _isMaxLevel;
+    private bool _isMaxLevel;
 
     private bool _maxTextShifted;
 
     /// <summary>Whether the upgrade has reached the top level.</summary>
     public bool IsMaxLevel => _isMaxLevel;
 
-    /// <summary>The persisted level; a write clamps, stores and checks the top level.</summary>
-    public abstract int UpgradeLevel { get; set; }
+    /// <summary>The persisted level; a write clamps to 1…<see cref="TopLevel"/>, stores and checks the top level.</summary>
+    public virtual int UpgradeLevel
+    {
+        get => StoredLevel;
+        set
+        {
+            StoredLevel = Math.Clamp(value, 1, TopLevel);
+            CheckMaxLevel();
+        }
+    }
 
-    /// <summary>Whether the player can afford the next level.</summary>
-    public virtual bool CanBeUpgraded => PlayerData.CurrencyAmount >= NextUpgradePrice;
+    /// <summary>Whether the player can afford the next level and it is not beyond the top one.</summary>
+    public virtual bool CanBeUpgraded => PlayerData.CurrencyAmount >= NextUpgradePrice && NextUpgradeLevel <= TopLevel;
 
     /// <summary>The next level.</summary>
     public int NextUpgradeLevel => UpgradeLevel + 1;
@@ -53,11 +61,22 @@ public abstract class UpgradeButton : Component
     /// <summary>The economy's price for reaching <paramref name="level"/>.</summary>
     public virtual float GetUpgradePrice(int level) => EconomyController.GetUpgradePrice(level);
 
-    /// <summary>The upgrade's own action on purchase.</summary>
-    public abstract void Upgrade();
+    /// <summary>The upgrade's own action on purchase: none beyond the level change.</summary>
+    public virtual void Upgrade()
+    {
+    }
 
-    /// <summary>Marks the top level when it is reached.</summary>
-    public abstract void CheckMaxLevel();
+    /// <summary>Marks the top level once the persisted level reaches it; never clears it.</summary>
+    public virtual void CheckMaxLevel()
+    {
+        if (StoredLevel >= TopLevel) _isMaxLevel = true;
+    }
+
+    /// <summary>The persisted level this button buys, read and written as it is.</summary>
+    protected abstract int StoredLevel { get; set; }
+
+    /// <summary>The highest level.</summary>
+    protected abstract int TopLevel { get; }
 
     /// <summary>Refreshes pressable state, top-level mark, price and level texts.</summary>
     public void Initialize()
