@@ -105,28 +105,24 @@ public class AiController : CompetitorController
         _randomPullBackTime = DrawPullBackTime();
     }
 
-    /// <summary>Moves and releases the agent.</summary>
     public override void Move()
     {
         base.Move();
         if (_agent is not null) _agent.IsStopped = false;
     }
 
-    /// <summary>Stops and halts the agent.</summary>
     public override void Stop()
     {
         base.Stop();
         if (_agent is not null) _agent.IsStopped = true;
     }
 
-    /// <summary>Moves, then waits for a target.</summary>
     protected override void OnMatchStarted()
     {
         Move();
         State = CharState.WaitingForTarget;
     }
 
-    /// <summary>Adds the rope-upgrade subscription.</summary>
     protected override void RegisterEvents()
     {
         base.RegisterEvents();

@@ -46,7 +46,6 @@ public abstract partial class CompetitorController
         StopPullingBack();
     }
 
-    /// <summary>The per-frame step; empty in the base.</summary>
     protected override void Update()
     {
     }
@@ -106,7 +105,6 @@ public abstract partial class CompetitorController
         Stop();
     }
 
-    /// <summary>Starts moving.</summary>
     protected virtual void OnMatchStarted() => Move();
 
     /// <summary>Subscribes to the match start and end, the body's collisions and the rope's end.</summary>

@@ -34,7 +34,6 @@ public partial class PlayerController : CompetitorController
     private bool _isUpgradeCooldownActive;
     private bool _hitBarrier;
 
-    /// <summary>Always true.</summary>
     public override bool IsPlayer => true;
 
     /// <summary>Touches may start movement.</summary>
@@ -57,9 +56,6 @@ public partial class PlayerController : CompetitorController
         _ropeMeter?.SetText((int)Stats.RopeMeter);
         Rope.MaxLenght = Stats.RopeMeter;
     }
-
-    /// <summary>Disposes the base.</summary>
-    public override void Dispose() => base.Dispose();
 
     /// <summary>Trails the rope label and steers while the rope allows; a player running with its rope used up is pulled home.</summary>
     /// <remarks>
@@ -100,7 +96,6 @@ public partial class PlayerController : CompetitorController
         _ropeMeter.SetText(RopeLeft());
     }
 
-    /// <summary>Starts moving and enables input.</summary>
     protected override void OnMatchStarted()
     {
         base.OnMatchStarted();
@@ -116,7 +111,6 @@ public partial class PlayerController : CompetitorController
         Character.ChangeAnimation(success ? AnimationType.Dance : AnimationType.Angry, 0.1f);
     }
 
-    /// <summary>Shows the stack-full label.</summary>
     protected override void OnStackFull() => _ropeMeter?.SetStackFullText();
 
     private void TrailRopeMeter()

@@ -37,7 +37,6 @@ public class ProgressBarController : Component
         Ready.Open();
     }
 
-    /// <summary>Unlinks the static calls.</summary>
     protected override void OnDestroy()
     {
         _reset -= ResetInternal;

@@ -49,7 +49,6 @@ public abstract class UpgradeButton : Component
     /// <summary>Whether the player can afford the next level and it is not beyond the top one.</summary>
     public virtual bool CanBeUpgraded => PlayerData.CurrencyAmount >= NextUpgradePrice && NextUpgradeLevel <= TopLevel;
 
-    /// <summary>The next level.</summary>
     public int NextUpgradeLevel => UpgradeLevel + 1;
 
     /// <summary>Whole part of the price at the current level.</summary>
@@ -90,7 +89,6 @@ public abstract class UpgradeButton : Component
     /// <summary>Refreshes whether the button can be pressed.</summary>
     public void UpdateButtonState() => SetPressable(CanBeUpgraded);
 
-    /// <summary>Clears the top-level mark.</summary>
     public void ResetUpgrade() => _isMaxLevel = false;
 
     /// <summary>Removes the click actions added at run time.</summary>
@@ -125,7 +123,6 @@ public abstract class UpgradeButton : Component
         _button.OnDisabledClick += OnButtonClick;
     }
 
-    /// <summary>Unwires the click.</summary>
     protected override void OnDestroy()
     {
         _button.OnClick -= OnButtonClick;

@@ -56,7 +56,6 @@ public class UpgradePanel : Component
         Ready.Open();
     }
 
-    /// <summary>Unlinks the static calls.</summary>
     protected override void OnDestroy()
     {
         _toggle -= OnToggle;
