@@ -59,7 +59,7 @@ public abstract partial class CompetitorController
 
         // The pull-back: the body walks one rope way point per step, newest first.
         private readonly RoutineLoop _pullBack;
-        private readonly WaitWhile<SellingSequence> _stepRunning = new(static s => s.StepRunning, null!);
+        private readonly WaitWhile<SellingSequence> _stepRunning;
         private Action? _pulled;
         private float _durationFactor;
         private Tween _step;
@@ -67,7 +67,7 @@ public abstract partial class CompetitorController
 
         // The sale: top of the stack first, each item credited to the safe and shrunk away.
         private readonly RoutineLoop _sale;
-        private readonly WaitWhile<SellingSequence> _itemShrinking = new(static s => s.ItemShrinking, null!);
+        private readonly WaitWhile<SellingSequence> _itemShrinking;
         // Room for a tall stack from the start, so that a competitor's first big sale does not grow the list.
         private readonly List<StackPoint> _points = new(32);
         private readonly Action _itemSold;
@@ -81,9 +81,9 @@ public abstract partial class CompetitorController
             _sequencePulled = OnSequencePulled;
             _sequenceSold = OnSequenceSold;
             _pullBack = new RoutineLoop(owner, PullBacks, OnPulledBack);
-            _stepRunning.Restart(this);
+            _stepRunning = new WaitWhile<SellingSequence>(static s => s.StepRunning, this);
             _sale = new RoutineLoop(owner, Sales, OnSold);
-            _itemShrinking.Restart(this);
+            _itemShrinking = new WaitWhile<SellingSequence>(static s => s.ItemShrinking, this);
             _itemSold = OnItemSold;
         }
 

@@ -110,6 +110,27 @@ public class CollisionTests : ArenaFixture
         Assert.Equal(3, _collides.Count);
     }
 
+    [Fact]
+    public void AKnockedDownComputerCompetitorGoneWithItsLevelDoesNotGetUpAfterwards()
+    {
+        var (heavy, light) = Pair(6, 4);
+        Touch(heavy, light);
+        Assert.Equal(CharState.Fall, light.State);
+        var changes = 0;
+        void Count(CompetitorController c, CharState s) { if (c == light) changes++; }
+        CompetitorController.StateChanged += Count;
+        try
+        {
+            Host.World.Destroy(light.SceneObject);
+            Host.Advance(CompetitorController.FallRecoverTime + 0.5f);
+            Assert.Equal(0, changes);
+        }
+        finally
+        {
+            CompetitorController.StateChanged -= Count;
+        }
+    }
+
     // A knocked-down computer competitor takes orders again after a second; here it runs off with a new stack.
     private void GetUpWith(TestCompetitor competitor, int weight)
     {
