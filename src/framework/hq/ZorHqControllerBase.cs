@@ -11,6 +11,21 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     /// <summary>Raised when <see cref="IsInitialized"/> changes.</summary>
     public static event Action? Initialized;
 
+    /// <summary>Relays the app's pause changes after the first frame.</summary>
+    public static event Action<bool>? PauseStateChanged;
+
+    /// <summary>Relays the app's focus changes after the first frame.</summary>
+    public static event Action<bool>? FocusStateChanged;
+
+    /// <summary>Relays the app's quit.</summary>
+    public static event Action? ApplicationQuit;
+
+    /// <summary>Raised when the app is older than the backend's minimum version.</summary>
+    public static event Action? UpdateRequired;
+
+    /// <summary>Raised by the quality handler with the new render width and height.</summary>
+    public static event Action<int, int>? ResolutionChanged;
+
     /// <summary>Whether the backend client is ready; setting a different value raises <see cref="Initialized"/>.</summary>
     public static bool IsInitialized
     {
@@ -46,4 +61,19 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
 
     /// <summary>Opens the readiness gate.</summary>
     protected override void Start() => IsInitialized = true;
+
+    /// <inheritdoc />
+    protected override void OnApplicationPause(bool pauseStatus) => PauseStateChanged?.Invoke(pauseStatus);
+
+    /// <inheritdoc />
+    protected override void OnApplicationFocus(bool hasFocus) => FocusStateChanged?.Invoke(hasFocus);
+
+    /// <inheritdoc />
+    protected override void OnApplicationQuit() => ApplicationQuit?.Invoke();
+
+    /// <summary>Raises <see cref="UpdateRequired"/>.</summary>
+    protected static void RaiseUpdateRequired() => UpdateRequired?.Invoke();
+
+    /// <summary>Raises <see cref="ResolutionChanged"/> with the new render size.</summary>
+    protected static void RaiseResolutionChanged(int width, int height) => ResolutionChanged?.Invoke(width, height);
 }
