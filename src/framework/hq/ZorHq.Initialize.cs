@@ -17,7 +17,11 @@ public partial class ZorHq
     /// <summary>The line written once when the client runs without a tracker URL.</summary>
     public const string OfflineNotice = "[ZorHq] No backend URL is set: the backend client stays offline for this run.";
 
+    /// <summary>The line written once when the client has a tracker URL but no game id.</summary>
+    public const string NoGameIdNotice = "[ZorHq] No game id is set (gameId 0): the backend client stays offline for this run.";
+
     private static bool _offlineNoticeGiven;
+    private static bool _noGameIdNoticeGiven;
 
     /// <summary>Raised with every backend request just before it is sent (tests read its time-out and framing).</summary>
     internal static event Action<WebRequest>? RequestSending;
@@ -43,17 +47,20 @@ public partial class ZorHq
             return;
         }
         Config = config;
-        if (Config.GameId == 0)
-        {
-            Log.Error("Please change default gameId to a valid value!");
-            return;
-        }
+        // The operator's lines below are written whether or not the loggers are switched on.
         if (string.IsNullOrEmpty(ZorHqTrackerUrl))
         {
             if (_offlineNoticeGiven) return;
             _offlineNoticeGiven = true;
-            // An operator's line, written whether or not the loggers are switched on.
             ConsoleLog.Info(OfflineNotice);
+            return;
+        }
+        if (Config.GameId == 0)
+        {
+            Log.Error("Please change default gameId to a valid value!");
+            if (_noGameIdNoticeGiven) return;
+            _noGameIdNoticeGiven = true;
+            ConsoleLog.Warning(NoGameIdNotice);
             return;
         }
         if (!InternetConnectionController.HasConnection) Status = InitializationStatus.WaitingToConnectInternet;

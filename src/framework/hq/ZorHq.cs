@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using ZorvanHQ.RemoteSettings;
 using ZorvanUtils;
 
 namespace ZorvanHQ;
@@ -43,6 +44,8 @@ public partial class ZorHq
     private static InitializationStatus _status;
     private static bool _failedOnce;
     private static Dictionary<string, object?> _parameters = new();
+    private static ZorRemoteSettingsProvider? _remoteSettings;
+    private static ZorHqPlayerProgress? _playerProgress;
     private static TimeSpan _serverClientTimeDiff;
     private static DateTime _serverTime;
 
@@ -61,8 +64,12 @@ public partial class ZorHq
     /// <summary>Quality tuning from the frame rate; created by the constructor.</summary>
     public static ZorHqLiveTune? LiveTune { get; private set; }
 
-    /// <summary>The player's progress reporter; created by the constructor.</summary>
-    public static ZorHqPlayerProgress PlayerProgress { get; internal set; } = new();
+    /// <summary>The player's progress reporter; created by the constructor (or, in a scene without the backend controller, at first use).</summary>
+    public static ZorHqPlayerProgress PlayerProgress
+    {
+        get => _playerProgress ??= new ZorHqPlayerProgress(false);
+        internal set => _playerProgress = value;
+    }
 
     /// <summary>The player id the backend assigned; 0 until it has.</summary>
     public static long PlayerId { get; private set; }
@@ -87,8 +94,11 @@ public partial class ZorHq
         GameSettings = gameSettings;
         Reporting = new ZorHqReporting();
         LiveTune = new ZorHqLiveTune();
-        PlayerProgress = new ZorHqPlayerProgress();
+        PlayerProgress = new ZorHqPlayerProgress(gameSettings.PersistentProgressEnabled);
     }
+
+    /// <summary>The remote settings; the first read creates the provider.</summary>
+    public static ZorRemoteSettingsProvider RemoteSettings => _remoteSettings ??= new ZorHqRemoteSettings();
 
     /// <summary>True once the backend has accepted the device (<see cref="PlayerId"/> is not 0).</summary>
     public static bool IsInitialized => PlayerId != 0;
@@ -166,7 +176,9 @@ public partial class ZorHq
         _serverTime = default;
         PlayerId = 0;
         Config = null;
+        _remoteSettings = null;
         _offlineNoticeGiven = false;
+        _noGameIdNoticeGiven = false;
     }
 
     /// <summary>Back to the state before any run (tests).</summary>
@@ -176,7 +188,7 @@ public partial class ZorHq
         GameSettings = new ZorHqGameSettings();
         Reporting = null;
         LiveTune = null;
-        PlayerProgress = new ZorHqPlayerProgress();
+        _playerProgress = null;
         ZorHqTrackerUrl = "";
         SimulatePlatform = 0;
     }
