@@ -70,8 +70,9 @@ internal static class CommandLine
              PILEWRIGHT_GAMEANALYTICS_GAME_KEY, PILEWRIGHT_GAMEANALYTICS_SECRET_KEY, PILEWRIGHT_ATTRIBUTION_DEV_KEY
           4. --hq-url on the command line
         settings.json keys: hqUrl, gameId, secretKey, gameAnalyticsGameKey, gameAnalyticsSecretKey, attributionDevKey.
-        With no backend URL (or with --offline) the game plays offline. A backend makes the first level start when it
-        answers, so a seeded run repeats exactly only offline.
+        With no backend URL (or with --offline) the game plays offline. In a window the first level starts when the
+        backend has answered (or failed), so a seeded window run repeats exactly only offline; --headless starts at
+        once on stored settings and takes the backend's answer when it comes.
 
         Exit codes: 0 done, 1 the run failed, 2 bad command line or settings.
         """;

@@ -36,6 +36,20 @@ public sealed class BackendRunTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunDoesNotWaitForASlowBackend()
+    {
+        using var server = new HqFixtureServer();
+        server.Default("initialize", new Reply(200, InitializeBody(8), Delay: TimeSpan.FromSeconds(20)));
+        var wall = Stopwatch.StartNew();
+        var (code, output, errors, _) = Run(server.TrackerUrl, "--headless", "--autoplay", "--levels", "1", "--seed", "4");
+        Assert.Equal(0, code);
+        Assert.Equal("", errors);
+        Assert.Contains(" errors=0 levels=1/1", output);
+        Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), $"took {wall.Elapsed}");
+        Assert.Single(server.To("initialize"));
+    }
+
+    [Fact]
     public void AReachableBackendRegistersThePlayerAndGetsTheFinishedLevel()
     {
         using var server = new HqFixtureServer();

@@ -11,6 +11,8 @@ namespace ZorvanHQ;
 /// Its readiness (<see cref="IsInitialized"/>) opens once remote settings are available, from the backend or, when the
 /// backend cannot be reached or no tracker URL is set, from what an earlier run stored, so the game also starts offline.
 /// The tracker URL, game id and secret key are scene fields that the scene builder fills from the program's settings.
+/// A scene may set it to start on stored settings at once rather than wait for the backend's first answer: a headless
+/// run on a virtual clock outruns the network, so waiting there would depend on the wall clock.
 /// Server certificates are checked by the web layer's standard validation, for these requests only; nothing is
 /// switched for the whole process.
 /// </remarks>
@@ -38,6 +40,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     [SerializeField] private string _secretKey = "";
     [SerializeField] private GameSettings _gameSettings = new();
     [SerializeField] private string _trackerUrl = "";
+    [SerializeField] private bool _startOnStoredSettings = false;
 
     private static bool _isInitialized;
     private bool _firstFrame;
@@ -131,8 +134,10 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
         var config = new ZorHqConfig(_gameId, _secretKey ?? "");
         ZorHq.RemoteSettings.DoAfterInitialized(() => IsInitialized = true);
         ZorHq.Initialize(config);
-        // A client that did not start (no tracker URL, no game id) stays offline for the run: the game starts on stored settings.
-        if (ZorHq.Status == ZorHq.InitializationStatus.NotStarted && ZorHq.RemoteSettings is ZorHqRemoteSettings remote && !remote.IsInitialized)
+        // A client that did not start (no tracker URL, no game id) stays offline for the run, and a scene that does not wait
+        // for the backend's first answer starts at once: both start on stored settings; fresh ones still arrive with the answer.
+        var notStarted = ZorHq.Status == ZorHq.InitializationStatus.NotStarted;
+        if ((notStarted || _startOnStoredSettings) && ZorHq.RemoteSettings is ZorHqRemoteSettings remote && !remote.IsInitialized)
             remote.UseStoredSettings();
         DoAfterInitialized(AfterReady);
     }

@@ -74,7 +74,8 @@ public static partial class GameSceneBuilder
         backend.AddComponent<ZorHqController>()
             .Set("_trackerUrl", options.HqTrackerUrl)
             .Set("_gameId", options.HqGameId)
-            .Set("_secretKey", options.HqSecretKey);
+            .Set("_secretKey", options.HqSecretKey)
+            .Set("_startOnStoredSettings", options.HqStartOnStoredSettings);
         backend.SetActive(true);
     }
 

@@ -27,6 +27,10 @@ public sealed class GameSceneOptions
     /// <summary>The game's secret key at the backend; never logged.</summary>
     public string HqSecretKey { get; init; } = "";
 
+    /// <summary>Whether the game starts on stored remote settings at once instead of waiting for the backend's first answer
+    /// (runs on a virtual clock, whose frames outrun the network); fresh settings still arrive with the answer.</summary>
+    public bool HqStartOnStoredSettings { get; init; }
+
     /// <summary>Whether the game itself starts (the game controller is created); off, the scene waits to be driven.</summary>
     public bool StartGame { get; init; } = true;
 }
