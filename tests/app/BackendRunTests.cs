@@ -65,6 +65,9 @@ public sealed class BackendRunTests : IDisposable
         var prefs = File.ReadAllText(Path.Combine(_data, "prefs.json"));
         Assert.True(server.To("updatePlayerProgress").Any(r => r["progress"].Contains("\"stepName\":\"L001\"")) || prefs.Contains("L001"));
         Assert.DoesNotContain(SecretKey, log);
+        // The run's client ended with it: a later run in this process starts unregistered.
+        Assert.False(ZorvanHQ.ZorHq.IsInitialized);
+        Assert.Equal("", ZorvanHQ.ZorHq.ZorHqTrackerUrl);
     }
 
     [Fact]

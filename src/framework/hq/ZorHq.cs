@@ -181,6 +181,10 @@ public partial class ZorHq
         _noGameIdNoticeGiven = false;
     }
 
+    /// <summary>Ends the run of the client: a later run in the same process (tests, a second game) starts from nothing.</summary>
+    /// <remarks>Unsent records are already in the preference store; nothing is sent any more.</remarks>
+    internal static void EndRun() => ResetForTests();
+
     /// <summary>Back to the state before any run (tests).</summary>
     internal static void ResetForTests()
     {

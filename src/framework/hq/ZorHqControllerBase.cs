@@ -44,6 +44,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
 
     private static bool _isInitialized;
     private bool _firstFrame;
+    private bool _ownsRun;
     private RemoteBool? _idfaAuthenticationOnInitialize;
 
     /// <summary>The controller's logger; named after the concrete class once the controller is created.</summary>
@@ -115,6 +116,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     protected override void OnAwake()
     {
         World.KeepAcrossLevels(SceneObject);
+        _ownsRun = true;
         _firstFrame = true;
         Log = new ZorLog(GetType().Name, DebugLevels.Debug);
         StartRun();
@@ -172,6 +174,15 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     {
         if (ZorHq.Config is { } config) config.LastActiveAt = DateTime.UtcNow;
         ApplicationQuit?.Invoke();
+    }
+
+    /// <summary>The scene is taken down: the client's run ends with it, so nothing of it reaches a later run in the same process.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_ownsRun) return;
+        _ownsRun = false;
+        ZorHq.EndRun();
+        StartRun();
     }
 
     /// <summary>Called with each quality setting that live tune applies.</summary>
