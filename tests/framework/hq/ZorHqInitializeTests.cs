@@ -121,8 +121,8 @@ public sealed class ZorHqInitializeTests : IDisposable
         var failedAt = _hq.RealTime;
         Assert.Contains(_hq.Errors, e => e.StartsWith("[ZorHq] : Initialization FAILED!\nresponseCode: "));
 
-        _hq.Until(() => _hq.Server.Requests.Count == 2, "the retry");
-        Assert.InRange(_hq.RealTime - failedAt, 9.9, 10.6);
+        _hq.Until(() => _hq.Sent.Count == 2, "the retry");
+        Assert.InRange(_hq.RealTime - failedAt, 9.9, 10.2);
         _hq.Until(() => ZorHq.IsInitialized, "initialisation");
 
         Assert.Equal([Status.Initializing, Status.Failed, Status.Initializing, Status.RetryingToSolveConnectionProblems, Status.Initialized], _statuses);

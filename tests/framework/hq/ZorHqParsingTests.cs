@@ -55,3 +55,22 @@ public class ZorHqParsingTests
         Assert.True(settings.PersistentProgressEnabled);
     }
 }
+
+public class PlayerProgressTimingTests
+{
+    [Theory]
+    [InlineData(25, 12)]
+    [InlineData(27, 14)]
+    [InlineData(3, 2)]
+    public void AStepsTimeIsRoundedToWholeSecondsWithHalvesToEven(int halfSecondFrames, int seconds)
+    {
+        using var host = new HeadlessHost(frameTime: 0.5f);
+        var step = new PlayerProgress("L001");
+        host.Step(halfSecondFrames);
+        step.Pause();
+        host.Step(10);
+        step.Resume();
+        step.Finalize(1);
+        Assert.Equal((seconds, 1, 1, "L0011"), (step.stepDuration, step.stepCount, step.status, step.Key));
+    }
+}
