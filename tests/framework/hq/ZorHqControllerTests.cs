@@ -52,6 +52,24 @@ public sealed class ZorHqControllerTests : IDisposable
         Assert.Equal(HqControllerScene.SecretKey, Assert.Single(_hq.Server.Requests)["secretKey"]);
     }
 
+    [Fact]
+    public void AControllerThatStartsOnStoredSettingsOpensTheGateAtOnceAndTakesTheAnswerLater()
+    {
+        PlayerPrefs.SetString("settings", """{"idfaAuthorizationInterval":5}""");
+        _hq.Server.Default("initialize", Reply.Ok(InitializeBody(4, Settings("""{"idfaAuthorizationInterval":6}"""))));
+        _hq.Reachability = NetworkReachability.NotReachable;
+        var controller = HqControllerScene.Add(_hq);
+        controller.Set("_startOnStoredSettings", true);
+        _hq.Until(() => ZorHqControllerBase.IsInitialized, "readiness");
+        Assert.False(ZorHq.IsInitialized);
+        var interval = new RemoteInt("idfaAuthorizationInterval", 3);
+        Assert.Equal(5, (int)interval);
+        _hq.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        _hq.Until(() => ZorHq.IsInitialized, "the answer");
+        Assert.Equal(6, (int)interval);
+        Assert.DoesNotContain(_hq.Errors, e => e.Contains("ALREADY exists"));
+    }
+
     [Theory]
     [InlineData("1.4", 1.5f, 1)]
     [InlineData("1.4", 1.4f, 0)]

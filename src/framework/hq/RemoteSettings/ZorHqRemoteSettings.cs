@@ -9,6 +9,7 @@ public class ZorHqRemoteSettings : ZorRemoteSettingsProvider
     private const string _remoteSettingsKey = "settings";
 
     private static Dictionary<string, object?>? _settings = new();
+    private bool _storedSettingsUsed;
 
     /// <summary>Listens for the backend's answer and for the statuses that fall back to stored settings.</summary>
     public ZorHqRemoteSettings()
@@ -70,9 +71,12 @@ public class ZorHqRemoteSettings : ZorRemoteSettingsProvider
     }
 
     /// <summary>Makes the provider ready on the settings stored by an earlier run, or on none (offline start).</summary>
+    /// <remarks>Only the first call reads them: an offline status and the controller may both ask in the same frame.</remarks>
     internal void UseStoredSettings()
     {
         ZorHq.StatusChanged -= TevHqOnStatusChanged;
+        if (_storedSettingsUsed) return;
+        _storedSettingsUsed = true;
         var has = PlayerPrefs.HasKey(_remoteSettingsKey);
         if (has) _settings = ZorHqJson.DeserializeObject(PlayerPrefs.GetString(_remoteSettingsKey));
         SetRemoteSettingsReceived(has);
