@@ -289,6 +289,8 @@ public class ZorHqPlayerProgress
             _nonFinalizedProgressDictionary.Clear();
             _finalizedPlayerProgressDictionary.Clear();
             _batchId = null;
+            if (_isPersistent) PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
+            PlayerPrefs.DeleteKey(WaitingPlayerProgressKey);
             DeleteStoredProgress();
             yield break;
         }
@@ -397,11 +399,11 @@ public class ZorHqPlayerProgress
         PlayerPrefs.Save();
     }
 
+    // The running steps' saved time is theirs, not the batch's: a delivered batch leaves it in place.
     private void DeleteStoredProgress()
     {
         PlayerPrefs.DeleteKey(PlayerProgressKey);
         PlayerPrefs.DeleteKey(PlayerProgressBatchIdKey);
-        if (_isPersistent) PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
         PlayerPrefs.Save();
     }
 

@@ -220,6 +220,9 @@ public sealed class ZorHqPlayerProgressTests : IDisposable
         _hq.Host.Advance(6f);
         _hq.Host.World.SendApplicationPause(true);
         Assert.True(PlayerPrefs.HasKey(ZorHqPlayerProgress.NonFinalizedPlayerProgressKey));
+        Progress.StartProgress(9);
+        Progress.StopProgress(9, 1);
+        Assert.True(PlayerPrefs.HasKey(ZorHqPlayerProgress.NonFinalizedPlayerProgressKey));
         Close();
 
         _hq = new HqWorld(new PreferenceStore(Path.Combine(_folder, PreferenceStore.DefaultFileName)));
@@ -228,6 +231,7 @@ public sealed class ZorHqPlayerProgressTests : IDisposable
         _hq.Host.Advance(2f);
         Progress.StopProgress(3, 1);
         Assert.Equal(8, Progress.Finalized["L0031"].stepDuration);
+        Assert.Empty(Progress.Running);
         Assert.NotNull(backend);
     }
 
