@@ -49,7 +49,7 @@ public class ZorHqConfig
     /// <summary>The configuration's logger.</summary>
     public readonly ZorLog Log = new("ZorHqConfig", DebugLevels.Debug);
 
-    /// <summary>Stores the backend identity and reads or creates the device identity (Algorithms F).</summary>
+    /// <summary>Stores the backend identity and reads or creates the device identity; the first run also writes the first-run marker and the launch date.</summary>
     public ZorHqConfig(int gameId, string secretKey)
     {
         SecretKey = secretKey ?? "";
@@ -174,7 +174,7 @@ public class ZorHqConfig
         OnAdvertisingIdReceived(id, !string.IsNullOrEmpty(id) && id != ZeroAdvertisingId, null);
     }
 
-    /// <summary>The platform's answer to the advertising-id request (Algorithms G).</summary>
+    /// <summary>The platform's answer to the advertising-id request: an all-zero id (tracking limited) clears the stored one.</summary>
     internal void OnAdvertisingIdReceived(string? advertisingId, bool trackingEnabled, string? error)
     {
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "Advertising Id Received. Id: {0}, TrackingEnabled: {1}", advertisingId, trackingEnabled));
