@@ -56,6 +56,7 @@ internal sealed partial class AppSettings
             ?? settings.ReadFile(Path.Combine(settings.DataDir, FileName))
             ?? settings.ReadEnvironment(environment);
         if (error is null && options.HqUrl is not null) settings.HqUrl = options.HqUrl;
+        if (options.Offline) settings.HqUrl = "";
         return error is null;
     }
 

@@ -54,6 +54,7 @@ internal static class CommandLine
           --seed N           seed of the run's random numbers (printed when chosen at random)
           --data-dir DIR     folder for settings, preferences and logs
           --hq-url URL       backend tracker URL (http or https)
+          --offline          play without the backend, whatever the settings say
           --screenshot PATH  write a screenshot after the last frame (window only)
           --screenshot-every K DIR
                              write every K-th frame as DIR/frame_NNNNNN.png (window only)
@@ -70,7 +71,9 @@ internal static class CommandLine
              PILEWRIGHT_GAMEANALYTICS_GAME_KEY, PILEWRIGHT_GAMEANALYTICS_SECRET_KEY, PILEWRIGHT_ATTRIBUTION_DEV_KEY
           4. --hq-url on the command line
         settings.json keys: hqUrl, gameId, secretKey, gameAnalyticsGameKey, gameAnalyticsSecretKey, attributionDevKey.
-        With no backend URL the game plays offline.
+        With no backend URL (or with --offline) the game plays offline. In a window the first level starts when the
+        backend has answered (or failed), so a seeded window run repeats exactly only offline; --headless starts at
+        once on stored settings and takes the backend's answer when it comes.
 
         Exit codes: 0 done, 1 the run failed, 2 bad command line or settings.
         """;
@@ -92,6 +95,7 @@ internal static class CommandLine
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
         if (o.ScreenshotFolder is not null && o.Headless) return "--screenshot-every needs the window; nothing is drawn with --headless";
         if (o.FixedStep && o.Headless) return "--fixed-step is for the window; --headless always steps 1/60 s per frame";
+        if (o.Offline && o.HqUrl is not null) return "--offline and --hq-url contradict each other: give one of them";
         return null;
     }
 
@@ -119,6 +123,7 @@ internal static class CommandLine
         ["--seed"] = new("N", (o, v) => SetSeed(o, v!)),
         ["--data-dir"] = new("DIR", (o, v) => Text(v!, "a folder", s => o.DataDir = s)),
         ["--hq-url"] = new("URL", (o, v) => AppSettings.UrlProblem(v!) ?? Set(() => o.HqUrl = v)),
+        ["--offline"] = new("", (o, _) => { o.Offline = true; return null; }),
         ["--screenshot"] = new("PATH", (o, v) => Text(v!, "a file path", s => o.ScreenshotPath = s)),
         ["--screenshot-every"] = new("K DIR", (o, v) => SetScreenshotEvery(o, v!)),
         ["--fixed-step"] = new("", (o, _) => { o.FixedStep = true; return null; }),

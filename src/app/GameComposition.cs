@@ -28,16 +28,19 @@ internal sealed class GameComposition : IDisposable
     private readonly StreamWriter _log;
     private readonly PreferenceStore _store;
     private readonly Action<string>? _matchLines;
+    private readonly AppSettings? _settings;
     private bool _logClosed;
     private int _levelsFinished;
     private World? _world;
 
     /// <summary>Takes the data folder, opens the preference file and the log in it; <paramref name="matchLines"/> gets one line per finished match.</summary>
+    /// <remarks>The backend controller gets the tracker URL, game id and secret key of <paramref name="settings"/>; without them the backend client stays offline.</remarks>
     /// <exception cref="UnusablePathException">The folder cannot be used, or another run holds it.</exception>
-    public GameComposition(RunOptions options, string dataDir, Action<string>? matchLines = null)
+    public GameComposition(RunOptions options, string dataDir, Action<string>? matchLines = null, AppSettings? settings = null)
     {
         _options = options;
         _matchLines = matchLines;
+        _settings = settings;
         _lease = DataFolderLease.Acquire(dataDir);
         StreamWriter? log = null;
         try
@@ -74,7 +77,14 @@ internal sealed class GameComposition : IDisposable
         InGameController.GameEnded += OnGameEnded;
         InGameController.LevelLoadFailed += OnLevelLoadFailed;
         _world = world;
-        GameSceneBuilder.Build(world);
+        GameSceneBuilder.Build(world, new GameSceneOptions
+        {
+            HqTrackerUrl = _settings?.HqUrl ?? "",
+            HqGameId = _settings?.GameId ?? 0,
+            HqSecretKey = _settings?.SecretKey ?? "",
+            // Headless frames run on a virtual clock far ahead of the network: the game must not wait for the backend.
+            HqStartOnStoredSettings = _options.Headless,
+        });
         if (_options.Autoplay) AutoplayBot.Attach(world, _options.Bot);
         if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
     }

@@ -39,7 +39,7 @@ internal static class Program
         GameComposition game;
         try
         {
-            game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null);
+            game = new GameComposition(options, settings.DataDir, options.Headless ? output.WriteLine : null, settings);
         }
         catch (UnusablePathException e)
         {

@@ -36,6 +36,9 @@ internal sealed class RunOptions
     /// <summary>Backend tracker URL given on the command line (overrides every other source).</summary>
     public string? HqUrl { get; set; }
 
+    /// <summary>Play without the backend whatever the settings say (seeded runs that must repeat, batch runs).</summary>
+    public bool Offline { get; set; }
+
     /// <summary>Where to write a screenshot after the last frame (window only).</summary>
     public string? ScreenshotPath { get; set; }
 

@@ -71,6 +71,21 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
+    public void OfflineBeatsEverySourceAndTheShippedFileNamesTheLocalReferenceBackend()
+    {
+        var shipped = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(shipped, "src", "app", AppSettings.FileName))) shipped = Path.GetDirectoryName(shipped)!;
+        File.Copy(Path.Combine(shipped, "src", "app", AppSettings.FileName), Path.Combine(ProgramDir, AppSettings.FileName));
+        var s = Load();
+        Assert.Equal(("http://127.0.0.1:5080/tracker", 1, "pilewright-dev-secret"), (s.HqUrl, s.GameId, s.SecretKey));
+
+        _env["PILEWRIGHT_HQ_URL"] = "http://env/tracker";
+        Assert.Equal("", Load("--offline").HqUrl);
+        Assert.False(CommandLine.TryParse(["--offline", "--hq-url", "http://x/tracker"], out _, out var problem));
+        Assert.Contains("contradict", problem);
+    }
+
+    [Fact]
     public void ADataFolderFileCanSwitchTheBackendOff()
     {
         Write(ProgramDir, """{ "hqUrl": "http://program/tracker" }""");

@@ -16,7 +16,7 @@ play() { # skill arena-index seed
   local dir="$work/$1-$2-$3"
   mkdir -p "$dir"
   printf '{"format":"pilewright-preferences","version":1,"entries":{"PlayerLevel":{"int":%d}}}' $(($2 + 1)) > "$dir/prefs.json"
-  dotnet "$app" --headless --autoplay --bot "$1" --levels 1 --seed "$3" --data-dir "$dir" | grep -o 'result=[a-z]*' | sed "s/^/$1 $2 /"
+  dotnet "$app" --headless --autoplay --bot "$1" --levels 1 --seed "$3" --offline --data-dir "$dir" | grep -o 'result=[a-z]*' | sed "s/^/$1 $2 /"
 }
 export -f play
 export work app

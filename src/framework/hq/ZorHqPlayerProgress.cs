@@ -1,20 +1,429 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using ZorvanCoroutine;
+using ZorvanUtils;
+using ZorvanUtils.SerializableDictionary;
+
 namespace ZorvanHQ;
 
-/// <summary>Reports the player's level progress to the backend.</summary>
-// Stand-in until the backend client lands: records the calls it gets and sends nothing.
+/// <summary>Reports the player's progress as timed steps ("GameStart", then one per level), aggregated and kept until the backend accepts them.</summary>
+/// <remarks>
+/// Finalised steps wait in the preference store ("hqPlayerProgress") from the moment they are handed over until a
+/// batch holding them is accepted, so neither a lost answer nor a killed app loses them. Each batch carries a
+/// "batchId" that every resend of it repeats, also when more steps were merged into it meanwhile; the backend
+/// keeps only the latest version of a batch id, so a batch whose answer was lost is not counted twice.
+/// </remarks>
 public class ZorHqPlayerProgress
 {
-    private readonly List<int> _stoppedStatuses = new();
+    /// <summary>The reporter's logger.</summary>
+    public readonly ZorLog Log = new("ZorHq", DebugLevels.Debug);
 
-    /// <summary>How many times a level step was started.</summary>
-    public int StartCount { get; private set; }
+    /// <summary>Preference key of the finalised, unsent steps.</summary>
+    public const string PlayerProgressKey = "hqPlayerProgress";
 
-    /// <summary>The status of every stopped level step, in call order.</summary>
-    public IReadOnlyList<int> StoppedStatuses => _stoppedStatuses;
+    /// <summary>Preference key of the running steps (persistent mode only).</summary>
+    public const string NonFinalizedPlayerProgressKey = "hqNonFinalizedPlayerProgress";
 
-    /// <summary>Starts the step of the current progress level.</summary>
-    public void StartProgress() => StartCount++;
+    /// <summary>Preference key of the id of the unsent batch.</summary>
+    public const string PlayerProgressBatchIdKey = "hqPlayerProgressBatchId";
 
-    /// <summary>Stops the step of the current progress level with <paramref name="status"/> (1 won, 0 lost).</summary>
-    public void StopProgress(int status) => _stoppedStatuses.Add(status);
+    /// <summary>Preference key of steps finalised while a batch was in flight, not yet merged into it.</summary>
+    public const string WaitingPlayerProgressKey = "hqWaitingPlayerProgress";
+
+    /// <summary>Scheduler key of the retry.</summary>
+    public const string RetryCoroutineKey = "hqRetrySendProgress";
+
+    /// <summary>Scheduler key of the send routine.</summary>
+    public const string SendCoroutineKey = "hqSendProgress";
+
+    /// <summary>Preference key: 1 once the "GameStart" step has been stopped.</summary>
+    public const string GameStartKey = "hqProgressGameStart";
+
+    /// <summary>Preference key of the current progress level (default 1).</summary>
+    public const string ProgressLevel = "hqProgressLevel";
+
+    /// <summary>Seconds before a batch that was not accepted is sent again.</summary>
+    public const float RetryInterval = 10.0f;
+
+    /// <summary>Time-out of a progress request, in seconds.</summary>
+    public const int RequestTimeout = 30;
+
+    private const string GameStartStep = "GameStart";
+
+    private readonly SerializableDictionary<string, PlayerProgress> _nonFinalizedProgressDictionary = new();
+    private readonly SerializableDictionary<string, PlayerProgress> _finalizedPlayerProgressDictionary = new();
+    private readonly List<PlayerProgress> _waitingToBeSentProgressList = new();
+    private bool _isTrackProgressActive;
+    private readonly bool _isPersistent;
+    private readonly PlayerProgressCollection _playerProgressCollection = new();
+    private string? _batchId;
+    private bool _sendAfterInitializationRegistered;
+
+    /// <summary>The records sent in one batch.</summary>
+    [Serializable]
+    public class PlayerProgressCollection
+    {
+        /// <summary>The batch's records.</summary>
+        public List<PlayerProgress> ProgressList = new();
+    }
+
+    /// <summary>Starts "GameStart" on the first run, takes over what an earlier run left unsent, and sends it once the backend answers.</summary>
+    public ZorHqPlayerProgress(bool persistentProgressEnabled)
+    {
+        _isPersistent = persistentProgressEnabled;
+        ZorHq.DoAfterInitialized(() => _isTrackProgressActive = ZorHq.GameSettings.TrackProgress);
+        ZorHqControllerBase.PauseStateChanged += OnPauseStateChanged;
+        ZorHqControllerBase.FocusStateChanged += OnFocusStateChanged;
+        if (!_gameStartTracked) StartNamedProgress(GameStartStep);
+        if (PlayerPrefs.HasKey(PlayerProgressKey))
+        {
+            Replace(_finalizedPlayerProgressDictionary, Read(PlayerProgressKey));
+            _batchId = PlayerPrefs.HasKey(PlayerProgressBatchIdKey) ? PlayerPrefs.GetString(PlayerProgressBatchIdKey) : null;
+            if (string.IsNullOrEmpty(_batchId)) _batchId = null;
+        }
+        // Steps that waited for a batch in flight when the app stopped join that batch, which is sent again under its id.
+        if (PlayerPrefs.HasKey(WaitingPlayerProgressKey))
+        {
+            foreach (var waiting in Read(WaitingPlayerProgressKey).Values) Merge(waiting);
+            PlayerPrefs.DeleteKey(WaitingPlayerProgressKey);
+            StoreFinalized();
+        }
+        if (_finalizedPlayerProgressDictionary.Count > 0) SendProgress();
+        if (_isPersistent && PlayerPrefs.HasKey(NonFinalizedPlayerProgressKey))
+            Replace(_nonFinalizedProgressDictionary, Read(NonFinalizedPlayerProgressKey));
+    }
+
+    /// <summary>The running steps by name (tests and tools).</summary>
+    internal IDictionary<string, PlayerProgress> Running => _nonFinalizedProgressDictionary;
+
+    /// <summary>The finalised steps waiting to be sent, by key (tests and tools).</summary>
+    internal IDictionary<string, PlayerProgress> Finalized => _finalizedPlayerProgressDictionary;
+
+    /// <summary>The steps finalised while a batch is in flight (tests and tools).</summary>
+    internal IReadOnlyList<PlayerProgress> Waiting => _waitingToBeSentProgressList;
+
+    private static bool _gameStartTracked
+    {
+        get => PlayerPrefs.GetInt(GameStartKey, 0) == 1;
+        set => PlayerPrefs.SetInt(GameStartKey, value ? 1 : 0);
+    }
+
+    private static int _progressLevel
+    {
+        get => PlayerPrefs.GetInt(ProgressLevel, 1);
+        set => PlayerPrefs.SetInt(ProgressLevel, value);
+    }
+
+    /// <summary>Starts the step of the stored progress level.</summary>
+    public void StartProgress() => StartProgress(_progressLevel);
+
+    /// <summary>Starts the step of <paramref name="level"/>; the first start also stops "GameStart".</summary>
+    public void StartProgress(int level)
+    {
+        if (level <= 0)
+        {
+            Log.Error("Level can NOT be lower than 1!");
+            return;
+        }
+        if (!_gameStartTracked)
+        {
+            _gameStartTracked = true;
+            StopNamedProgress(GameStartStep, 1);
+        }
+        StartNamedProgress(StepName(level));
+    }
+
+    /// <summary>Pauses the step of the stored progress level.</summary>
+    public void PauseProgress() => PauseProgress(_progressLevel);
+
+    /// <summary>Pauses the step of <paramref name="level"/>.</summary>
+    public void PauseProgress(int level)
+    {
+        if (level <= 0)
+        {
+            Log.Error("Level can NOT be lower than 1!");
+            return;
+        }
+        var name = StepName(level);
+        if (GetNonFinalizedProgress(name) is { } progress) progress.Pause();
+        else NotFound(name, "PauseProgress");
+    }
+
+    /// <summary>Resumes the step of the stored progress level.</summary>
+    public void ResumeProgress() => ResumeProgress(_progressLevel);
+
+    /// <summary>Resumes the step of <paramref name="level"/>.</summary>
+    public void ResumeProgress(int level)
+    {
+        if (level <= 0)
+        {
+            Log.Error("Level can NOT be lower than 1!");
+            return;
+        }
+        var name = StepName(level);
+        if (GetNonFinalizedProgress(name) is { } progress) progress.Resume();
+        else NotFound(name, "ResumeProgress");
+    }
+
+    /// <summary>Stops the step of the stored progress level with <paramref name="status"/> (0 failed, 1 succeeded, 2 failed but advance).</summary>
+    public void StopProgress(int status) => StopProgress(_progressLevel, status);
+
+    /// <summary>Stops the step of <paramref name="level"/> with <paramref name="status"/>.</summary>
+    public void StopProgress(int level, int status)
+    {
+        if (status is < 0 or > 2)
+        {
+            Log.Error("Stop progress could not be initiated. Please send one of the following options as status parameter:\n- 0: Player failed the level.\n- 1: Player succeeded the level.\n- 2: Player failed the level, but still increase the player's level in HQ.");
+            return;
+        }
+        if (level <= 0)
+        {
+            Log.Error("Level can NOT be lower than 1!");
+            return;
+        }
+        StopNamedProgress(StepName(level), status);
+    }
+
+    /// <summary>"L" and the level in at least three digits.</summary>
+    public static string StepName(int level) => "L" + level.ToString("000", CultureInfo.InvariantCulture);
+
+    private void StopNamedProgress(string stepName, int status)
+    {
+        var progress = GetNonFinalizedProgress(stepName);
+        if (progress is null)
+        {
+            Log.Error("Player progress with key " + stepName + " does NOT exist!", "StopProgress");
+            return;
+        }
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "Progress Stopped.Name:{0} Status:{1}", stepName, status));
+        progress.Finalize(status == 1 ? 1 : 0);
+        _nonFinalizedProgressDictionary.Remove(stepName);
+        if (_isPersistent) StoreRunning();
+        HandOver(progress);
+        if (status is 1 or 2 && stepName.Contains('L')) _progressLevel += 1;
+    }
+
+    private void StartNamedProgress(string stepName)
+    {
+        var progress = new PlayerProgress(stepName);
+        Log.Debug("Progress Started: " + stepName);
+        if (!_nonFinalizedProgressDictionary.TryGetValue(stepName, out var existing))
+        {
+            _nonFinalizedProgressDictionary.Add(stepName, progress);
+            return;
+        }
+        if (_isPersistent)
+        {
+            existing.Resume();
+            return;
+        }
+        Log.Error("Same progress with key: " + stepName + "is ALREADY being tracked!");
+    }
+
+    private PlayerProgress? GetNonFinalizedProgress(string stepName)
+    {
+        if (_nonFinalizedProgressDictionary.TryGetValue(stepName, out var progress)) return progress;
+        Log.Error("Player progress with key " + stepName + " does NOT exist!", "GetNonFinalizedProgress");
+        return null;
+    }
+
+    private void NotFound(string stepName, string prefix) => Log.Error("Player progress with key " + stepName + " does NOT exist!", prefix);
+
+    private void HandOver(PlayerProgress progress)
+    {
+        if (CoroutineController.IsCoroutineRunning(SendCoroutineKey))
+        {
+            _waitingToBeSentProgressList.Add(progress);
+            StoreWaiting();
+            return;
+        }
+        Merge(progress);
+        StoreFinalized();
+        SendProgress();
+    }
+
+    private void Merge(PlayerProgress progress)
+    {
+        if (_finalizedPlayerProgressDictionary.TryGetValue(progress.Key, out var stored))
+        {
+            stored.stepCount += progress.stepCount;
+            stored.stepDuration += progress.stepDuration;
+        }
+        else
+        {
+            _finalizedPlayerProgressDictionary.Add(progress.Key, progress);
+        }
+    }
+
+    private void SendProgress()
+    {
+        _playerProgressCollection.ProgressList.Clear();
+        foreach (var progress in _finalizedPlayerProgressDictionary.Values) _playerProgressCollection.ProgressList.Add(progress);
+        if (_playerProgressCollection.ProgressList.Count == 0)
+        {
+            Log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
+            return;
+        }
+        var json = JsonUtility.ToJson(_playerProgressCollection);
+        CoroutineController.StartCoroutine(SendRoutine(json), SendCoroutineKey);
+    }
+
+    private IEnumerator SendRoutine(string json)
+    {
+        if (!ZorHq.IsInitialized)
+        {
+            Log.Error("ZorHq is NOT Initialized yet!");
+            if (!_sendAfterInitializationRegistered)
+            {
+                _sendAfterInitializationRegistered = true;
+                ZorHq.DoAfterInitialized(SendAfterInitialization);
+            }
+            StoreFinalized();
+            yield break;
+        }
+        if (!_isTrackProgressActive)
+        {
+            Log.Error("Player Progress is disabled in HQ. Please enable it.");
+            _waitingToBeSentProgressList.Clear();
+            _nonFinalizedProgressDictionary.Clear();
+            _finalizedPlayerProgressDictionary.Clear();
+            _batchId = null;
+            if (_isPersistent) PlayerPrefs.DeleteKey(NonFinalizedPlayerProgressKey);
+            PlayerPrefs.DeleteKey(WaitingPlayerProgressKey);
+            DeleteStoredProgress();
+            yield break;
+        }
+        // The batch keeps its id until it is accepted, across resends and restarts.
+        if (_batchId is null)
+        {
+            _batchId = Guid.NewGuid().ToString("N");
+            StoreFinalized();
+        }
+        var form = ZorHq.CreateRequest();
+        form.AddField("playerId", ZorHq.PlayerId);
+        form.AddField("progress", json.Replace("\"ProgressList\":", "")[1..^1]);
+        form.AddField("batchId", _batchId);
+        using var request = WebRequest.Post(string.Format("{0}/updatePlayerProgress", ZorHq.ZorHqTrackerUrl), form);
+        request.ChunkedTransfer = false;
+        request.UseHttpContinue = false;
+        request.Timeout = RequestTimeout;
+        Log.Debug("Sending UpdatePlayerProgress request");
+        yield return ZorHq.Send(request);
+
+        ZorHqHelper.GetServerResult(request.Text, out var result);
+        var code = result is not null && result.TryGetValue("ServerReturnCode", out var value)
+            && int.TryParse(ZorHqHelper.Text(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : -1;
+        var delivered = false;
+        if (result is null || code == -1 || IsTransient(request.ResponseCode))
+        {
+            // No verdict on the batch (no answer, an unreadable one, or a server fault): it stays and is sent again.
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
+            CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetryCoroutineKey, overrideIfExists: true, ignoreTimeScale: true);
+        }
+        else
+        {
+            if (request.ResponseCode != 200)
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
+            _finalizedPlayerProgressDictionary.Clear();
+            _batchId = null;
+            delivered = true;
+        }
+        foreach (var waiting in _waitingToBeSentProgressList)
+        {
+            Log.Debug("Adding Waiting Progress: " + waiting.Key + " to Finalized Dictionary");
+            Merge(waiting);
+        }
+        _waitingToBeSentProgressList.Clear();
+        PlayerPrefs.DeleteKey(WaitingPlayerProgressKey);
+        if (_finalizedPlayerProgressDictionary.Count == 0) DeleteStoredProgress();
+        else StoreFinalized();
+        if (delivered && _finalizedPlayerProgressDictionary.Count > 0) CoroutineController.DoAfterFixedUpdate(SendProgress);
+    }
+
+    private void SendAfterInitialization()
+    {
+        _sendAfterInitializationRegistered = false;
+        SendProgress();
+    }
+
+    // A server fault or overload says nothing about the batch; any other status with a readable code is the backend's verdict.
+    private static bool IsTransient(long status) => status >= 500 || status == 408 || status == 429;
+
+    private void OnPauseStateChanged(bool paused)
+    {
+        if (paused) SaveAndPauseAll();
+        else ResumeAll();
+    }
+
+    private void OnFocusStateChanged(bool focused)
+    {
+        if (!focused) SaveAndPauseAll();
+        else ResumeAll();
+    }
+
+    private void SaveAndPauseAll()
+    {
+        if (_isPersistent)
+        {
+            foreach (var progress in _nonFinalizedProgressDictionary.Values) progress.SaveDuration();
+            StoreRunning();
+        }
+        foreach (var progress in _nonFinalizedProgressDictionary.Values) progress.Pause();
+    }
+
+    private void ResumeAll()
+    {
+        foreach (var progress in _nonFinalizedProgressDictionary.Values) progress.Resume();
+    }
+
+    private void StoreFinalized()
+    {
+        PlayerPrefs.SetString(PlayerProgressKey, JsonUtility.ToJson(_finalizedPlayerProgressDictionary));
+        if (_batchId is null) PlayerPrefs.DeleteKey(PlayerProgressBatchIdKey);
+        else PlayerPrefs.SetString(PlayerProgressBatchIdKey, _batchId);
+        PlayerPrefs.Save();
+    }
+
+    private void StoreWaiting()
+    {
+        var waiting = new SerializableDictionary<string, PlayerProgress>();
+        for (var i = 0; i < _waitingToBeSentProgressList.Count; i++) waiting[i.ToString(CultureInfo.InvariantCulture)] = _waitingToBeSentProgressList[i];
+        PlayerPrefs.SetString(WaitingPlayerProgressKey, JsonUtility.ToJson(waiting));
+        PlayerPrefs.Save();
+    }
+
+    private void StoreRunning()
+    {
+        PlayerPrefs.SetString(NonFinalizedPlayerProgressKey, JsonUtility.ToJson(_nonFinalizedProgressDictionary));
+        PlayerPrefs.Save();
+    }
+
+    // The running steps' saved time is theirs, not the batch's: a delivered batch leaves it in place.
+    private void DeleteStoredProgress()
+    {
+        PlayerPrefs.DeleteKey(PlayerProgressKey);
+        PlayerPrefs.DeleteKey(PlayerProgressBatchIdKey);
+        PlayerPrefs.Save();
+    }
+
+    private SerializableDictionary<string, PlayerProgress> Read(string key)
+    {
+        try
+        {
+            return JsonUtility.FromJson<SerializableDictionary<string, PlayerProgress>>(PlayerPrefs.GetString(key));
+        }
+        catch (FormatException e)
+        {
+            // A damaged record loses its steps but must not stop the game; the text stays in the log.
+            Log.Error("Stored progress CAN NOT be read (" + key + "): " + e.Message);
+            return new SerializableDictionary<string, PlayerProgress>();
+        }
+    }
+
+    private static void Replace(SerializableDictionary<string, PlayerProgress> into, SerializableDictionary<string, PlayerProgress> from)
+    {
+        into.Clear();
+        foreach (var (key, value) in from) into[key] = value;
+    }
 }

@@ -57,13 +57,26 @@ public static partial class GameSceneBuilder
         _ = CoroutineWorker.Instance;
         CoroutineController.PrepareUnregistered(PreparedDelays);
         _ = TevObjectPoolManager.Instance;
-        if (options.Backend) Child(services, "Backend").AddComponent<ZorHqController>();
+        if (options.Backend) BuildBackend(services, options);
         Child(services, "Analytics").AddComponent<ZorAnalyticsController>();
         Child(services, "Economy").AddComponent<EconomyController>();
         var inGame = Child(services, "In Game").AddComponent<InGameController>();
         SceneFields.Set(inGame, "_levelList", new List<string>(options.Levels));
         if (options.StartGame) StartGame(world);
         return services;
+    }
+
+    // The controller reads its scene fields when it is created, so they are set while its object is still inactive.
+    private static void BuildBackend(SceneObject services, GameSceneOptions options)
+    {
+        var backend = Child(services, "Backend");
+        backend.SetActive(false);
+        backend.AddComponent<ZorHqController>()
+            .Set("_trackerUrl", options.HqTrackerUrl)
+            .Set("_gameId", options.HqGameId)
+            .Set("_secretKey", options.HqSecretKey)
+            .Set("_startOnStoredSettings", options.HqStartOnStoredSettings);
+        backend.SetActive(true);
     }
 
     /// <summary>Creates the game controller, which starts the game: stats, loading panel, then the level cycle.</summary>

@@ -18,6 +18,19 @@ public sealed class GameSceneOptions
     /// <summary>Whether the backend controller is created; without it the start-up waits until its readiness is set.</summary>
     public bool Backend { get; init; } = true;
 
+    /// <summary>The backend tracker base URL given to the backend controller; empty keeps the backend client offline.</summary>
+    public string HqTrackerUrl { get; init; } = "";
+
+    /// <summary>The game's id at the backend.</summary>
+    public int HqGameId { get; init; }
+
+    /// <summary>The game's secret key at the backend; never logged.</summary>
+    public string HqSecretKey { get; init; } = "";
+
+    /// <summary>Whether the game starts on stored remote settings at once instead of waiting for the backend's first answer
+    /// (runs on a virtual clock, whose frames outrun the network); fresh settings still arrive with the answer.</summary>
+    public bool HqStartOnStoredSettings { get; init; }
+
     /// <summary>Whether the game itself starts (the game controller is created); off, the scene waits to be driven.</summary>
     public bool StartGame { get; init; } = true;
 }

@@ -36,7 +36,7 @@ internal sealed class AutoplayWorld : IDisposable
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ZorHqControllerBase.IsInitialized = true;
-        ZorHq.PlayerProgress = new ZorHqPlayerProgress();
+        ZorHq.PlayerProgress = new ZorHqPlayerProgress(false);
         ConsoleLog.Sink = (_, text, _) => Console.Add(text);
         GameRandom.Seed(seed);
         WriteLevels(levels);

@@ -29,7 +29,7 @@ internal sealed class FlowWorld : IDisposable
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ZorHqControllerBase.IsInitialized = false;
-        ZorHq.PlayerProgress = new ZorHqPlayerProgress();
+        ZorHq.PlayerProgress = new ZorHqPlayerProgress(false);
         ConsoleLog.Sink = (_, text, _) => Console.Add(text);
         WriteLevels(levels);
         Resources.Root = _assets;
@@ -62,6 +62,12 @@ internal sealed class FlowWorld : IDisposable
     public float RealTime => (float)World.Clock.RealtimeSinceStartup;
 
     public void OpenBackend() => ZorHqControllerBase.IsInitialized = true;
+
+    /// <summary>The backend progress steps still running, by name.</summary>
+    public IEnumerable<string> RunningSteps => ZorHq.PlayerProgress.Running.Keys.Order();
+
+    /// <summary>The backend progress records waiting to be sent, by key (step name and status).</summary>
+    public IEnumerable<string> FinalizedSteps => ZorHq.PlayerProgress.Finalized.Keys.Order();
 
     /// <summary>The file of the test level <paramref name="name"/>, read when the level is first played.</summary>
     public string LevelFile(string name) => Path.Combine(_assets, "Resources", "Levels", "Level_" + name + ".json");

@@ -18,7 +18,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Null(_flow.Level);
         Assert.False(GameController.Instance!.IsInitialized);
         Assert.False(_flow.Scene.Crossfade.SceneObject.ActiveSelf);
-        Assert.Equal(0, ZorHq.PlayerProgress.StartCount);
+        Assert.Equal(["GameStart"], _flow.RunningSteps);
     }
 
     [Fact]
@@ -36,7 +36,8 @@ public sealed class StartUpTests : IDisposable
             Assert.Null(_flow.Level);
             var level = _flow.StartPlaying();
             Assert.Equal("Level_A", level.SceneObject.Name);
-            Assert.Equal(1, ZorHq.PlayerProgress.StartCount);
+            Assert.Equal(["L001"], _flow.RunningSteps);
+            Assert.Equal(["GameStart1"], _flow.FinalizedSteps);
             _flow.Until(() => !_flow.Scene.Crossfade.SceneObject.ActiveSelf, 2f, "the fade-out");
         }
         finally

@@ -35,8 +35,8 @@ public sealed class TurnTests : IDisposable
         var next = _flow.NextLevel(gameOver);
         Assert.Equal(2, PlayerData.PlayerLevel);
         Assert.Equal("Level_B", next.SceneObject.Name);
-        Assert.Equal([1], ZorHq.PlayerProgress.StoppedStatuses);
-        Assert.Equal(2, ZorHq.PlayerProgress.StartCount);
+        Assert.Equal(["GameStart1", "L0011"], _flow.FinalizedSteps);
+        Assert.Equal(["L002"], _flow.RunningSteps);
     }
 
     [Fact]
@@ -50,7 +50,8 @@ public sealed class TurnTests : IDisposable
         Assert.Equal(1, PlayerData.PlayerLevel);
         Assert.Equal((5, 6, 7), Upgrades());
         Assert.Equal("Level_A", next.SceneObject.Name);
-        Assert.Equal([0], ZorHq.PlayerProgress.StoppedStatuses);
+        Assert.Equal(["GameStart1", "L0010"], _flow.FinalizedSteps);
+        Assert.Equal(["L001"], _flow.RunningSteps);
     }
 
     [Fact]
@@ -133,7 +134,7 @@ public sealed class TurnTests : IDisposable
             _flow.NextLevel(_flow.EndMatch(playerWon: true));
 
             Assert.Equal(["FirstLevelCompleted"], reports);
-            Assert.Equal([0, 1], ZorHq.PlayerProgress.StoppedStatuses);
+            Assert.Equal(["GameStart1", "L0010", "L0011"], _flow.FinalizedSteps);
         }
         finally
         {
