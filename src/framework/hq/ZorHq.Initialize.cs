@@ -63,9 +63,20 @@ public partial class ZorHq
             ConsoleLog.Warning(NoGameIdNotice);
             return;
         }
+        // A backend on this machine needs no network route: a laptop without one still reaches a local server.
+        if (LoopbackNeedsNoNetwork && IsLoopbackTracker(ZorHqTrackerUrl))
+        {
+            StartInitialization();
+            return;
+        }
         if (!InternetConnectionController.HasConnection) Status = InitializationStatus.WaitingToConnectInternet;
         InternetConnectionController.DoAfterConnectionAvailable(StartInitialization);
     }
+
+    /// <summary>Whether a tracker on this machine is tried without waiting for a network route (tests that script reachability turn it off).</summary>
+    internal static bool LoopbackNeedsNoNetwork { get; set; } = true;
+
+    private static bool IsLoopbackTracker(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
 
     private static void StartInitialization()
     {

@@ -195,6 +195,7 @@ public partial class ZorHq
         _playerProgress = null;
         ZorHqTrackerUrl = "";
         SimulatePlatform = 0;
+        LoopbackNeedsNoNetwork = true;
     }
 
     /// <summary>A wait that ends when its predicate holds or its game-time budget has run out, whichever comes first.</summary>

@@ -19,6 +19,8 @@ internal sealed class HqWorld : IDisposable
         InternetConnectionController.ResetForTests();
         InternetConnectionController.ReachabilitySource = () => Reachability;
         ZorHq.ResetForTests();
+        // The scripted server is on loopback, but these tests decide the network's reachability themselves.
+        ZorHq.LoopbackNeedsNoNetwork = false;
         PlayerPrefs.Store = store ?? PreferenceStore.CreateInMemory();
         Host = new HeadlessHost();
         if (withServer)

@@ -24,6 +24,21 @@ public sealed class ZorHqInitializeTests : IDisposable
     private static ZorHqConfig Config(int gameId = 7) => new(gameId, SecretKey);
 
     [Fact]
+    public void ABackendOnThisMachineIsTriedWithoutANetworkRoute()
+    {
+        ZorHq.LoopbackNeedsNoNetwork = true;
+        _hq.Reachability = NetworkReachability.NotReachable;
+        InternetConnectionController.HasConnection = false;
+        _hq.Server.Default("initialize", Reply.Ok(InitializeBody(42)));
+
+        ZorHq.Initialize(Config());
+        _hq.Until(() => ZorHq.IsInitialized, "initialisation");
+
+        Assert.DoesNotContain(Status.WaitingToConnectInternet, _statuses);
+        Assert.Equal(42, ZorHq.PlayerId);
+    }
+
+    [Fact]
     public void OfflineItWaitsForTheConnectionThenSendsOnceWithTheFieldsInOrder()
     {
         _hq.Reachability = NetworkReachability.NotReachable;
