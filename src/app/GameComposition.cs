@@ -82,8 +82,9 @@ internal sealed class GameComposition : IDisposable
             HqTrackerUrl = _settings?.HqUrl ?? "",
             HqGameId = _settings?.GameId ?? 0,
             HqSecretKey = _settings?.SecretKey ?? "",
-            // Headless frames run on a virtual clock far ahead of the network: the game must not wait for the backend.
-            HqStartOnStoredSettings = _options.Headless,
+            // Headless frames on the virtual clock run far ahead of the network: the game must not wait for the backend.
+            // Paced by the wall clock (--realtime) it waits as a player's game does.
+            HqStartOnStoredSettings = _options.Headless && !_options.Realtime,
         });
         if (_options.Autoplay) AutoplayBot.Attach(world, _options.Bot);
         if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
