@@ -91,6 +91,13 @@ public sealed class FaultSwitchTests
         Assert.Contains("unknown fault", (string?)state!["error"]);
         Assert.Equal("delay=50", (string?)state["faults"]);
 
+        // What `curl --data` sends: the text labelled as a form, and a real form field.
+        foreach (var (body, type) in new[] { ("drop@performance*1", "application/x-www-form-urlencoded"), ("faults=drop%40performance%2A1", "application/x-www-form-urlencoded") })
+        {
+            using var response = await server.Http.PostAsync("admin/faults", new StringContent(body, Encoding.UTF8, type));
+            Assert.Equal("drop@performance*1", (string?)JsonNode.Parse(await response.Content.ReadAsStringAsync())!["faults"]);
+        }
+
         (status, state) = await Admin(HttpMethod.Delete);
         Assert.Equal((HttpStatusCode.OK, ""), (status, (string?)state!["faults"]));
     }

@@ -148,13 +148,13 @@ public sealed class HqServerHost : IAsyncDisposable
         async Task SetFaults(HttpContext ctx)
         {
             if (await RefuseNonAdmin(ctx)) return;
+            // The body is the fault text itself, as `curl --data 'http500@initialize'` sends it, or a form field
+            // "faults"; curl labels a plain body as a form, so both arrive the same way.
             string spec;
-            if (ctx.Request.HasFormContentType) spec = (await ctx.Request.ReadFormAsync(ctx.RequestAborted))["faults"].ToString();
-            else
-            {
-                using var reader = new StreamReader(ctx.Request.Body, Encoding.UTF8);
+            using (var reader = new StreamReader(ctx.Request.Body, Encoding.UTF8))
                 spec = await reader.ReadToEndAsync(ctx.RequestAborted);
-            }
+            if (ctx.Request.HasFormContentType) spec = WebUtility.UrlDecode(spec);
+            if (spec.StartsWith("faults=", StringComparison.Ordinal)) spec = spec["faults=".Length..];
             try
             {
                 faults.Set(spec);
