@@ -101,7 +101,7 @@ public abstract class HqServerContract
             var player = (await server.PlayerAsync(id))!;
             Assert.Equal((entries, seconds), ((int)player["sessionEntries"]!, (int)player["seconds"]!));
         }
-        var stored = JsonNode.Parse(await server.Http.GetStringAsync($"players/{id}.json"))!["sessionEntries"]!.AsArray();
+        var stored = await server.SessionEntriesAsync(id);
         Assert.Contains(stored, e => (string)e!["i"]! == """{"impressionDataList":[{"g":"","n":"NaN","f":"","c":1,"r":0.0}]}""");
 
         var keys = $"{id}_1000,{id}_1001";

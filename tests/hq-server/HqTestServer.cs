@@ -97,6 +97,10 @@ public sealed class HqTestServer : IAsyncDisposable
     public async Task<JsonObject?> PlayerAsync(long playerId) =>
         (await SummaryAsync())["players"]!.AsArray().Select(p => p!.AsObject()).FirstOrDefault(p => (long)p["playerId"]! == playerId);
 
+    /// <summary>The session entries stored for a player, oldest first: objects with "k", "d", "i" and "receivedAt".</summary>
+    public async Task<JsonArray> SessionEntriesAsync(long playerId) =>
+        JsonNode.Parse(await Http.GetStringAsync($"players/{playerId.ToString(System.Globalization.CultureInfo.InvariantCulture)}.json"))!["sessionEntries"]!.AsArray();
+
     /// <summary>Posts a form to a tracker endpoint with the three common fields first (the server's game id and
     /// secret key unless given in <paramref name="fields"/>), and returns the status and the body parsed as JSON
     /// (null when it is not JSON).</summary>

@@ -128,7 +128,8 @@ public sealed class SqliteHqStore : SqlHqStore
     /// <inheritdoc />
     public override ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearAllPools();
+        // Closes the pooled connections of this file only, so that the file can be deleted or reopened.
+        using (var connection = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(connection);
         _writeGate.Dispose();
         return ValueTask.CompletedTask;
     }
