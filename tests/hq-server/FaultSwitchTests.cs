@@ -103,6 +103,21 @@ public sealed class FaultSwitchTests
     }
 
     [Theory]
+    [InlineData("127.0.0.1", null, "", true)]
+    [InlineData("::1", null, "", true)]
+    [InlineData("::ffff:127.0.0.1", null, "", true)]
+    [InlineData("192.0.2.10", null, "", false)]
+    [InlineData("192.0.2.10", "", "", false)]
+    [InlineData("192.0.2.10", "anything", "", false)]
+    [InlineData("192.0.2.10", "s3cret", "s3cret", true)]
+    [InlineData("192.0.2.10", "s3cret ", "s3cret", false)]
+    [InlineData("192.0.2.10", null, "s3cret", false)]
+    [InlineData(null, "s3cret", "s3cret", true)]
+    [InlineData(null, null, "s3cret", false)]
+    public void Admin_pages_are_for_this_machine_or_the_admin_token(string? remote, string? token, string adminToken, bool allowed) =>
+        Assert.Equal(allowed, new AdminAccess(adminToken).IsAllowed(remote is null ? null : IPAddress.Parse(remote), token));
+
+    [Theory]
     [InlineData("delay", "delay needs =MS")]
     [InlineData("delay=0", "delay needs =MS")]
     [InlineData("http500=3", "only delay takes a value")]

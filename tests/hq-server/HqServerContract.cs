@@ -117,7 +117,10 @@ public abstract class HqServerContract
     public async Task Concurrent_retries_of_one_batch_store_it_once()
     {
         await using var server = await StartAsync();
-        var ids = await Task.WhenAll(Enumerable.Range(0, 4).Select(i => server.RegisterAsync("device-c" + i)));
+        // Many first registrations of the same new device at once still give one player.
+        var first = await Task.WhenAll(Enumerable.Range(0, 16).Select(i => server.RegisterAsync("device-c" + i % 4)));
+        var ids = first.Distinct().ToArray();
+        Assert.Equal(4, ids.Length);
         var posts = ids.SelectMany(id => Enumerable.Range(0, 12).Select(async _ =>
         {
             var batch = $$$"""{"impressionDataList":[{"k":"{{{id}}}_5","d":9,"i":"{}"},{"k":"{{{id}}}_6","d":1,"i":"{}"}]}""";

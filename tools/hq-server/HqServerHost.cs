@@ -96,19 +96,11 @@ public sealed class HqServerHost : IAsyncDisposable
     private static void Map(WebApplication app, HqServerSettings settings, IHqStore store, FaultSwitches faults)
     {
         var tracker = new TrackerApi(settings, store, faults, app.Logger);
-        var adminTokenHash = settings.AdminToken.Length > 0 ? SHA256.HashData(Encoding.UTF8.GetBytes(settings.AdminToken)) : null;
-
-        bool IsAdmin(HttpContext ctx)
-        {
-            var remote = ctx.Connection.RemoteIpAddress;
-            if (remote is not null && IPAddress.IsLoopback(remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote)) return true;
-            if (adminTokenHash is null || !ctx.Request.Headers.TryGetValue("X-Hq-Admin-Token", out var token)) return false;
-            return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(token.ToString())), adminTokenHash);
-        }
+        var admin = new AdminAccess(settings.AdminToken);
 
         async Task<bool> RefuseNonAdmin(HttpContext ctx)
         {
-            if (IsAdmin(ctx)) return false;
+            if (admin.IsAllowed(ctx.Connection.RemoteIpAddress, ctx.Request.Headers[AdminAccess.TokenHeader].FirstOrDefault())) return false;
             await TrackerApi.WriteAsync(ctx, 403, new JsonObject { ["error"] = "only from this machine or with the X-Hq-Admin-Token header" });
             return true;
         }
@@ -195,4 +187,23 @@ public sealed class HqServerHost : IAsyncDisposable
 
     private static string StorageName(HqServerSettings settings, IHqStore store) =>
         store is SqliteHqStore sqlite ? "SQLite " + sqlite.FilePath : "PostgreSQL";
+}
+
+/// <summary>Who may use the page, the summary and the fault switches: callers on this machine, and others that
+/// send the admin token (when one is set) in the "X-Hq-Admin-Token" header.</summary>
+public sealed class AdminAccess(string adminToken)
+{
+    /// <summary>The header that carries the admin token.</summary>
+    public const string TokenHeader = "X-Hq-Admin-Token";
+
+    private readonly byte[]? _tokenHash = adminToken.Length > 0 ? SHA256.HashData(Encoding.UTF8.GetBytes(adminToken)) : null;
+
+    /// <summary>Whether a request from <paramref name="remote"/> carrying <paramref name="token"/> is let in.</summary>
+    public bool IsAllowed(IPAddress? remote, string? token)
+    {
+        if (remote is not null && IPAddress.IsLoopback(remote.IsIPv4MappedToIPv6 ? remote.MapToIPv4() : remote)) return true;
+        if (_tokenHash is null || token is null) return false;
+        // Hashing first keeps the comparison's time independent of the token's length and content.
+        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(token)), _tokenHash);
+    }
 }

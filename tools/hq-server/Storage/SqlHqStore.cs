@@ -109,7 +109,8 @@ public abstract class SqlHqStore : IHqStore
         await using var connection = await OpenAsync(ct);
         await using var tx = await connection.BeginTransactionAsync(ct);
         var added = 0;
-        foreach (var key in keys.Distinct(StringComparer.Ordinal))
+        // Inserting in one order keeps two concurrent confirmations of the same keys from deadlocking.
+        foreach (var key in keys.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
         {
             var underscore = key.IndexOf('_');
             object? player = underscore > 0 && long.TryParse(key.AsSpan(0, underscore), NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
