@@ -41,6 +41,9 @@ public sealed class FaultSwitchTests
             else Assert.Equal(code, (int)body!["ServerReturnCode"]!);
         }
         if (fault.StartsWith("delay", StringComparison.Ordinal)) Assert.True(clock.ElapsedMilliseconds >= 400, $"answered after {clock.ElapsedMilliseconds} ms");
+        // The request went over a connection kept from the registrations; HTTP clients resend a request on their own
+        // when a reused connection closes before any answer, which would hide the fault from the client.
+        Assert.Equal(1, server.RequestCount("updateSessionData"));
         Assert.Equal(stored, (int)(await server.PlayerAsync(id))!["sessionEntries"]!);
 
         server.ClearFaults();
@@ -160,6 +163,8 @@ public sealed class HqPageTests
         Assert.Equal((1, 31, 1, 1, 3, 95, 1), ((int)totals["players"]!, (int)totals["seconds"]!, (int)totals["sessionEntries"]!,
             (int)totals["progressRecords"]!, (int)totals["progressSteps"]!, (int)totals["progressSeconds"]!, (int)totals["events"]!));
         Assert.Equal("sqlite", (string?)summary["storage"]);
+        Assert.Equal((1, 1, 1, 1), ((int)summary["requests"]!["initialize"]!, (int)summary["requests"]!["updateSessionData"]!,
+            (int)summary["requests"]!["updatePlayerProgress"]!, (int)summary["requests"]!["updatePlayerPushAttributes"]!));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Pilewright.Tests.HqServer;
 /// Use: <c>await using var server = await HqTestServer.StartSqliteAsync();</c> then point the client at
 /// <see cref="TrackerUrl"/> with <see cref="GameId"/> and <see cref="SecretKey"/>. <see cref="SetFaults"/> switches
 /// faults at any time (syntax of <see cref="FaultSwitches"/>: "http500", "delay=6000@initialize", "drop*2", ...);
-/// <see cref="SummaryAsync"/> reads what the server has stored, as the JSON of /summary.json. Disposing stops the
+/// <see cref="SummaryAsync"/> reads what the server has stored, as the JSON of /summary.json, and
+/// <see cref="RequestCount"/> how many requests an endpoint received. Disposing stops the
 /// server and deletes the temporary database.
 /// </remarks>
 public sealed class HqTestServer : IAsyncDisposable
@@ -86,6 +87,10 @@ public sealed class HqTestServer : IAsyncDisposable
 
     /// <summary>Switches every fault off.</summary>
     public void ClearFaults() => Host.Faults.Clear();
+
+    /// <summary>How many requests <paramref name="endpoint"/> (for example "initialize") has received, faulted ones
+    /// included: how often a client sent or retried something.</summary>
+    public long RequestCount(string endpoint) => Host.Requests[endpoint];
 
     /// <summary>The summary (/summary.json): "totals" and "players", each player with "playerId", "seconds",
     /// "sessionEntries", "confirmedKeys", "progress" (records with "stepName", "status", "stepCount",

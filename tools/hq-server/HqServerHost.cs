@@ -15,9 +15,10 @@ public sealed class HqServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private HqServerHost(WebApplication app, IHqStore store, FaultSwitches faults, HqServerSettings settings, Uri baseAddress)
+    private HqServerHost(WebApplication app, IHqStore store, FaultSwitches faults, RequestCounts requests, HqServerSettings settings, Uri baseAddress)
     {
         _app = app;
+        Requests = requests;
         Store = store;
         Faults = faults;
         Settings = settings;
@@ -36,6 +37,9 @@ public sealed class HqServerHost : IAsyncDisposable
     /// <summary>The fault switches in force; may be changed at any time.</summary>
     public FaultSwitches Faults { get; }
 
+    /// <summary>Requests received per tracker endpoint.</summary>
+    public RequestCounts Requests { get; }
+
     /// <summary>The settings the server runs with.</summary>
     public HqServerSettings Settings { get; }
 
@@ -45,6 +49,7 @@ public sealed class HqServerHost : IAsyncDisposable
     {
         var faults = new FaultSwitches();
         faults.Set(settings.Faults);
+        var requests = new RequestCounts();
         IHqStore store = settings.Postgres.Length > 0 ? new PostgresHqStore(settings.Postgres) : new SqliteHqStore(settings.Database);
         try
         {
@@ -69,11 +74,11 @@ public sealed class HqServerHost : IAsyncDisposable
             var app = builder.Build();
             app.Urls.Clear();
             foreach (var url in settings.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)) app.Urls.Add(url);
-            Map(app, settings, store, faults);
+            Map(app, settings, store, faults, requests);
             await app.StartAsync(ct);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             var first = addresses.First().Replace("//[::]:", "//localhost:").Replace("//0.0.0.0:", "//localhost:");
-            return new HqServerHost(app, store, faults, settings, new Uri(first.TrimEnd('/') + "/"));
+            return new HqServerHost(app, store, faults, requests, settings, new Uri(first.TrimEnd('/') + "/"));
         }
         catch
         {
@@ -93,9 +98,9 @@ public sealed class HqServerHost : IAsyncDisposable
         await Store.DisposeAsync();
     }
 
-    private static void Map(WebApplication app, HqServerSettings settings, IHqStore store, FaultSwitches faults)
+    private static void Map(WebApplication app, HqServerSettings settings, IHqStore store, FaultSwitches faults, RequestCounts requests)
     {
-        var tracker = new TrackerApi(settings, store, faults, app.Logger);
+        var tracker = new TrackerApi(settings, store, faults, requests, app.Logger);
         var admin = new AdminAccess(settings.AdminToken);
 
         async Task<bool> RefuseNonAdmin(HttpContext ctx)
@@ -121,7 +126,7 @@ public sealed class HqServerHost : IAsyncDisposable
         {
             if (await RefuseNonAdmin(ctx)) return;
             var summary = await store.GetSummaryAsync(0, ctx.RequestAborted);
-            await TrackerApi.WriteAsync(ctx, 200, Pages.Summary(summary, store.Kind, faults));
+            await TrackerApi.WriteAsync(ctx, 200, Pages.Summary(summary, store.Kind, faults, requests));
         });
 
         app.MapGet("/players/{playerId:long}.json", async (HttpContext ctx, long playerId) =>

@@ -14,8 +14,10 @@ public static class Pages
 
     /// <summary>The summary: totals over all players and per player (seconds of play, session entries, progress,
     /// events), with each player's aggregated progress.</summary>
-    public static JsonObject Summary(StoreSummary s, string storage, FaultSwitches faults)
+    public static JsonObject Summary(StoreSummary s, string storage, FaultSwitches faults, RequestCounts requests)
     {
+        var counts = new JsonObject();
+        foreach (var (endpoint, count) in requests.Snapshot()) counts[endpoint] = count;
         var players = new JsonArray();
         foreach (var p in s.Players)
         {
@@ -56,6 +58,7 @@ public static class Pages
         {
             ["storage"] = storage,
             ["faults"] = faults.ToString(),
+            ["requests"] = counts,
             ["totals"] = new JsonObject
             {
                 ["players"] = s.Players.Count,

@@ -48,16 +48,18 @@ public sealed class TrackerApi
     private readonly HqServerSettings _settings;
     private readonly IHqStore _store;
     private readonly FaultSwitches _faults;
+    private readonly RequestCounts _counts;
     private readonly ILogger _log;
     private readonly byte[] _secretHash;
     private readonly string _gameSettingsText;
     private readonly string _remoteSettingsText;
 
-    public TrackerApi(HqServerSettings settings, IHqStore store, FaultSwitches faults, ILogger log)
+    public TrackerApi(HqServerSettings settings, IHqStore store, FaultSwitches faults, RequestCounts counts, ILogger log)
     {
         _settings = settings;
         _store = store;
         _faults = faults;
+        _counts = counts;
         _log = log;
         _secretHash = SHA256.HashData(Encoding.UTF8.GetBytes(settings.SecretKey));
         _gameSettingsText = settings.GameSettings.ToJsonString(Json);
@@ -72,6 +74,7 @@ public sealed class TrackerApi
             await WriteAsync(ctx, 404, Error(Codes.BadRequest, "unknown endpoint"));
             return;
         }
+        _counts.Add(endpoint);
         var (delay, action) = _faults.Take(endpoint);
         if (action == FaultKind.Refuse)
         {
