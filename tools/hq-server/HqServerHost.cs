@@ -60,6 +60,8 @@ public sealed class HqServerHost : IAsyncDisposable
             {
                 builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
                 builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+                // A failed start (address in use) is reported by the program in one line.
+                builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
             }
             builder.WebHost.ConfigureKestrel(k =>
             {
