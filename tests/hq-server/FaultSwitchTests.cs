@@ -18,6 +18,7 @@ public sealed class FaultSwitchTests
     [InlineData("http500", 500, 1, 0)]
     [InlineData("garbage", 200, null, 0)]
     [InlineData("code1", 200, 1, 0)]
+    [InlineData("code=-1", 200, -1, 0)]
     [InlineData("delay=400", 200, 0, 1)]
     public async Task Each_fault_answers_as_named_and_stores_only_what_it_says(string fault, int? status, int? code, int stored)
     {
@@ -89,6 +90,10 @@ public sealed class FaultSwitchTests
         Assert.Equal("delay=50", (string?)(await Admin(HttpMethod.Get)).Item2!["faults"]);
         await server.RegisterAsync("device-a");
 
+        server.SetFaults("code=abc@initialize*1,delay=50");
+        var (_, odd, _) = await server.PostAsync("initialize", ("deviceId", "device-a"));
+        Assert.Equal("abc", (string?)odd!["ServerReturnCode"]);
+
         (status, state) = await Admin(HttpMethod.Put, "explode@initialize");
         Assert.Equal(HttpStatusCode.BadRequest, status);
         Assert.Contains("unknown fault", (string?)state!["error"]);
@@ -127,6 +132,8 @@ public sealed class FaultSwitchTests
     [InlineData("drop@nowhere", "unknown endpoint")]
     [InlineData("drop*0", "count")]
     [InlineData("slow", "unknown fault")]
+    [InlineData("code", "code needs =CODE")]
+    [InlineData("code=a\"b", "code needs =CODE")]
     public void Fault_text_that_is_not_valid_is_refused_with_the_reason(string spec, string reason)
     {
         var e = Assert.Throws<FormatException>(() => FaultSwitches.Parse(spec));

@@ -44,8 +44,15 @@ public abstract class HqServerContract
         var other = await server.RegisterAsync("device-b");
         Assert.NotEqual((long)id, other);
 
+        // A test may change what the server hands out between requests.
+        server.Host.Settings.Settings["idfaAuthorizationInterval"] = 8;
+        server.Host.Settings.GameSettings["minClientVersion"] = 1.5;
+        var (_, changed, _) = await server.PostAsync("initialize", ("deviceId", "device-a"));
+        Assert.Equal(8, (int)JsonNode.Parse((string)changed!["settings"]!)!["idfaAuthorizationInterval"]!);
+        Assert.Equal(1.5, (double)JsonNode.Parse((string)changed["gameSettings"]!)!["minClientVersion"]!);
+
         var player = (await server.PlayerAsync((long)id))!;
-        Assert.Equal(21, (int)player["initializations"]!);
+        Assert.Equal(22, (int)player["initializations"]!);
         Assert.Equal("ad-1", (string?)player["advertiserId"]);
         Assert.Equal(2, (int)(await server.SummaryAsync())["totals"]!["players"]!);
     }

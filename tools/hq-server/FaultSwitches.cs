@@ -13,6 +13,8 @@ public enum FaultKind
     Garbage,
     /// <summary>Answer HTTP 200 with {"ServerReturnCode":1}; nothing is stored.</summary>
     Code1,
+    /// <summary>Answer HTTP 200 with the given "ServerReturnCode" (a number, or else a string); nothing is stored.</summary>
+    Code,
     /// <summary>Wait the given milliseconds after reading the request, then handle it as usual (even when the
     /// client has given up meanwhile, as a slow server would).</summary>
     Delay,
@@ -23,13 +25,14 @@ public enum FaultKind
 }
 
 /// <summary>One fault switch: a kind, optionally limited to one endpoint and to a number of requests.</summary>
-public sealed record FaultRule(FaultKind Kind, int DelayMs, string? Endpoint, int? Remaining)
+public sealed record FaultRule(FaultKind Kind, int DelayMs, string? Endpoint, int? Remaining, string? Code = null)
 {
     /// <summary>The rule in the syntax that <see cref="FaultSwitches.Parse"/> reads.</summary>
     public override string ToString()
     {
         var text = FaultSwitches.NameOf(Kind);
         if (Kind == FaultKind.Delay) text += "=" + DelayMs.ToString(CultureInfo.InvariantCulture);
+        if (Kind == FaultKind.Code) text += "=" + Code;
         if (Endpoint is not null) text += "@" + Endpoint;
         if (Remaining is not null) text += "*" + Remaining.Value.ToString(CultureInfo.InvariantCulture);
         return text;
@@ -38,8 +41,9 @@ public sealed record FaultRule(FaultKind Kind, int DelayMs, string? Endpoint, in
 
 /// <summary>The fault switches in force; thread-safe, changed at run time through the admin endpoint.</summary>
 /// <remarks>
-/// Syntax: rules separated by commas or spaces, each NAME[=MS][@ENDPOINT][*COUNT], where NAME is one of refuse,
-/// http500, garbage, code1, delay (which needs =MS), drop, lostanswer; ENDPOINT is a tracker endpoint name such as
+/// Syntax: rules separated by commas or spaces, each NAME[=VALUE][@ENDPOINT][*COUNT], where NAME is one of refuse,
+/// http500, garbage, code1, code (which needs =CODE, a whole number or a word such as abc), delay (which needs =MS),
+/// drop, lostanswer; ENDPOINT is a tracker endpoint name such as
 /// initialize or updateSessionData (all of them when left out); COUNT limits the rule to that many matching
 /// requests. "none" or empty text means no faults. A delay rule combines with one other rule; of the other rules
 /// the first matching one wins.
@@ -77,13 +81,13 @@ public sealed class FaultSwitches
 
     /// <summary>Takes the faults that apply to one request to <paramref name="endpoint"/>: the delay (0 when none)
     /// and the first other matching rule. Counted rules are used up here.</summary>
-    public (int DelayMs, FaultKind? Action) Take(string endpoint)
+    public (int DelayMs, FaultRule? Action) Take(string endpoint)
     {
         lock (_gate)
         {
             if (_rules.Count == 0) return (0, null);
             var delay = 0;
-            FaultKind? action = null;
+            FaultRule? action = null;
             for (var i = 0; i < _rules.Count; i++)
             {
                 var rule = _rules[i];
@@ -96,7 +100,7 @@ public sealed class FaultSwitches
                 else
                 {
                     if (action is not null) continue;
-                    action = rule.Kind;
+                    action = rule;
                 }
                 if (rule.Remaining is { } left)
                 {
@@ -137,10 +141,17 @@ public sealed class FaultSwitches
                 text = text[..at];
             }
             var delay = 0;
+            string? code = null;
             var eq = text.IndexOf('=');
             var name = eq >= 0 ? text[..eq] : text;
-            var kind = KindOf(name) ?? throw new FormatException($"fault \"{part}\": unknown fault \"{name}\" (known: refuse, http500, garbage, code1, delay=MS, drop, lostanswer)");
-            if (kind == FaultKind.Delay)
+            var kind = KindOf(name) ?? throw new FormatException($"fault \"{part}\": unknown fault \"{name}\" (known: refuse, http500, garbage, code1, code=CODE, delay=MS, drop, lostanswer)");
+            if (kind == FaultKind.Code)
+            {
+                code = eq >= 0 ? text[(eq + 1)..] : "";
+                if (code.Length is 0 or > 32 || !code.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_'))
+                    throw new FormatException($"fault \"{part}\": code needs =CODE, a whole number or a word of letters and digits");
+            }
+            else if (kind == FaultKind.Delay)
             {
                 if (eq < 0 || !int.TryParse(text.AsSpan(eq + 1), NumberStyles.None, CultureInfo.InvariantCulture, out delay) || delay < 1 || delay > 600_000)
                     throw new FormatException($"fault \"{part}\": delay needs =MS, a number of milliseconds from 1 to 600000");
@@ -149,7 +160,7 @@ public sealed class FaultSwitches
             {
                 throw new FormatException($"fault \"{part}\": only delay takes a value");
             }
-            rules.Add(new FaultRule(kind, delay, endpoint, count));
+            rules.Add(new FaultRule(kind, delay, endpoint, count, code));
         }
         return rules;
     }
@@ -160,6 +171,7 @@ public sealed class FaultSwitches
         FaultKind.Http500 => "http500",
         FaultKind.Garbage => "garbage",
         FaultKind.Code1 => "code1",
+        FaultKind.Code => "code",
         FaultKind.Delay => "delay",
         FaultKind.Drop => "drop",
         _ => "lostanswer",
@@ -171,6 +183,7 @@ public sealed class FaultSwitches
         "http500" => FaultKind.Http500,
         "garbage" => FaultKind.Garbage,
         "code1" => FaultKind.Code1,
+        "code" => FaultKind.Code,
         "delay" => FaultKind.Delay,
         "drop" => FaultKind.Drop,
         "lostanswer" => FaultKind.LostAnswer,

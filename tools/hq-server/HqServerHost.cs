@@ -40,7 +40,8 @@ public sealed class HqServerHost : IAsyncDisposable
     /// <summary>Requests received per tracker endpoint.</summary>
     public RequestCounts Requests { get; }
 
-    /// <summary>The settings the server runs with.</summary>
+    /// <summary>The settings the server runs with. The game settings, remote settings, A/B test and quality setting
+    /// may be changed between requests; the next registration answers with the new values.</summary>
     public HqServerSettings Settings { get; }
 
     /// <summary>Opens the store (creating its schema when missing) and starts listening.</summary>
@@ -186,6 +187,7 @@ public sealed class HqServerHost : IAsyncDisposable
             {
                 ["fault"] = FaultSwitches.NameOf(rule.Kind),
                 ["delayMs"] = rule.Kind == FaultKind.Delay ? rule.DelayMs : null,
+                ["code"] = rule.Code,
                 ["endpoint"] = rule.Endpoint,
                 ["remaining"] = rule.Remaining,
             });

@@ -51,8 +51,6 @@ public sealed class TrackerApi
     private readonly RequestCounts _counts;
     private readonly ILogger _log;
     private readonly byte[] _secretHash;
-    private readonly string _gameSettingsText;
-    private readonly string _remoteSettingsText;
 
     public TrackerApi(HqServerSettings settings, IHqStore store, FaultSwitches faults, RequestCounts counts, ILogger log)
     {
@@ -62,8 +60,6 @@ public sealed class TrackerApi
         _counts = counts;
         _log = log;
         _secretHash = SHA256.HashData(Encoding.UTF8.GetBytes(settings.SecretKey));
-        _gameSettingsText = settings.GameSettings.ToJsonString(Json);
-        _remoteSettingsText = settings.Settings.ToJsonString(Json);
     }
 
     /// <summary>Handles a POST to /tracker/<paramref name="endpoint"/>.</summary>
@@ -76,7 +72,7 @@ public sealed class TrackerApi
         }
         _counts.Add(endpoint);
         var (delay, action) = _faults.Take(endpoint);
-        if (action == FaultKind.Refuse)
+        if (action?.Kind == FaultKind.Refuse)
         {
             Reset(ctx);
             return;
@@ -101,7 +97,7 @@ public sealed class TrackerApi
         // A slow server finishes what it has read even when the client has stopped waiting.
         if (delay > 0) await Task.Delay(delay, CancellationToken.None);
 
-        switch (action)
+        switch (action?.Kind)
         {
             case FaultKind.Drop:
                 Reset(ctx);
@@ -116,6 +112,14 @@ public sealed class TrackerApi
                 return;
             case FaultKind.Code1:
                 await WriteAsync(ctx, 200, Error(Codes.Fault, "simulated failure"));
+                return;
+            case FaultKind.Code:
+                var code = action.Code!;
+                await WriteAsync(ctx, 200, new JsonObject
+                {
+                    ["ServerReturnCode"] = int.TryParse(code, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) ? number : code,
+                    ["error"] = "simulated failure",
+                });
                 return;
         }
 
@@ -141,7 +145,7 @@ public sealed class TrackerApi
             answer = (500, Error(Codes.ServerError, "the request could not be stored; send it again later"));
         }
 
-        if (action == FaultKind.LostAnswer)
+        if (action?.Kind == FaultKind.LostAnswer)
         {
             Reset(ctx);
             return;
@@ -182,10 +186,11 @@ public sealed class TrackerApi
             body["abTestId"] = _settings.AbTestId;
             body["abTestGroup"] = (int)(1 + player.PlayerId % _settings.AbTestGroups);
         }
-        body["gameSettings"] = _gameSettingsText;
+        // Serialised per request, so that a test may change the settings between requests.
+        body["gameSettings"] = _settings.GameSettings.ToJsonString(Json);
         body["serverTime"] = Now;
         if (_settings.QualitySetting is { } quality) body["qualitySetting"] = quality;
-        body["settings"] = _remoteSettingsText;
+        body["settings"] = _settings.Settings.ToJsonString(Json);
         return (200, body);
     }
 
