@@ -41,7 +41,8 @@ public sealed class FaultSwitchTests
             if (code is null) Assert.Null(body);
             else Assert.Equal(code, (int)body!["ServerReturnCode"]!);
         }
-        if (fault.StartsWith("delay", StringComparison.Ordinal)) Assert.True(clock.ElapsedMilliseconds >= 400, $"answered after {clock.ElapsedMilliseconds} ms");
+        // Timers may fire a little early; the point is that the answer is late, not its exact lateness.
+        if (fault.StartsWith("delay", StringComparison.Ordinal)) Assert.True(clock.ElapsedMilliseconds >= 350, $"answered after {clock.ElapsedMilliseconds} ms");
         // The request went over a connection kept from the registrations; HTTP clients resend a request on their own
         // when a reused connection closes before any answer, which would hide the fault from the client.
         Assert.Equal(1, server.RequestCount("updateSessionData"));
