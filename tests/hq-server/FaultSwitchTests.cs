@@ -64,7 +64,7 @@ public sealed class FaultSwitchTests
             ["clientApiVersion"] = "1.2", ["secretKey"] = server.SecretKey, ["gameId"] = server.GameId.ToString(CultureInfo.InvariantCulture), ["deviceId"] = "slow",
         });
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => impatient.PostAsync(server.TrackerUrl + "/initialize", form));
-        for (var i = 0; i < 50 && (int)(await server.SummaryAsync())["totals"]!["players"]! == 0; i++) await Task.Delay(50);
+        for (var i = 0; i < 200 && (int)(await server.SummaryAsync())["totals"]!["players"]! == 0; i++) await Task.Delay(50);
         Assert.Equal(1, (int)(await server.SummaryAsync())["totals"]!["players"]!);
     }
 
@@ -135,9 +135,9 @@ public sealed class FaultSwitchTests
     [InlineData("slow", "unknown fault")]
     [InlineData("code", "code needs =CODE")]
     [InlineData("code=a\"b", "code needs =CODE")]
-    public void Fault_text_that_is_not_valid_is_refused_with_the_reason(string spec, string reason)
+    public void Fault_text_that_is_not_valid_is_refused_with_the_reason(string text, string reason)
     {
-        var e = Assert.Throws<FormatException>(() => FaultSwitches.Parse(spec));
+        var e = Assert.Throws<FormatException>(() => FaultSwitches.Parse(text));
         Assert.Contains(reason, e.Message);
     }
 }

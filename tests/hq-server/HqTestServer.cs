@@ -83,7 +83,7 @@ public sealed class HqTestServer : IAsyncDisposable
     }
 
     /// <summary>Replaces the fault switches, for example "http500@updateSessionData*2,delay=500".</summary>
-    public void SetFaults(string spec) => Host.Faults.Set(spec);
+    public void SetFaults(string text) => Host.Faults.Set(text);
 
     /// <summary>Switches every fault off.</summary>
     public void ClearFaults() => Host.Faults.Clear();

@@ -153,9 +153,9 @@ async Task Client(int n)
 }
 
 using var admin = new HttpClient { BaseAddress = baseUrl, Timeout = TimeSpan.FromSeconds(10) };
-async Task SetFaults(string spec)
+async Task SetFaults(string text)
 {
-    using var response = await admin.PostAsync("admin/faults", new StringContent(spec, Encoding.UTF8, "text/plain"));
+    using var response = await admin.PostAsync("admin/faults", new StringContent(text, Encoding.UTF8, "text/plain"));
     if (!response.IsSuccessStatusCode) throw new InvalidOperationException($"the server refused the fault switches ({(int)response.StatusCode}): {await response.Content.ReadAsStringAsync()}");
 }
 

@@ -53,11 +53,11 @@ public sealed class FaultSwitches
     private readonly object _gate = new();
     private List<FaultRule> _rules = new();
 
-    /// <summary>Replaces every rule with those of <paramref name="spec"/>.</summary>
+    /// <summary>Replaces every rule with those of <paramref name="text"/>.</summary>
     /// <exception cref="FormatException">The text is not valid; nothing changes.</exception>
-    public void Set(string spec)
+    public void Set(string text)
     {
-        var rules = Parse(spec);
+        var rules = Parse(text);
         lock (_gate) _rules = rules;
     }
 
@@ -114,11 +114,11 @@ public sealed class FaultSwitches
 
     /// <summary>Reads fault rules.</summary>
     /// <exception cref="FormatException">The message names the rule that is not valid.</exception>
-    public static List<FaultRule> Parse(string? spec)
+    public static List<FaultRule> Parse(string? faults)
     {
         var rules = new List<FaultRule>();
-        if (string.IsNullOrWhiteSpace(spec)) return rules;
-        foreach (var part in spec.Split([',', ' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries))
+        if (string.IsNullOrWhiteSpace(faults)) return rules;
+        foreach (var part in faults.Split([',', ' ', '\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries))
         {
             if (part is "none" or "off") continue;
             var text = part;

@@ -150,14 +150,14 @@ public sealed class HqServerHost : IAsyncDisposable
             if (await RefuseNonAdmin(ctx)) return;
             // The body is the fault text itself, as `curl --data 'http500@initialize'` sends it, or a form field
             // "faults"; curl labels a plain body as a form, so both arrive the same way.
-            string spec;
+            string faultText;
             using (var reader = new StreamReader(ctx.Request.Body, Encoding.UTF8))
-                spec = await reader.ReadToEndAsync(ctx.RequestAborted);
-            if (ctx.Request.HasFormContentType) spec = WebUtility.UrlDecode(spec);
-            if (spec.StartsWith("faults=", StringComparison.Ordinal)) spec = spec["faults=".Length..];
+                faultText = await reader.ReadToEndAsync(ctx.RequestAborted);
+            if (ctx.Request.HasFormContentType) faultText = WebUtility.UrlDecode(faultText);
+            if (faultText.StartsWith("faults=", StringComparison.Ordinal)) faultText = faultText["faults=".Length..];
             try
             {
-                faults.Set(spec);
+                faults.Set(faultText);
             }
             catch (FormatException e)
             {

@@ -201,7 +201,7 @@ internal sealed class CommandLine
           --db FILE          SQLite database file (default hq-server.db in the current folder)
           --postgres CONN    PostgreSQL connection string instead of SQLite
                              (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
-          --fault SPEC       fault switches at start, for example --fault http500@initialize --fault delay=6000
+          --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
           --settings FILE    settings file (default hqserver.json next to the program)
           --help             this text
         """;
