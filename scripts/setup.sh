@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian/Ubuntu machine lacks to build, play and test Pilewright.
-# Safe to run again: it only installs what is missing.
+# Safe to run again: it only installs what is missing. PostgreSQL is for the reference backend's tests, which
+# start a throwaway cluster of their own (the binaries under /usr/lib/postgresql/<version>/bin).
 set -euo pipefail
 
-packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core)
+packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core
+  postgresql)
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then

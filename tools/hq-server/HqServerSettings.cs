@@ -1,0 +1,233 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Pilewright.HqServer;
+
+/// <summary>Everything the reference backend is configured with: address, game credentials, storage, faults and
+/// the game and remote settings it hands to clients.</summary>
+/// <remarks>
+/// Sources, each overriding the ones before: the defaults below, the settings file (hqserver.json next to the
+/// program unless --settings names another), the environment (PILEWRIGHT_HQ_SECRET_KEY, PILEWRIGHT_HQ_POSTGRES,
+/// PILEWRIGHT_HQ_ADMIN_TOKEN) and the command line. The secret key and the admin token never appear in
+/// <see cref="ToString"/>.
+/// </remarks>
+public sealed class HqServerSettings
+{
+    /// <summary>Name of the settings file next to the program.</summary>
+    public const string FileName = "hqserver.json";
+
+    /// <summary>Address(es) to listen on, separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>The only game id this server accepts.</summary>
+    public int GameId { get; set; } = 1;
+
+    /// <summary>The game's secret key; compared in constant time, never logged.</summary>
+    public string SecretKey { get; set; } = "";
+
+    /// <summary>When not empty, admin requests from other hosts are accepted with this token in
+    /// the "X-Hq-Admin-Token" header. Loopback callers need no token.</summary>
+    public string AdminToken { get; set; } = "";
+
+    /// <summary>SQLite database file (used when <see cref="Postgres"/> is empty).</summary>
+    public string Database { get; set; } = "hq-server.db";
+
+    /// <summary>PostgreSQL connection string; when set, it is used instead of SQLite.</summary>
+    public string Postgres { get; set; } = "";
+
+    /// <summary>Fault switches active at start (see <see cref="FaultSwitches"/> for the syntax).</summary>
+    public string Faults { get; set; } = "";
+
+    /// <summary>A/B test offered to new players; 0 means none ("abTestId" is then left out of the answer).</summary>
+    public int AbTestId { get; set; }
+
+    /// <summary>Number of groups of the A/B test; a player's group is 1 + playerId modulo this.</summary>
+    public int AbTestGroups { get; set; } = 2;
+
+    /// <summary>Quality setting (1 to 10) sent as "qualitySetting"; null leaves the key out.</summary>
+    public int? QualitySetting { get; set; }
+
+    /// <summary>How often the page at / reloads itself.</summary>
+    public int PageRefreshSeconds { get; set; } = 5;
+
+    /// <summary>The game settings object sent, as text, in "gameSettings".</summary>
+    public JsonObject GameSettings { get; set; } = DefaultGameSettings();
+
+    /// <summary>The remote settings object sent, as text, in "settings".</summary>
+    public JsonObject Settings { get; set; } = DefaultRemoteSettings();
+
+    /// <summary>Whether the server writes its start line and request errors to the console.</summary>
+    public bool LogToConsole { get; set; } = true;
+
+    /// <summary>The storage in use, for messages: "postgres" or the SQLite file.</summary>
+    public string StorageDescription => Postgres.Length > 0 ? "PostgreSQL" : "SQLite " + Path.GetFullPath(Database);
+
+    /// <summary>Reads the settings file (when present), the environment and the command line.</summary>
+    /// <exception cref="SettingsException">A source holds something unusable; the message names it.</exception>
+    public static HqServerSettings Load(string[] args, Func<string, string?> environment, string programDir)
+    {
+        var cli = CommandLine.Parse(args);
+        var settings = new HqServerSettings();
+        var file = cli.SettingsFile ?? Path.Combine(programDir, FileName);
+        if (cli.SettingsFile is not null || File.Exists(file)) settings.ReadFile(file);
+        settings.ReadEnvironment(environment);
+        if (cli.Urls is not null) settings.Urls = cli.Urls;
+        if (cli.Database is not null) settings.Database = cli.Database;
+        if (cli.Postgres is not null) settings.Postgres = cli.Postgres;
+        if (cli.Faults.Count > 0) settings.Faults = string.Join(",", cli.Faults);
+        settings.Validate();
+        return settings;
+    }
+
+    /// <summary>Applies the keys of a settings file; unknown keys are an error, so a typo cannot go unnoticed.</summary>
+    public void ReadFile(string path)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new SettingsException($"{path}: {e.Message}");
+        }
+        if (root is not JsonObject obj) throw new SettingsException($"{path}: the file must hold a JSON object");
+        foreach (var (key, value) in obj)
+        {
+            try
+            {
+                switch (key)
+                {
+                    case "urls": Urls = Text(value); break;
+                    case "gameId": GameId = value!.GetValue<int>(); break;
+                    case "secretKey": SecretKey = Text(value); break;
+                    case "adminToken": AdminToken = Text(value); break;
+                    case "database": Database = Text(value); break;
+                    case "postgres": Postgres = Text(value); break;
+                    case "faults": Faults = Text(value); break;
+                    case "abTestId": AbTestId = value!.GetValue<int>(); break;
+                    case "abTestGroups": AbTestGroups = value!.GetValue<int>(); break;
+                    case "qualitySetting": QualitySetting = value is null ? null : value.GetValue<int>(); break;
+                    case "pageRefreshSeconds": PageRefreshSeconds = value!.GetValue<int>(); break;
+                    case "gameSettings": GameSettings = (JsonObject)value!.DeepClone(); break;
+                    case "settings": Settings = (JsonObject)value!.DeepClone(); break;
+                    default: throw new SettingsException($"{path}: unknown setting \"{key}\"");
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidCastException or NullReferenceException)
+            {
+                throw new SettingsException($"{path}: setting \"{key}\" has the wrong type");
+            }
+        }
+    }
+
+    /// <summary>Applies the environment variables; empty ones count as unset.</summary>
+    public void ReadEnvironment(Func<string, string?> environment)
+    {
+        if (NonEmpty(environment("PILEWRIGHT_HQ_SECRET_KEY")) is { } key) SecretKey = key;
+        if (NonEmpty(environment("PILEWRIGHT_HQ_POSTGRES")) is { } pg) Postgres = pg;
+        if (NonEmpty(environment("PILEWRIGHT_HQ_ADMIN_TOKEN")) is { } token) AdminToken = token;
+    }
+
+    /// <summary>Checks the values that the server cannot run without.</summary>
+    public void Validate()
+    {
+        if (SecretKey.Length == 0) throw new SettingsException("no secret key: set \"secretKey\" in the settings file or PILEWRIGHT_HQ_SECRET_KEY");
+        if (GameId == 0) throw new SettingsException("\"gameId\" must not be 0");
+        if (AbTestGroups < 1) throw new SettingsException("\"abTestGroups\" must be at least 1");
+        if (QualitySetting is < 1 or > 10) throw new SettingsException("\"qualitySetting\" must be 1 to 10 or null");
+        if (PageRefreshSeconds < 1) throw new SettingsException("\"pageRefreshSeconds\" must be at least 1");
+        if (Postgres.Length == 0 && Database.Length == 0) throw new SettingsException("no database file given");
+        try
+        {
+            FaultSwitches.Parse(Faults);
+        }
+        catch (FormatException e)
+        {
+            throw new SettingsException(e.Message);
+        }
+    }
+
+    /// <summary>The settings without the secret key or admin token.</summary>
+    public override string ToString() =>
+        $"urls {Urls}, game id {GameId}, storage {StorageDescription}, faults \"{Faults}\"";
+
+    /// <summary>The default game settings: progress tracked, live tune on, impression-based session reporting.</summary>
+    public static JsonObject DefaultGameSettings() => new()
+    {
+        ["minClientVersion"] = 1.0,
+        ["appStoreId"] = "",
+        ["trackProgress"] = true,
+        ["liveTuneEnabled"] = true,
+        ["legacyMarketingEnabled"] = false,
+        ["pushEnabled"] = false,
+        ["subscriptionEnabled"] = false,
+        ["leaderboardEnabled"] = false,
+        ["adjustFirstOpenEvent"] = "",
+        ["adjustFirstLevelCompletedEvent"] = "",
+        ["adjustInterstitialAttemptEvent"] = "",
+        ["adjustInterstitialShowEvent"] = "",
+        ["adjustRewardedShowEvent"] = "",
+        ["adjustPaymentInitEvent"] = "",
+        ["adjustGiftEvent"] = "",
+    };
+
+    /// <summary>The default remote settings: the game's own remote variables at their built-in values.</summary>
+    public static JsonObject DefaultRemoteSettings() => new()
+    {
+        ["idfaAuthenticationOnInitialize"] = true,
+        ["idfaAuthorizationInterval"] = 3,
+        ["idfaAuthorizationInitialThreshold"] = 1,
+        ["idfaAuthorizationEnabled"] = true,
+        ["idfaAuthorizationWithCustomUi"] = false,
+        ["idfaAuthorizationHeader"] = "<b><color=#02CE55>Allow now</color></b>, so you will not be distracted by random ads later!",
+        ["idfaAuthorizationDesc"] = "97% of users want to see tailored ads.",
+    };
+
+    private static string Text(JsonNode? value) => value?.GetValue<string>() ?? "";
+
+    private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
+}
+
+/// <summary>A setting or command-line option that the server cannot use.</summary>
+public sealed class SettingsException(string message) : Exception(message);
+
+/// <summary>The command-line options.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: hq-server [options]
+          --urls URL[;URL]   address(es) to listen on (default http://127.0.0.1:5080)
+          --db FILE          SQLite database file (default hq-server.db in the current folder)
+          --postgres CONN    PostgreSQL connection string instead of SQLite
+                             (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
+          --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
+          --settings FILE    settings file (default hqserver.json next to the program)
+          --help             this text
+        """;
+
+    public string? Urls, Database, Postgres, SettingsFile;
+    public readonly List<string> Faults = new();
+    public bool Help;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var cli = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new SettingsException($"{arg} needs a value");
+            switch (arg)
+            {
+                case "--urls": cli.Urls = Value(); break;
+                case "--db": cli.Database = Value(); break;
+                case "--postgres": cli.Postgres = Value(); break;
+                case "--fault": cli.Faults.Add(Value()); break;
+                case "--settings": cli.SettingsFile = Value(); break;
+                case "--help" or "-h": cli.Help = true; break;
+                default: throw new SettingsException($"unknown option {arg}\n{Usage}");
+            }
+        }
+        return cli;
+    }
+}
