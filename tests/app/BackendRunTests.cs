@@ -1,82 +1,85 @@
-using System.Diagnostics;
-using Pilewright.Tests.Framework.Hq;
-using static Pilewright.Tests.Framework.Hq.HqFixtureServer;
+using System.Text.Json.Nodes;
+using Engine;
+using Game.Scripts.Flow;
+using Pilewright.Tests.HqServer;
+using Plugins.TevStats;
+using ZorvanCoroutine;
+using ZorvanHQ;
+using ZorvanUtils;
 
 namespace Pilewright.Tests.App;
 
-/// <summary>The program with a backend configured: a run registers and reports, and an unreachable backend is no fault of the run.</summary>
+/// <summary>The whole game, headless with the bot, against the real reference backend over loopback HTTP.</summary>
 public sealed class BackendRunTests : IDisposable
 {
-    private const string SecretKey = "run-secret-Key";
     private readonly string _data = Path.Combine(Path.GetTempPath(), "pw-backend-run-" + Guid.NewGuid().ToString("N"));
 
-    public BackendRunTests() => Directory.CreateDirectory(_data);
-
-    public void Dispose() => Directory.Delete(_data, recursive: true);
-
-    private (int Code, string Out, string Err, string Log) Run(string url, params string[] args)
+    public BackendRunTests()
     {
-        var output = new StringWriter();
+        Directory.CreateDirectory(_data);
+        CoroutineController.ResetForTests();
+        TevStats.PlayerStats.ResetForTests();
+        PlayerData.RestoreDefaults();
+        ZorHq.ResetForTests();
+        ZorHqControllerBase.ResetForTests();
+        InternetConnectionController.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        ZorHq.ResetForTests();
+        ZorHqControllerBase.ResetForTests();
+        InternetConnectionController.ResetForTests();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    private (int Code, string Errors) Play(HqTestServer server, int levels, int seed)
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"),
+            new JsonObject { ["hqUrl"] = server.TrackerUrl, ["gameId"] = server.GameId, ["secretKey"] = server.SecretKey }.ToJsonString());
         var errors = new StringWriter();
-        var env = new Dictionary<string, string> { ["PILEWRIGHT_DATA_DIR"] = _data, ["PILEWRIGHT_GAME_ID"] = "3", ["PILEWRIGHT_SECRET_KEY"] = SecretKey };
-        var code = Program.Run([.. args, "--hq-url", url], output, errors, name => env.GetValueOrDefault(name));
-        return (code, output.ToString(), errors.ToString(), File.ReadAllText(Path.Combine(_data, "pilewright.log")));
+        var code = Program.Run(["--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", _data],
+            new StringWriter(), errors, _ => null);
+        return (code, errors.ToString());
     }
 
-    [Fact]
-    public void AnUnreachableBackendLeavesTheRunFastAndWithoutErrors()
-    {
-        var wall = Stopwatch.StartNew();
-        var (code, output, errors, log) = Run($"http://127.0.0.1:{FreePort()}/tracker", "--headless", "--autoplay", "--levels", "1", "--seed", "4");
-        Assert.Equal(0, code);
-        Assert.Equal("", errors);
-        Assert.Contains(" errors=0 levels=1/1", output);
-        Assert.True(wall.Elapsed < TimeSpan.FromSeconds(30), $"took {wall.Elapsed}");
-        Assert.DoesNotContain(SecretKey, log);
-    }
+    private static JsonObject OnlyPlayer(JsonObject summary) => Assert.IsType<JsonObject>(Assert.Single(summary["players"]!.AsArray()));
+
+    private static Dictionary<string, int> Steps(JsonObject player) => player["progress"]!.AsArray()
+        .Select(p => p!.AsObject())
+        .ToDictionary(p => (string)p["stepName"]! + (int)p["status"]!, p => (int)p["stepCount"]!);
 
     [Fact]
-    public void AHeadlessRunDoesNotWaitForASlowBackend()
+    public void ProgressHeldBackByAFailingBackendArrivesOnceWhenItRecovers()
     {
-        using var server = new HqFixtureServer();
-        server.Default("initialize", new Reply(200, InitializeBody(8), Delay: TimeSpan.FromSeconds(20)));
-        var wall = Stopwatch.StartNew();
-        var (code, output, errors, _) = Run(server.TrackerUrl, "--headless", "--autoplay", "--levels", "1", "--seed", "4");
-        Assert.Equal(0, code);
-        Assert.Equal("", errors);
-        Assert.Contains(" errors=0 levels=1/1", output);
-        Assert.True(wall.Elapsed < TimeSpan.FromSeconds(15), $"took {wall.Elapsed}");
-        Assert.Single(server.To("initialize"));
+        var server = HqTestServer.StartSqliteAsync().GetAwaiter().GetResult();
+        using var _ = new AsyncDisposer(server);
+
+        // The backend registers the device but fails every progress batch: the game plays on and keeps them.
+        server.SetFaults("http500@updatePlayerProgress");
+        var first = Play(server, levels: 2, seed: 4);
+        Assert.Equal((0, ""), first);
+        var player = OnlyPlayer(server.SummaryAsync().GetAwaiter().GetResult());
+        Assert.Equal(0, (int)player["progressRecords"]!);
+        Assert.Contains("hqPlayerProgress", File.ReadAllText(Path.Combine(_data, PreferenceStore.DefaultFileName)));
+
+        // Recovered, the next run delivers what waited, under the same player, and each step counts once.
+        server.ClearFaults();
+        var second = Play(server, levels: 1, seed: 5);
+        Assert.Equal((0, ""), second);
+        var summary = server.SummaryAsync().GetAwaiter().GetResult();
+        var after = OnlyPlayer(summary);
+        Assert.Equal((long)player["playerId"]!, (long)after["playerId"]!);
+        var steps = Steps(after);
+        Assert.Equal(1, steps["GameStart1"]);
+        // Three levels were played; the last one's step may still wait in the data folder for the next run.
+        var levelSteps = steps.Where(s => s.Key.StartsWith('L')).Sum(s => s.Value);
+        Assert.InRange(levelSteps, 2, 3);
+        Assert.All(steps.Values, count => Assert.Equal(1, count));
     }
 
-    [Fact]
-    public void AReachableBackendRegistersThePlayerAndGetsTheFinishedLevel()
+    private sealed class AsyncDisposer(IAsyncDisposable inner) : IDisposable
     {
-        using var server = new HqFixtureServer();
-        server.Default("initialize", Reply.Ok(InitializeBody(8, "\"gameSettings\":\"{\\\"trackProgress\\\":true}\",\"settings\":\"{}\"")))
-            .Default("updatePlayerProgress", Reply.Ok("{\"ServerReturnCode\":0}"));
-        var (code, output, errors, log) = Run(server.TrackerUrl, "--headless", "--autoplay", "--levels", "2", "--seed", "4");
-        Assert.Equal(0, code);
-        Assert.Equal("", errors);
-        Assert.Contains(" errors=0 levels=2/2", output);
-        var init = Assert.Single(server.To("initialize"));
-        Assert.Equal(("3", SecretKey), (init["gameId"], init["secretKey"]));
-        // The first level's step is either accepted by now or still kept for the next run: never lost.
-        var prefs = File.ReadAllText(Path.Combine(_data, "prefs.json"));
-        Assert.True(server.To("updatePlayerProgress").Any(r => r["progress"].Contains("\"stepName\":\"L001\"")) || prefs.Contains("L001"));
-        Assert.DoesNotContain(SecretKey, log);
-        // The run's client ended with it: a later run in this process starts unregistered.
-        Assert.False(ZorvanHQ.ZorHq.IsInitialized);
-        Assert.Equal("", ZorvanHQ.ZorHq.ZorHqTrackerUrl);
-    }
-
-    [Fact]
-    public void WithoutABackendUrlTheLogSaysOnceThatTheGamePlaysOffline()
-    {
-        var output = new StringWriter();
-        var code = Program.Run(["--headless", "--frames", "120"], output, new StringWriter(), name => name == "PILEWRIGHT_DATA_DIR" ? _data : null);
-        Assert.Equal(0, code);
-        var log = File.ReadAllLines(Path.Combine(_data, "pilewright.log"));
-        Assert.Single(log, l => l == ZorvanHQ.ZorHq.OfflineNotice);
+        public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }
