@@ -4,7 +4,7 @@ namespace ZorvanHQ;
 
 /// <summary>The backend controller: its readiness gates the game's start-up.</summary>
 // Stand-in until the backend client lands: readiness opens before the controller's first frame.
-public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
+public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
 {
     private static bool _isInitialized;
 
@@ -56,8 +56,21 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
         Initialized += Handler;
     }
 
-    /// <summary>Keeps the controller across levels.</summary>
-    protected override void OnAwake() => World.KeepAcrossLevels(SceneObject);
+    /// <summary>Keeps the controller across levels and applies live tune's quality settings to the screen.</summary>
+    protected override void OnAwake()
+    {
+        World.KeepAcrossLevels(SceneObject);
+        if (ZorHq.LiveTune is { } liveTune) liveTune.QualitySettingsApplied += OnQualitySettingsApplied;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (ZorHq.LiveTune is { } liveTune) liveTune.QualitySettingsApplied -= OnQualitySettingsApplied;
+    }
+
+    /// <summary>Called with each quality setting that live tune applies: scales the drawing resolution.</summary>
+    protected virtual void OnQualitySettingsApplied(int qualitySetting) => ApplyQualitySettingToScreen(qualitySetting);
 
     /// <summary>Opens the readiness gate.</summary>
     protected override void Start() => IsInitialized = true;
