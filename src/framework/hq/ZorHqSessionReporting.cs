@@ -102,6 +102,7 @@ public class ZorHqSessionReporting
         var container = new ImpressionDataContainer();
         container.impressionDataList.AddRange(_impressionDataCollection.Values);
         RawImpressionData = JsonUtility.ToJson(container);
+        PlayerPrefs.Save();
     }
 
     /// <summary>Counts one watched advertisement of <paramref name="adFormat"/> (banner, interstitial or rewarded video).</summary>
@@ -156,12 +157,18 @@ public class ZorHqSessionReporting
         ZorHqControllerBase.FocusStateChanged += OnFocusStateChanged;
         _stopwatch.Restart();
         // Pieces are banked every 30 s from the start, so a crash before the backend answers loses at most one.
-        StartIntervalRoutine();
+        if (!(ZorHq.IsInitialized && ZorHq.GameSettings.LegacyMarketingEnabled)) StartIntervalRoutine();
     }
 
     private void OnHqInitialized()
     {
-        if (_disposed || ZorHq.GameSettings.LegacyMarketingEnabled) return;
+        if (_disposed) return;
+        if (ZorHq.GameSettings.LegacyMarketingEnabled)
+        {
+            // Legacy marketing reports at pauses and focus losses only.
+            StopIntervalRoutine();
+            return;
+        }
         if (HasPendingEntries() || Duration > 0 || RawImpressionData != EmptyJson) ReportSession(0, updateDuration: false);
         else if (UpdatedSessionDataKeyString.Length > 0) NotifyServerWithKeys();
         if (!_isSessionDataUpdateInProgress) StartIntervalRoutine();

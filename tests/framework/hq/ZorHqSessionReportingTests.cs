@@ -48,6 +48,24 @@ public sealed class ZorHqSessionReportingTests
     }
 
     [Fact]
+    public void TimeBeforeAndDuringTheSystemTrackingPromptIsNotPlayTime()
+    {
+        using var run = new ReportingRun();
+        AnswerEverything(run.Server);
+        run.Initialize();
+        run.AddController();
+        run.Host.Step(40);
+        ZorHqIDFAController.OnNativePromptShowing(atStart: true, isInitial: true, count: 1);
+        run.Host.Step(80);
+        ZorHqIDFAController.OnAuthorizationAnswered(ZorvanHQ.Models.IDFAAuthorizationStatus.Denied);
+        run.Host.Step(24);
+        run.Pause(true);
+        run.Hq.Until(() => run.Server.To("updateSessionData").Any(), "the report");
+
+        Assert.Equal(3, Assert.Single(Entries(Assert.Single(run.Server.To("updateSessionData"))["sessionData"])).Duration);
+    }
+
+    [Fact]
     public void ImpressionsMergePerNetworkAndFormatInTheStoredShape()
     {
         using var run = new ReportingRun(withServer: false);
