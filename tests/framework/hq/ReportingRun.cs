@@ -8,7 +8,7 @@ using static Pilewright.Tests.Framework.Hq.HqFixtureServer;
 namespace Pilewright.Tests.Framework.Hq;
 
 /// <summary>One run of the backend client in a headless world: the facade constructed with the scene's settings,
-/// the backend controller placed on demand, and the scripted server.</summary>
+/// the backend controller in its first frame, and the scripted server.</summary>
 /// <remarks>Frames are 1/8 s by default, so play-time pieces come out in exact binary fractions of a second.</remarks>
 internal sealed class ReportingRun : IDisposable
 {
@@ -26,6 +26,10 @@ internal sealed class ReportingRun : IDisposable
         ZorHqControllerBase.IsInitialized = false;
         _ = new ZorHq(settings ?? new ZorHqGameSettings("store-id", false, false, false));
         InternetConnectionController.Initialize();
+        new SceneObject(Host.World, "Backend").AddComponent<ZorHqController>();
+        // The scene's controller may bring its own tracker URL; these runs talk to the scripted server.
+        if (withServer) ZorHq.ZorHqTrackerUrl = Server.TrackerUrl;
+        Host.Step();
     }
 
     public HqWorld Hq { get; }
@@ -50,11 +54,11 @@ internal sealed class ReportingRun : IDisposable
         return config;
     }
 
-    /// <summary>Places the backend controller and steps its first frame, in which it becomes ready (the stopwatch starts).</summary>
-    public void AddController()
+    /// <summary>Starts a new piece of play time from zero without reporting the one before (as the tracking prompt at start-up does).</summary>
+    public void StartPiece()
     {
-        new SceneObject(Host.World, "Backend").AddComponent<ZorHqController>();
-        Host.Step();
+        ZorHqIDFAController.OnNativePromptShowing(atStart: true, isInitial: true, count: 1);
+        ZorHqIDFAController.OnAuthorizationAnswered(IDFAAuthorizationStatus.Denied);
     }
 
     public void Pause(bool paused) => Host.World.SendApplicationPause(paused);

@@ -22,7 +22,6 @@ public sealed class ZorHqLiveTuneTests
             Run.Server.Default("performance", Reply.Ok("{\"ServerReturnCode\":0}"));
             ZorHqControllerBase.ResolutionChanged += OnResolution;
             Run.LiveTune.TuningCompleted += OnCompleted;
-            Run.AddController();
             Run.Initialize(answer);
             Run.Host.Advance(3f);
         }

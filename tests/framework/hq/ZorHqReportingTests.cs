@@ -75,7 +75,6 @@ public sealed class ZorHqReportingTests
         using var run = new ReportingRun(authorization: IDFAAuthorizationStatus.NotDetermined);
         if (!firstSession) PlayerPrefs.SetInt("hqIsFirstTime", 0);
         run.Server.Script("updatePlayerAdvertiserId", new Reply(500, "busy")).Default("updatePlayerAdvertiserId", Reply.Ok(""));
-        run.AddController();
         var config = run.Initialize();
         config.OnAdvertisingIdReceived(zeroId ? ZorHqConfig.ZeroAdvertisingId : "ad-9", true, null);
         if (answer is { } status) ZorHqIDFAController.OnAuthorizationAnswered(status);

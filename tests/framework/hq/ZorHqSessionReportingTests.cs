@@ -24,7 +24,7 @@ public sealed class ZorHqSessionReportingTests
         using var run = new ReportingRun();
         AnswerEverything(run.Server);
         run.Initialize();
-        run.AddController();
+        run.StartPiece();
         run.Reporting.SaveAdWatched(new ImpressionData("g", "net", "inter", 1, 0.5));
         var raw = run.Sessions.RawImpressionData;
         run.Host.Step(frames);
@@ -53,7 +53,6 @@ public sealed class ZorHqSessionReportingTests
         using var run = new ReportingRun();
         AnswerEverything(run.Server);
         run.Initialize();
-        run.AddController();
         run.Host.Step(40);
         ZorHqIDFAController.OnNativePromptShowing(atStart: true, isInitial: true, count: 1);
         run.Host.Step(80);
@@ -89,7 +88,6 @@ public sealed class ZorHqSessionReportingTests
             var path = Path.Combine(folder.FullName, PreferenceStore.DefaultFileName);
             using (var offline = new ReportingRun(store: new PreferenceStore(path), withServer: false))
             {
-                offline.AddController();
                 offline.Host.Step(40);
                 offline.Pause(true);
                 offline.Pause(false);
@@ -122,7 +120,7 @@ public sealed class ZorHqSessionReportingTests
         run.Server.Script("updateSessionData", new Reply(500, "busy")).Default("updateSessionData", Reply.Ok("{}"))
             .Script("updateSessionDataSuccess", new Reply(500, "busy"), new Reply(503, "busy")).Default("updateSessionDataSuccess", Reply.Ok("{}"));
         run.Initialize();
-        run.AddController();
+        run.StartPiece();
         run.Host.Step(40);
         run.Pause(true);
 
@@ -152,7 +150,7 @@ public sealed class ZorHqSessionReportingTests
         run.Server.Script("updateSessionData", new Reply(500, "busy")).Default("updateSessionData", Reply.Ok("{}"))
             .Default("updateSessionDataSuccess", Reply.Ok("{}"));
         run.Initialize();
-        run.AddController();
+        run.StartPiece();
         run.Host.Step(40);
         run.Pause(true);
         run.Hq.Until(() => run.Hq.Errors.Any(e => e.Contains("ReportSessionForNewMarketing FAILED!")), "the failure");
@@ -184,7 +182,6 @@ public sealed class ZorHqSessionReportingTests
         Assert.Equal("{\"impressionDataList\":[{\"k\":", Stored("hqSentImpressionDataDamaged"));
         Assert.Equal(3, Assert.Single(Entries(Assert.Single(run.Server.To("updateSessionData"))["sessionData"])).Duration);
 
-        run.AddController();
         run.Host.Step(16);
         run.Pause(true);
         run.Hq.Until(() => run.Server.To("updateSessionData").Count() == 2, "the next report");
@@ -197,7 +194,7 @@ public sealed class ZorHqSessionReportingTests
         using var run = new ReportingRun();
         AnswerEverything(run.Server);
         run.Initialize();
-        run.AddController();
+        run.StartPiece();
         run.Host.Step(240);
         run.Hq.Until(() => run.Server.To("updateSessionDataSuccess").Any() && run.Sessions.UpdatedSessionDataKeyString.Length == 0, "the interval report");
         Assert.Equal(30, Assert.Single(Entries(Assert.Single(run.Server.To("updateSessionData"))["sessionData"])).Duration);
@@ -215,7 +212,7 @@ public sealed class ZorHqSessionReportingTests
         using var run = new ReportingRun(new ZorHqGameSettings("store-id", true, false, false));
         run.Server.Script("updateSession", new Reply(500, "busy")).Default("updateSession", Reply.Ok(""));
         run.Initialize(LegacySettings);
-        run.AddController();
+        run.StartPiece();
         run.Reporting.UpdateEstimatedAdRevenue(0.97, AdFormat.Banner);
         run.Reporting.UpdateEstimatedAdRevenue(2.5, AdFormat.RewardedVideo);
         run.Reporting.SaveAdWatched(AdFormat.Banner);
