@@ -60,6 +60,7 @@ public sealed class ZorHqLiveTuneTests
         using var tuning = new Tuning(fps);
         Assert.Equal(quality, tuning.Run.LiveTune.CurrentQualitySetting);
         Assert.Equal((width, height), (tuning.Graphics.Width, tuning.Graphics.Height));
+        Assert.Equal(width / 540f, tuning.Graphics.RenderScale, 5); // what the window host draws the scene at
         Assert.False(tuning.Run.LiveTune.IsTuningCompleted);
         Assert.False(PlayerPrefs.HasKey(ZorHqLiveTune.QualitySettingKey));
         Assert.Equal(quality == 10 ? -1 : 60, tuning.Graphics.TargetFrameRate);

@@ -73,9 +73,12 @@ public sealed class ZorHqReportingTests
     public void TheAdvertisingIdIsSentOnTheFirstSessionOrOnceAuthorised(string why, bool firstSession, bool zeroId, IDFAAuthorizationStatus? answer, int requests)
     {
         using var run = new ReportingRun(authorization: IDFAAuthorizationStatus.NotDetermined);
-        if (!firstSession) PlayerPrefs.SetInt("hqIsFirstTime", 0);
         run.Server.Script("updatePlayerAdvertiserId", new Reply(500, "busy")).Default("updatePlayerAdvertiserId", Reply.Ok(""));
+        // The first-run marker decides the session of the configuration made next.
+        if (firstSession) PlayerPrefs.DeleteKey("hqIsFirstTime");
+        else PlayerPrefs.SetInt("hqIsFirstTime", 0);
         var config = run.Initialize();
+        Assert.Equal(firstSession, config.IsFirstSession);
         config.OnAdvertisingIdReceived(zeroId ? ZorHqConfig.ZeroAdvertisingId : "ad-9", true, null);
         if (answer is { } status) ZorHqIDFAController.OnAuthorizationAnswered(status);
         run.Hq.Run(12);
