@@ -189,6 +189,54 @@ public sealed class ZorHqSessionReportingTests
     }
 
     [Fact]
+    public void AReportWhileOneIsOnItsWayIsRefusedAndItsSecondsGoIntoTheNextEntry()
+    {
+        using var run = new ReportingRun();
+        run.Server.Script("updateSessionData", new Reply(200, "{}", Delay: TimeSpan.FromMilliseconds(300)))
+            .Default("updateSessionData", Reply.Ok("{}")).Default("updateSessionDataSuccess", Reply.Ok("{}"));
+        run.Initialize();
+        run.StartPiece();
+        run.Host.Step(40);
+        run.Pause(true);
+        run.Hq.Until(() => run.Server.To("updateSessionData").Any(), "the first send");
+        run.Pause(false);
+        run.Host.Step(16);
+        run.Pause(true);
+        Assert.Contains("[ZorHqSessionReporting] : Task Is Already Running!", run.Hq.Errors);
+        Assert.Equal(2, run.Sessions.Duration);
+
+        run.Hq.Until(() => run.Server.To("updateSessionDataSuccess").Any(), "the first confirmation");
+        run.Pause(false);
+        run.Host.Step(8);
+        run.Pause(true);
+        run.Hq.Until(() => run.Server.To("updateSessionData").Count() == 2, "the next send");
+        Assert.Equal([5L, 3L], run.Server.To("updateSessionData").Select(r => Assert.Single(Entries(r["sessionData"])).Duration));
+    }
+
+    [Fact]
+    public void AReportThatFailsUnexpectedlyDoesNotBlockTheNextOne()
+    {
+        using var run = new ReportingRun();
+        AnswerEverything(run.Server);
+        run.Initialize();
+        run.StartPiece();
+        run.Host.Step(40);
+        ZorHqSessionReporting.ServerNow = () => throw new InvalidOperationException("clock broke");
+        run.Pause(true);
+        var thrown = Assert.Throws<InvalidOperationException>(() => run.Host.Step(2));
+        Assert.Equal("clock broke", thrown.InnerException?.Message);
+        Assert.Equal(5, run.Sessions.Duration);
+
+        ZorHqSessionReporting.ServerNow = () => ZorHq.ServerTimeNow;
+        run.Pause(false);
+        run.Host.Step(16);
+        run.Pause(true);
+        run.Hq.Until(() => run.Server.To("updateSessionData").Any(), "the next report");
+        Assert.Equal(7, Assert.Single(Entries(Assert.Single(run.Server.To("updateSessionData"))["sessionData"])).Duration);
+        Assert.DoesNotContain(run.Hq.Errors, e => e.Contains("Task Is Already Running!"));
+    }
+
+    [Fact]
     public void TheIntervalReportsEveryThirtySecondsOfGameTimeAndNotWhileTheAppIsAway()
     {
         using var run = new ReportingRun();
