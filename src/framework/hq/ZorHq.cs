@@ -166,6 +166,7 @@ public partial class ZorHq
     /// <summary>Forgets the earlier run: player, status, answer, configuration, server time and every subscriber.</summary>
     private static void ResetRun()
     {
+        Reporting?.Dispose();
         Initialized = null;
         StatusChanged = null;
         ZorHqConfig.ResetEvents();

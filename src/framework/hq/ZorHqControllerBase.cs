@@ -16,7 +16,7 @@ namespace ZorvanHQ;
 /// Server certificates are checked by the web layer's standard validation, for these requests only; nothing is
 /// switched for the whole process.
 /// </remarks>
-public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
+public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
 {
     /// <summary>Raised when <see cref="IsInitialized"/> changes.</summary>
     public static event Action? Initialized;
@@ -126,6 +126,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
         if (ZorHq.ZorHqTrackerUrl.Length > 0) InternetConnectionController.Initialize();
         var settings = _gameSettings ?? new GameSettings();
         _ = new ZorHq(new ZorHqGameSettings(StoreId(settings), settings.LegacyMarketingEnabled, settings.SubscriptionEnabled, settings.PersistentProgressEnabled));
+        ZorHq.LiveTune!.QualitySettingsApplied += OnQualitySettingsApplied;
         _idfaAuthenticationOnInitialize = new RemoteBool("idfaAuthenticationOnInitialize", true);
     }
 
@@ -179,6 +180,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     /// <summary>The scene is taken down: the client's run ends with it, so nothing of it reaches a later run in the same process.</summary>
     protected override void OnDestroy()
     {
+        if (ZorHq.LiveTune is { } liveTune) liveTune.QualitySettingsApplied -= OnQualitySettingsApplied;
         if (!_ownsRun) return;
         _ownsRun = false;
         ZorHq.EndRun();
@@ -186,9 +188,7 @@ public class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBase>
     }
 
     /// <summary>Called with each quality setting that live tune applies.</summary>
-    protected virtual void OnQualitySettingsApplied(int qualitySetting)
-    {
-    }
+    protected virtual void OnQualitySettingsApplied(int qualitySetting) => ApplyQualitySettingToScreen(qualitySetting);
 
     /// <summary>Raises <see cref="ResolutionChanged"/> with the new render size.</summary>
     protected static void RaiseResolutionChanged(int width, int height) => ResolutionChanged?.Invoke(width, height);
