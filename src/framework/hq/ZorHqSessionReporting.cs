@@ -147,6 +147,7 @@ public class ZorHqSessionReporting
         ZorHqIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
         ZorHqControllerBase.PauseStateChanged -= OnPauseStateChanged;
         ZorHqControllerBase.FocusStateChanged -= OnFocusStateChanged;
+        ZorHqControllerBase.ApplicationQuit -= OnApplicationQuit;
         if (World.HasCurrent) StopIntervalRoutine();
     }
 
@@ -155,6 +156,7 @@ public class ZorHqSessionReporting
         if (_disposed) return;
         ZorHqControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZorHqControllerBase.FocusStateChanged += OnFocusStateChanged;
+        ZorHqControllerBase.ApplicationQuit += OnApplicationQuit;
         _stopwatch.Restart();
         // Pieces are banked every 30 s from the start, so a crash before the backend answers loses at most one.
         if (!(ZorHq.IsInitialized && ZorHq.GameSettings.LegacyMarketingEnabled)) StartIntervalRoutine();
@@ -177,6 +179,15 @@ public class ZorHqSessionReporting
     private void OnPauseStateChanged(bool paused) => HandleTimerAndReportSession(paused);
 
     private void OnFocusStateChanged(bool focused) => HandleTimerAndReportSession(!focused);
+
+    // A window closed while playing is not paused first: the running piece is banked on disk and goes with the next run's report.
+    private void OnApplicationQuit()
+    {
+        if (_disposed || !_stopwatch.IsRunning) return;
+        _stopwatch.Stop();
+        Duration += WholeSeconds(_stopwatch.Elapsed);
+        Persist();
+    }
 
     private void OnAuthorizationStatusChanged(IDFAAuthorizationStatus status) => HandleTimerAndReportSession(false);
 
@@ -223,11 +234,11 @@ public class ZorHqSessionReporting
             return;
         }
         _isSessionDataUpdateInProgress = true;
-        CoroutineController.StartCoroutine(ReportSessionForNewMarketing(updateDuration));
+        // An asynchronous task on the frame-loop thread: the caller does not wait, and after the request it goes on in a frame.
+        World.Current.StartTask(() => ReportSessionForNewMarketing(updateDuration));
     }
 
-    // A routine today; as an async method it would await ZorHq.Send(request) and be started with World.StartTask.
-    private IEnumerator ReportSessionForNewMarketing(bool updateDuration)
+    private async Task ReportSessionForNewMarketing(bool updateDuration)
     {
         var intervalStopped = false;
         try
@@ -235,13 +246,13 @@ public class ZorHqSessionReporting
             if (!ZorHq.IsInitialized)
             {
                 _log.Error("Zorvan HQ is NOT initialized yet!");
-                yield break;
+                return;
             }
             var duration = Duration;
             if (updateDuration && duration <= 0)
             {
                 _log.Error("Duration can NOT be lower than 1!");
-                yield break;
+                return;
             }
             StopIntervalRoutine();
             intervalStopped = true;
@@ -260,7 +271,7 @@ public class ZorHqSessionReporting
                 Persist();
             }
             var entries = pending.SentImpressionDataList;
-            if (entries.Count == 0) yield break;
+            if (entries.Count == 0) return;
             var keys = new List<string>(entries.Count);
             foreach (var entry in entries) keys.Add(entry.Key ?? "");
 
@@ -272,14 +283,14 @@ public class ZorHqSessionReporting
             using var request = WebRequest.Post(string.Format("{0}/updateSessionData", ZorHq.ZorHqTrackerUrl), form);
             request.UseHttpContinue = false;
             request.Timeout = 10;
-            yield return ZorHq.Send(request);
+            await ZorHq.Send(request);
 
             if (request.ResponseCode != 200)
             {
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                     request.ResponseCode, request.Error, request.Text));
                 CoroutineController.DoAfterGivenTime(_retryInterval, () => ReportSession(duration, updateDuration: false), _retrySessionDataKey, false, true);
-                yield break;
+                return;
             }
             RemoveSentEntries(entries, keys);
             SentSessionData = entries.Count == 0 ? EmptyJson : JsonUtility.ToJson(pending);

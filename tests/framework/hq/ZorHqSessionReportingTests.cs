@@ -214,6 +214,21 @@ public sealed class ZorHqSessionReportingTests
     }
 
     [Fact]
+    public void QuittingWithoutAPauseBanksTheRunningPieceForTheNextRun()
+    {
+        using var run = new ReportingRun();
+        AnswerEverything(run.Server);
+        run.Initialize();
+        run.StartPiece();
+        run.Host.Step(80); // 10 s
+
+        run.Host.World.SendApplicationQuit();
+
+        Assert.Equal(10, run.Sessions.Duration);
+        Assert.Empty(run.Server.To("updateSessionData"));
+    }
+
+    [Fact]
     public void AReportThatFailsUnexpectedlyDoesNotBlockTheNextOne()
     {
         using var run = new ReportingRun();
@@ -222,9 +237,10 @@ public sealed class ZorHqSessionReportingTests
         run.StartPiece();
         run.Host.Step(40);
         ZorHqSessionReporting.ServerNow = () => throw new InvalidOperationException("clock broke");
-        run.Pause(true);
-        var thrown = Assert.Throws<InvalidOperationException>(() => run.Host.Step(2));
-        Assert.Equal("clock broke", thrown.InnerException?.Message);
+        // The report starts at once, as a task on the frame-loop thread: its error is reported where the pause is relayed.
+        var thrown = Assert.Throws<InvalidOperationException>(() => run.Pause(true));
+        Assert.Contains("clock broke", thrown.ToString());
+        run.Host.Step(2);
         Assert.Equal(5, run.Sessions.Duration);
 
         ZorHqSessionReporting.ServerNow = () => ZorHq.ServerTimeNow;
