@@ -65,7 +65,7 @@ public class GameSounds : Component
     {
         _source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         Array.Fill(_lastPlayed, double.NegativeInfinity);
-        foreach (var sound in Sounds) _clips[(int)sound] = Load(sound);
+        LoadClips();
         Subscribe(true);
     }
 
@@ -79,18 +79,24 @@ public class GameSounds : Component
     /// <summary>Stops listening.</summary>
     protected override void OnDestroy() => Subscribe(false);
 
-    // A sound that cannot be read leaves the game without that sound, not without the game.
-    private static AudioClip? Load(GameSound sound)
+    // A sound that cannot be read leaves the game without that sound, not without the game; one line says which.
+    private void LoadClips()
     {
-        try
+        List<GameSound>? missing = null;
+        string? firstProblem = null;
+        foreach (var sound in Sounds)
         {
-            return Resources.LoadAudioClip(ResourcePath(sound));
+            try
+            {
+                _clips[(int)sound] = Resources.LoadAudioClip(ResourcePath(sound));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                (missing ??= new()).Add(sound);
+                firstProblem ??= e.Message;
+            }
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            ConsoleLog.Error($"The sound {sound} is left out: {e.Message}");
-            return null;
-        }
+        if (missing is not null) ConsoleLog.Warning($"The game plays without the sounds {string.Join(", ", missing)}: {firstProblem}");
     }
 
     private void Subscribe(bool on)
