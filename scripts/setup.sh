@@ -7,8 +7,10 @@ packages=(xvfb xauth libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then
+  installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
   for p in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+    # Newer releases carry some libraries under a "t64" name (libasound2t64).
+    installed "$p" || installed "${p}t64" || missing+=("$p")
   done
 fi
 
