@@ -4,13 +4,15 @@
 # start a throwaway cluster of their own (the binaries under /usr/lib/postgresql/<version>/bin).
 set -euo pipefail
 
-packages=(xvfb xauth libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core
+packages=(xvfb xauth libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core
   postgresql)
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then
+  installed() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
   for p in "${packages[@]}"; do
-    dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+    # Newer releases carry some libraries under a "t64" name (libasound2t64).
+    installed "$p" || installed "${p}t64" || missing+=("$p")
   done
 fi
 

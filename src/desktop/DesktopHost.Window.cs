@@ -1,3 +1,4 @@
+using Desktop.Audio;
 using Desktop.Rendering;
 using Engine;
 using Raylib_cs;
@@ -10,6 +11,11 @@ public sealed partial class DesktopHost
     private bool _paused;
     private int _appliedVSync = -1;
     private int _appliedFrameRate = int.MinValue;
+    private RaylibAudioBackend? _audio;
+    private IAudioBackend? _audioBefore;
+
+    /// <summary>True while the world's sounds play on an audio device; false without one (they play silently then).</summary>
+    public bool HasAudioDevice => _audio is not null;
 
     private void Open()
     {
@@ -23,6 +29,7 @@ public sealed partial class DesktopHost
         _open = true;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        OpenAudio();
         _renderer = new SceneRenderer();
         _target = new ScaledTarget();
         _focused = Raylib.IsWindowFocused();
@@ -40,7 +47,26 @@ public sealed partial class DesktopHost
         _target?.Dispose();
         _renderer = null;
         _target = null;
+        CloseAudio();
         Raylib.CloseWindow();
+    }
+
+    // Without an audio device the world keeps the backend it had (silent unless someone set another).
+    private void OpenAudio()
+    {
+        _audio = RaylibAudioBackend.TryOpen();
+        if (_audio is null) return;
+        _audioBefore = World.Audio;
+        World.Audio = _audio;
+    }
+
+    private void CloseAudio()
+    {
+        if (_audio is null) return;
+        World.Audio = _audioBefore!;
+        _audio.Dispose();
+        _audio = null;
+        _audioBefore = null;
     }
 
     /// <summary>Handles window keys and state changes; false while the window is minimised (the app is paused).</summary>

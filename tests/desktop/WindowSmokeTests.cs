@@ -49,6 +49,33 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>The game's window with the sound library pointed at its null output (a device that plays nothing) or at no device at all.</summary>
+    /// <remarks>Either way the run says only its summary line: sound or no sound is nothing to report.</remarks>
+    [Theory]
+    [InlineData("pcm.!default { type null }\nctl.!default { type hw card 0 }\n")]
+    [InlineData("# no sound card\n")]
+    public void TheGameWindowPlaysItsSoundsOrGoesSilentWithoutAWord(string alsaConfiguration)
+    {
+        var temp = Path.Combine(Path.GetTempPath(), $"pilewright-sound-smoke-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(temp);
+        try
+        {
+            var alsa = Path.Combine(temp, "asound.conf");
+            File.WriteAllText(alsa, alsaConfiguration);
+            var environment = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "unix:/nonexistent/pulse-server" };
+            // Ten seconds of the bot's play, with the sounds loaded into the device when there is one.
+            var log = RunInWindow(environment, "Pilewright.dll", "--autoplay", "--fixed-step", "--seed", "1", "--frames", "600",
+                "--data-dir", Path.Combine(temp, "data"), "--width", $"{Width}", "--height", $"{Height}");
+            var line = Assert.Single(log.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("frames=600 ", line);
+            Assert.Contains(" errors=0", line);
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
     private static void CheckDemoPicture(Image image)
     {
         AssertNotBlank(image);
@@ -123,7 +150,10 @@ public class WindowSmokeTests
     }
 
     /// <summary>Runs <paramref name="program"/> of the test's folder in a window, under xvfb-run when no display is set; returns its output.</summary>
-    private static string RunInWindow(string program, params string[] args)
+    private static string RunInWindow(string program, params string[] args) => RunInWindow(new Dictionary<string, string>(), program, args);
+
+    /// <summary>The same with <paramref name="environment"/> added to the program's environment.</summary>
+    private static string RunInWindow(IReadOnlyDictionary<string, string> environment, string program, params string[] args)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
@@ -135,6 +165,7 @@ public class WindowSmokeTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         if (!hasDisplay)
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));

@@ -10,6 +10,8 @@ public static class Resources
 {
     /// <summary>Extensions tried, in order, after the path as given has none that exists.</summary>
     private static readonly string[] Extensions = [".json", ".txt", ""];
+    /// <summary>Extensions tried for sounds.</summary>
+    private static readonly string[] SoundExtensions = [".wav", ""];
     private static string? _root;
 
     /// <summary>The assets root (the folder that holds "Resources").</summary>
@@ -29,8 +31,18 @@ public static class Resources
         var candidates = Candidates(path);
         foreach (var file in candidates)
             if (File.Exists(file)) return File.ReadAllText(file);
-        throw new FileNotFoundException(
-            $"Resource \"{path}\" was not found; looked for {string.Join(", ", candidates.Select(c => $"'{c}'"))}.", candidates[0]);
+        throw NotFound(path, candidates);
+    }
+
+    /// <summary>The sound at <paramref name="path"/> ("Audio/Pickup" → "Audio/Pickup.wav"), named after its file.</summary>
+    /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
+    /// <exception cref="InvalidDataException">The file is not a WAV file of 16-bit PCM.</exception>
+    public static AudioClip LoadAudioClip(string path)
+    {
+        var candidates = Candidates(path, SoundExtensions);
+        foreach (var file in candidates)
+            if (File.Exists(file)) return AudioClip.FromWav(File.ReadAllBytes(file), Path.GetFileNameWithoutExtension(file));
+        throw NotFound(path, candidates);
     }
 
     /// <summary>True when <see cref="LoadText"/> would find the resource.</summary>
@@ -41,12 +53,16 @@ public static class Resources
         return false;
     }
 
-    private static string[] Candidates(string path)
+    private static FileNotFoundException NotFound(string path, string[] candidates) => new(
+        $"Resource \"{path}\" was not found; looked for {string.Join(", ", candidates.Select(c => $"'{c}'"))}.", candidates[0]);
+
+    private static string[] Candidates(string path, string[]? extensions = null)
     {
+        extensions ??= Extensions;
         var relative = ResourcePath.Normalise(path);
         var baseFile = Path.Combine(Root, "Resources", relative);
-        var result = new string[Extensions.Length];
-        for (var i = 0; i < Extensions.Length; i++) result[i] = baseFile + Extensions[i];
+        var result = new string[extensions.Length];
+        for (var i = 0; i < extensions.Length; i++) result[i] = baseFile + extensions[i];
         return result;
     }
 }

@@ -30,6 +30,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Raised by a click on an interactable button.</summary>
     public event Action? OnClick;
 
+    /// <summary>Raised by a click on any interactable button, before its own listeners hear of it (the press sound listens here).</summary>
+    public static event Action<Button>? Clicked;
+
     /// <summary>Raised by a click on a shown button that is not interactable, so a greyed-out button can say why.</summary>
     public event Action? OnDisabledClick;
 
@@ -72,7 +75,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Clicks the button: notifies the listeners if it is interactable.</summary>
     public void Press()
     {
-        if (IsInteractable()) OnClick?.Invoke();
+        if (!IsInteractable()) return;
+        Clicked?.Invoke(this);
+        OnClick?.Invoke();
     }
 
     /// <summary>Shows the pressed tint.</summary>

@@ -41,6 +41,8 @@ public class GameController : SingletonBehaviour<GameController>
     protected override void OnAwake()
     {
         TevStats.PlayerStats.Initialize(PlayerData.Stats);
+        // The settings' sound switch changes the volume while the game runs; at start-up the saved setting decides.
+        AudioListener.Volume = PlayerData.SoundEnabled ? 1f : 0f;
         Nav.Panel?.Open(GameContentTypes.LoadingPanel);
         ZorHqControllerBase.DoAfterInitialized(InitializeGame);
     }

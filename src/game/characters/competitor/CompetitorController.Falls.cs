@@ -41,6 +41,9 @@ public abstract partial class CompetitorController
         if (c.IsLive()) c.RecoverFromFall();
     };
 
+    /// <summary>Raised when an obstacle hits a competitor, before it falls or is thrown.</summary>
+    public static event Action<CompetitorController>? KnockedBack;
+
     private float _obstacleGraceUntil = float.NegativeInfinity;
 
     /// <summary>
@@ -75,6 +78,7 @@ public abstract partial class CompetitorController
     /// <summary>An obstacle hit: falls and is knocked two rope points back.</summary>
     public void OnObstacleCollide()
     {
+        KnockedBack?.Invoke(this);
         Stop();
         Fall();
         HitObstacle();
@@ -84,6 +88,7 @@ public abstract partial class CompetitorController
     /// <remarks>With no rope point to fly to, the competitor falls where it stands.</remarks>
     public void OnJumpObstacleCollide()
     {
+        KnockedBack?.Invoke(this);
         Stop();
         State = CharState.PullingBack;
         var target = TakeWayPoints(JumpKnockBackPoints);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Scripts.Audio;
 using Game.Scripts.Characters;
 using ZorvanAnalytics;
 using ZorvanCoroutine;
@@ -60,6 +61,9 @@ public static partial class GameSceneBuilder
         if (options.Backend) BuildBackend(services, options);
         Child(services, "Analytics").AddComponent<ZorAnalyticsController>();
         Child(services, "Economy").AddComponent<EconomyController>();
+        var sounds = Child(services, "Sounds");
+        sounds.AddComponent<AudioSource>();
+        sounds.AddComponent<GameSounds>();
         var inGame = Child(services, "In Game").AddComponent<InGameController>();
         SceneFields.Set(inGame, "_levelList", new List<string>(options.Levels));
         if (options.StartGame) StartGame(world);

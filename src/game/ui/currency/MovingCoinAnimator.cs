@@ -22,6 +22,9 @@ public class MovingCoinAnimator : Component
     /// <summary>The scatter reaches up to this many units from the start on each axis.</summary>
     public const int ScatterRange = 150;
 
+    /// <summary>Raised each time one of a payout's coins reaches the counter.</summary>
+    public static event Action<MovingCoinAnimator>? CoinLanded;
+
     [SerializeField] private List<SceneObject> _coins = new();
     [SerializeField] private Transform? _targetPosition = null;
 
@@ -100,6 +103,7 @@ public class MovingCoinAnimator : Component
         var coin = _coins[index];
         coin.SetActive(false);
         coin.Transform.TweenKill();
+        CoinLanded?.Invoke(this);
         if (index == 0) _firstCoinCollected?.Invoke();
         if (index == _coins.Count - 1) _lastCoinCollected?.Invoke();
     }

@@ -19,6 +19,9 @@ public class CoinBehaviour : Component
     /// <summary>Longest flight in seconds.</summary>
     public const float MaxFlightDuration = 1f;
 
+    /// <summary>Raised when a coin reaches the coin counter (or, with no counter to fly to, at once).</summary>
+    public static event Action<CoinBehaviour>? Landed;
+
     [SerializeField] private RectTransform _image = null!;
     [SerializeField] private Vector3 _imageStartOffset = Vector3.Zero;
     private readonly Action _fly;
@@ -63,6 +66,7 @@ public class CoinBehaviour : Component
         IsFlying = false;
         Transform.TweenKill();
         TevObjectPoolManager.Recycle(this);
+        Landed?.Invoke(this);
     }
 
     // The picture lies on a canvas of its own below the coin; it sets off from the coin's start point in the 3D view.

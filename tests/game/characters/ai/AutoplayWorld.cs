@@ -27,7 +27,8 @@ internal sealed class AutoplayWorld : IDisposable
     private readonly string? _levelFolder;
 
     /// <summary>The game over <paramref name="levels"/>, copied from <paramref name="levelFolder"/> (null: the shipped levels).</summary>
-    public AutoplayWorld(int seed, string[] levels, string? levelFolder = null)
+    /// <param name="saved">Writes what a previous run would have saved into the fresh preference store, before the game starts.</param>
+    public AutoplayWorld(int seed, string[] levels, string? levelFolder = null, Action? saved = null)
     {
         _levelFolder = levelFolder;
         CoroutineController.ResetForTests();
@@ -35,6 +36,7 @@ internal sealed class AutoplayWorld : IDisposable
         PlayerData.RestoreDefaults();
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
+        saved?.Invoke();
         ZorHqControllerBase.IsInitialized = true;
         ZorHq.PlayerProgress = new ZorHqPlayerProgress(false);
         ConsoleLog.Sink = (_, text, _) => Console.Add(text);
@@ -77,6 +79,10 @@ internal sealed class AutoplayWorld : IDisposable
 
     private void WriteLevels(string[] names)
     {
+        var sounds = Path.Combine(_assets, "Resources", "Audio");
+        Directory.CreateDirectory(sounds);
+        foreach (var file in Directory.GetFiles(Path.Combine(Resources.Root, "Resources", "Audio"), "*.wav"))
+            File.Copy(file, Path.Combine(sounds, Path.GetFileName(file)));
         var shipped = _levelFolder ?? Path.Combine(Resources.Root, "Resources", "Levels");
         var folder = Path.Combine(_assets, "Resources", "Levels");
         Directory.CreateDirectory(folder);
