@@ -55,6 +55,7 @@ internal static class CommandLine
           --data-dir DIR     folder for settings, preferences and logs
           --hq-url URL       backend tracker URL (http or https)
           --offline          play without the backend, whatever the settings say
+          --verbose          write the framework's debug lines (backend client, navigation) into the log
           --screenshot PATH  write a screenshot after the last frame (window only)
           --screenshot-every K DIR
                              write every K-th frame as DIR/frame_NNNNNN.png (window only)
@@ -124,6 +125,7 @@ internal static class CommandLine
         ["--data-dir"] = new("DIR", (o, v) => Text(v!, "a folder", s => o.DataDir = s)),
         ["--hq-url"] = new("URL", (o, v) => AppSettings.UrlProblem(v!) ?? Set(() => o.HqUrl = v)),
         ["--offline"] = new("", (o, _) => { o.Offline = true; return null; }),
+        ["--verbose"] = new("", (o, _) => { o.Verbose = true; return null; }),
         ["--screenshot"] = new("PATH", (o, v) => Text(v!, "a file path", s => o.ScreenshotPath = s)),
         ["--screenshot-every"] = new("K DIR", (o, v) => SetScreenshotEvery(o, v!)),
         ["--fixed-step"] = new("", (o, _) => { o.FixedStep = true; return null; }),

@@ -55,6 +55,7 @@ internal sealed class GameComposition : IDisposable
             throw UnusablePathException.For("data folder", dataDir, e);
         }
         ConsoleLog.Sink = Write;
+        ZorLog.IsDebugModeOn = options.Verbose;
         PlayerPrefs.Store = _store;
         // The stats in memory still hold an earlier run's values when the program runs twice in one process;
         // the new store must be seeded with the defaults, not with those.
@@ -101,6 +102,7 @@ internal sealed class GameComposition : IDisposable
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         ConsoleLog.ResetSink();
+        ZorLog.IsDebugModeOn = false;
         lock (_log)
         {
             _logClosed = true;

@@ -39,6 +39,9 @@ internal sealed class RunOptions
     /// <summary>Play without the backend whatever the settings say (seeded runs that must repeat, batch runs).</summary>
     public bool Offline { get; set; }
 
+    /// <summary>Whether the framework's loggers write their debug lines into the game's log (the secret key is never among them).</summary>
+    public bool Verbose { get; set; }
+
     /// <summary>Where to write a screenshot after the last frame (window only).</summary>
     public string? ScreenshotPath { get; set; }
 
