@@ -17,9 +17,12 @@ namespace Pilewright.HqSoak;
 /// </remarks>
 internal static partial class Program
 {
+    // What a failing backend does. A fault that answers 200 and stores nothing (garbage, a refusing code) is used only
+    // on endpoints that read their answer's body; on the others a 200 is the backend's word that it stored the data.
     private static readonly string[] Faults =
-        ["", "", "http500", "garbage", "code1", "code=abc", "delay=12000", "drop", "lostanswer", "refuse",
-         "http500@updateSessionData", "lostanswer@updateSessionData", "lostanswer@updatePlayerProgress",
+        ["", "", "http500", "delay=12000", "drop", "lostanswer", "refuse",
+         "garbage@initialize", "code1@initialize", "code=abc@initialize", "garbage@updatePlayerProgress", "code=-1@updatePlayerProgress",
+         "code1@updateSessionData", "http500@updateSessionData", "lostanswer@updateSessionData",
          "drop@updateSessionDataSuccess", "lostanswer@updateSessionDataSuccess", "delay=35000@updatePlayerProgress", "refuse@initialize"];
 
     private static async Task<int> Main(string[] args)

@@ -37,6 +37,18 @@ public static class ZorHqHelper
     }
 
     /// <summary>The text form of a parsed JSON value (invariant culture; "True"/"False" for bools, empty for none).</summary>
+    /// <summary>Whether an answer refuses the request in its body: a JSON object whose "ServerReturnCode" is not 0.</summary>
+    /// <remarks>For the endpoints whose success is HTTP 200 alone: a 200 that says it stored nothing is no success. A body
+    /// that is not JSON, or has no code, refuses nothing. Logs nothing.</remarks>
+    public static bool RefusedInBody(string? response)
+    {
+        Dictionary<string, object?>? result;
+        try { result = ZorHqJson.DeserializeObject(response); }
+        catch (Exception) { return false; }
+        if (result is null || !result.TryGetValue("ServerReturnCode", out var value)) return false;
+        return !(int.TryParse(Text(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out var code) && code == 0);
+    }
+
     public static string Text(object? value) => value switch
     {
         null => "",

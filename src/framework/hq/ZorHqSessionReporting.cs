@@ -285,7 +285,8 @@ public class ZorHqSessionReporting
             request.Timeout = 10;
             await ZorHq.Send(request);
 
-            if (request.ResponseCode != 200)
+            // A 200 whose body says the backend refused the entries keeps them, as a failure does.
+            if (request.ResponseCode != 200 || ZorHqHelper.RefusedInBody(request.Text))
             {
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                     request.ResponseCode, request.Error, request.Text));
@@ -336,7 +337,7 @@ public class ZorHqSessionReporting
         request.Timeout = 10;
         yield return ZorHq.Send(request);
 
-        if (request.ResponseCode == 200)
+        if (request.ResponseCode == 200 && !ZorHqHelper.RefusedInBody(request.Text))
         {
             _log.Debug("UpdateSessionDataSuccess successful");
             // Keys taken while this confirmation was on its way were appended after the ones it carried: they wait for the next.

@@ -113,18 +113,20 @@ public sealed class ZorHqSessionReportingTests
         }
     }
 
-    [Fact]
-    public void AFailedSendKeepsTheEntryAndTheKeysWaitUntilTheConfirmationSucceeds()
+    [Theory]
+    [InlineData(500, "busy")]
+    [InlineData(200, "{\"ServerReturnCode\":1}")] // a 200 that says nothing was stored is no success either
+    public void AFailedSendKeepsTheEntryAndTheKeysWaitUntilTheConfirmationSucceeds(int status, string body)
     {
         using var run = new ReportingRun();
-        run.Server.Script("updateSessionData", new Reply(500, "busy")).Default("updateSessionData", Reply.Ok("{}"))
+        run.Server.Script("updateSessionData", new Reply(status, body)).Default("updateSessionData", Reply.Ok("{}"))
             .Script("updateSessionDataSuccess", new Reply(500, "busy"), new Reply(503, "busy")).Default("updateSessionDataSuccess", Reply.Ok("{}"));
         run.Initialize();
         run.StartPiece();
         run.Host.Step(40);
         run.Pause(true);
 
-        run.Hq.Until(() => run.Hq.Errors.Any(e => e.StartsWith("[ZorHqSessionReporting] : ReportSessionForNewMarketing FAILED!\nresponseCode: 500")), "the failure");
+        run.Hq.Until(() => run.Hq.Errors.Any(e => e.StartsWith("[ZorHqSessionReporting] : ReportSessionForNewMarketing FAILED!\nresponseCode: " + status)), "the failure");
         var failedAt = run.Hq.RealTime;
         var kept = Assert.Single(Entries(Stored("hqSentImpressionData")));
         Assert.Equal(5, kept.Duration);
