@@ -47,11 +47,16 @@ public static partial class CommonViewsBuilder
         popups.PanelBlackLists[GameContentTypes.LoadingPanel] = new PopupManager.ListContainer(CommonContentTypes.UpdateRequiredPopup, GameContentTypes.SettingsPopup);
         popups.NoDuplicateList.Add(CommonContentTypes.UpdateRequiredPopup);
         popups.NoDuplicateList.Add(GameContentTypes.SettingsPopup);
-        canvas.SceneObject.AddComponent<BlackenManager>()
+        // The manager reads its scene fields when it is created, so they are set while its object is still inactive.
+        var blacken = new SceneObject(canvas.SceneObject.World, "Blacken");
+        blacken.Transform.SetParent(canvas, worldPositionStays: false);
+        blacken.SetActive(false);
+        blacken.AddComponent<BlackenManager>()
             .Set("_popupRoot", popupRoot)
             .Set("_overlayRoot", overlayRoot)
             .Set("_backgroundObject", background)
             .Set("_backgroundObjectImage", dim);
+        blacken.SetActive(true);
         return (popups, overlays);
     }
 
