@@ -59,7 +59,7 @@ public static class Application
     {
         get => _serverProbe?.Server;
         set => _serverProbe = value is { IsAbsoluteUri: true } uri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? new ServerProbe(uri) { Server = uri }
+            ? new ServerProbe(uri)
             : null;
     }
 

@@ -24,11 +24,13 @@ internal sealed class ServerProbe
 
     public ServerProbe(Uri server)
     {
+        Server = server;
         _host = server.Host;
         _port = server.Port;
     }
 
-    public Uri? Server { get; init; }
+    /// <summary>The server probed.</summary>
+    public Uri Server { get; }
 
     public bool Reachable()
     {

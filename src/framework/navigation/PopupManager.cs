@@ -39,8 +39,8 @@ public partial class PopupManager : ContentManagerBase
         public static ViewInfo CreateOpenInfo(PopupParams parameters) => new(parameters, false, null);
 
         /// <summary>An entry that restores <paramref name="contentType"/> with the parameters of its last opening (none if never opened).</summary>
-        public static ViewInfo CreateRestoreInfo(PopupManager manager, string contentType, object? restoreArgs) =>
-            new(manager.GetPopupView(contentType)?.Params as PopupParams, true, restoreArgs);
+        public static ViewInfo CreateRestoreInfo(string contentType, object? restoreArgs) =>
+            new(Nav.Popup?.GetPopupView(contentType)?.Params as PopupParams, true, restoreArgs);
     }
 
     /// <summary>A list of content types, as the scene stores it.</summary>
@@ -119,7 +119,7 @@ public partial class PopupManager : ContentManagerBase
     /// <summary>Requests that a popup opened before be shown again, ahead of everything waiting; false if it was never opened.</summary>
     public bool Restore(string contentType, object? restoreArgs = null)
     {
-        var info = ViewInfo.CreateRestoreInfo(this, contentType, restoreArgs);
+        var info = ViewInfo.CreateRestoreInfo(contentType, restoreArgs);
         if (info.Params is null)
         {
             Log.Error("ATTEMPTED TO RESTORE A POPUP NEVER OPENED BEFORE! THIS IS NOT ALLOWED!");

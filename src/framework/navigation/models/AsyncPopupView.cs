@@ -90,7 +90,6 @@ public abstract class AsyncPopupView : PopupView
         yield return null;
     }
 
-    // A closed or never shown popup goes inactive without its closing animation having anything to show.
     private IEnumerator WaitTimer()
     {
         while (true)
