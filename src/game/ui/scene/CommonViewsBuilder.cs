@@ -63,6 +63,8 @@ public static partial class CommonViewsBuilder
     private static void Register(ContentManagerBase manager, string contentType, ContentBase view)
     {
         view.ContentType = contentType;
+        // A popup grows from the scale it was left at; starting small, its first opening grows in like every later one.
+        if (view is PopupView) view.Transform.LocalScale = new Vector3(PopupView.ClosedScale);
         view.SceneObject.SetActive(false);
         manager.Variations[ContentManagerBase.DefaultVariation][contentType] = view;
     }
