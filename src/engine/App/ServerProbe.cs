@@ -38,7 +38,9 @@ internal sealed class ServerProbe
         {
             _read = true;
             _sinceProbe.Restart();
-            _reachable = Connect();
+            // On the thread pool: the frame thread's context must not be asked to run the connect's continuation while it waits.
+            var first = Task.Run(Connect);
+            _reachable = first.Wait(ConnectTimeout + ConnectTimeout) && first.Result;
             return _reachable;
         }
         if (_sinceProbe.Elapsed >= Interval && Interlocked.CompareExchange(ref _probing, 1, 0) == 0)
@@ -59,7 +61,7 @@ internal sealed class ServerProbe
         {
             using var client = new TcpClient();
             using var timeout = new CancellationTokenSource(ConnectTimeout);
-            client.ConnectAsync(_host, _port, timeout.Token).AsTask().GetAwaiter().GetResult();
+            client.ConnectAsync(_host, _port, timeout.Token).AsTask().ConfigureAwait(false).GetAwaiter().GetResult();
             return true;
         }
         catch (Exception e) when (e is SocketException or OperationCanceledException or IOException)
