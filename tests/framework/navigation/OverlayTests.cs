@@ -1,3 +1,4 @@
+using Engine;
 using ZorvanNavigation.Models;
 
 namespace Pilewright.Tests.Framework.Navigation;
@@ -41,5 +42,26 @@ public class OverlayTests : PopupScene
         Assert.Null(Overlays.ActiveView);
         Assert.Same(X, Overlays.PreviousOverlayView);
         Assert.False(X.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_close_button_shows_only_between_the_end_of_opening_and_the_start_of_closing()
+    {
+        var close = Child(X.SceneObject, "Close");
+        close.AddComponent<Image>();
+        X.CloseButton = close.AddComponent<Button>();
+        var seen = new List<bool>();
+
+        Overlays.Open("X");
+        Host.Advance(0.15f);
+        seen.Add(close.ActiveSelf);
+        Host.Advance(0.3f);
+        seen.Add(close.ActiveSelf);
+        X.CloseButton.Press();
+        seen.Add(close.ActiveSelf);
+        Host.Advance(0.5f);
+
+        Assert.Equal([false, true, false], seen);
+        Assert.Null(Overlays.ActiveView);
     }
 }
