@@ -91,4 +91,18 @@ public class AsyncPopupTests : PopupScene
         Assert.Equal(0, called);
         Assert.IsType<AsyncPopupParams>(_slow.Params);
     }
+
+    [Fact]
+    public void An_overlay_already_shown_stays_and_the_popup_still_shows_when_ready()
+    {
+        _slow.PrepareSeconds = 1f;
+        Overlays.Open("X");
+        Host.Step();
+
+        Popups.Register(new AsyncPopupParams("S", 5, loadingOverlayContentType: "Y"));
+        Host.Advance(3f);
+
+        Assert.Same(X, Overlays.ActiveView);
+        Assert.Contains("S opened", Shown);
+    }
 }
