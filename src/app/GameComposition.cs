@@ -78,6 +78,8 @@ internal sealed class GameComposition : IDisposable
         InGameController.GameEnded += OnGameEnded;
         InGameController.LevelLoadFailed += OnLevelLoadFailed;
         _world = world;
+        // On a desktop the backend's answer stands for the connection that a phone would read from its network.
+        Application.ReachabilityServer = Uri.TryCreate(_settings?.HqUrl, UriKind.Absolute, out var tracker) ? tracker : null;
         GameSceneBuilder.Build(world, new GameSceneOptions
         {
             HqTrackerUrl = _settings?.HqUrl ?? "",
@@ -98,6 +100,7 @@ internal sealed class GameComposition : IDisposable
         InGameController.LevelLoadFailed -= OnLevelLoadFailed;
         TevStats.PlayerStats.SaveDirtyStats();
         TearDown();
+        Application.ReachabilityServer = null;
         GameOverPanel.AutoCompleteDelay = null;
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();

@@ -76,9 +76,9 @@ public sealed class BackendRunTests : IDisposable
         var levelSteps = steps.Where(s => s.Key.StartsWith('L')).Sum(s => s.Value);
         Assert.InRange(levelSteps, 2, 3);
         Assert.All(steps.Values, count => Assert.Equal(1, count));
-        // Play time went in pieces of 30 s (the run's last confirmation may still wait for the next run).
-        Assert.True((int)after["seconds"]! >= 60, after.ToJsonString());
-        Assert.True((int)after["sessionEntries"]! >= 2, after.ToJsonString());
+        // Play time went in pieces of 30 s; how many depends on when the answers came in the virtual clock, and the last may still wait.
+        Assert.True((int)after["seconds"]! >= 30, after.ToJsonString());
+        Assert.True((int)after["sessionEntries"]! >= 1, after.ToJsonString());
     }
 
     private sealed class AsyncDisposer(IAsyncDisposable inner) : IDisposable

@@ -7,6 +7,7 @@ internal static class Program
     {
         var root = args.Length > 0 ? args[0] : Path.Combine("assets", "Ui");
         Icons.PaintAll(root);
+        Glyphs.PaintAll(root);
         Flags.PaintAll(Path.Combine(root, "Flags"));
         Console.WriteLine($"ui-art: pictures written to {Path.GetFullPath(root)}");
         return 0;

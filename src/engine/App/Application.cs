@@ -38,8 +38,30 @@ public static class Application
         set => _systemLanguage = value;
     }
 
+    private static ServerProbe? _serverProbe;
+
     /// <summary>Whether a network route exists (read from the network interfaces at each call, unless overridden).</summary>
-    public static NetworkReachability InternetReachability => InternetReachabilityOverride ?? NetworkProbe.Read();
+    /// <remarks>With a <see cref="ReachabilityServer"/> set, a route exists only while that server accepts connections.</remarks>
+    public static NetworkReachability InternetReachability =>
+        InternetReachabilityOverride
+        ?? (_serverProbe is { } probe
+            ? (probe.Reachable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable)
+            : NetworkProbe.Read());
+
+    /// <summary>The server whose answer stands for the connection (a desktop's stand-in for a phone's network state), or null.</summary>
+    /// <remarks>
+    /// A desktop is nearly always on a network, so its interfaces say little about whether the game's backend can be
+    /// reached; a run that talks to a backend sets its address here, and reachability then follows whether that host
+    /// and port accept a TCP connection (probed at most once a second, off the frame thread). Only http and https
+    /// addresses are probed; anything else clears the setting.
+    /// </remarks>
+    public static Uri? ReachabilityServer
+    {
+        get => _serverProbe?.Server;
+        set => _serverProbe = value is { IsAbsoluteUri: true } uri && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? new ServerProbe(uri)
+            : null;
+    }
 
     /// <summary>When set, <see cref="InternetReachability"/> returns this instead of reading the interfaces (tests).</summary>
     public static NetworkReachability? InternetReachabilityOverride { get; set; }

@@ -13,7 +13,8 @@ namespace Engine;
 /// trigger and collision callbacks, then routines waiting for a physics step resume.</item>
 /// <item>Start for components enabled since the last frame, then Update.</item>
 /// <item>Routines resume; tweens advance on game and real time; animators evaluate.</item>
-/// <item>LateUpdate (cameras follow here), then UI elements anchored to world points move over them.</item>
+/// <item>LateUpdate (cameras follow here), then UI elements anchored to world points move over them, then routines
+/// waiting for the end of the frame resume.</item>
 /// <item>Destroys queued during the frame take effect.</item>
 /// <item>The host's presenter draws; drawing only reads state.</item>
 /// </list>
@@ -104,6 +105,7 @@ public sealed partial class World : IDisposable
             Animation.Update(Clock.DeltaTime);
             Walk(_lateUpdates, Phase.LateUpdate);
             Ui.PlaceWorldAnchors();
+            Routines.ResumeEndOfFrame();
             FlushDestroys();
         }
         finally

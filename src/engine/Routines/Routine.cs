@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>A running routine: an iterator resumed by the engine after each wait it yields.</summary>
 /// <remarks>
 /// Yield <c>null</c> for the next frame, <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>,
-/// <see cref="WaitForFixedUpdate"/>, a <see cref="CustomYieldInstruction"/>, another <see cref="Routine"/> (waits for it to end),
+/// <see cref="WaitForFixedUpdate"/>, <see cref="WaitForEndOfFrame"/>, a <see cref="CustomYieldInstruction"/>, another <see cref="Routine"/> (waits for it to end),
 /// a nested <see cref="IEnumerator"/> (runs inside this one) or an <see cref="AsyncOperation"/>.
 /// </remarks>
 public sealed class Routine
@@ -30,5 +30,5 @@ public sealed class Routine
     /// <summary>True once the routine ended or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal enum WaitKind { None, Frame, GameTime, RealTime, FixedStep, Custom, Routine, Async }
+    internal enum WaitKind { None, Frame, GameTime, RealTime, FixedStep, EndOfFrame, Custom, Routine, Async }
 }

@@ -9,6 +9,8 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _fixedWaiters = new();
+    private List<Routine> _endOfFrameWaiters = new();
+    private List<Routine> _endOfFrameResuming = new();
     private int _stopped;
 
     internal RoutineRunner(World world) => _world = world;
@@ -38,6 +40,7 @@ public sealed class RoutineRunner
             throw new InvalidOperationException($"Cannot start a routine on '{owner.GetType().Name}' of '{owner.SceneObject?.Name}': the object is inactive, disabled or destroyed.");
         // A stopped routine may still be listed as waiting for a physics step.
         _fixedWaiters.Remove(reuse);
+        _endOfFrameWaiters.Remove(reuse);
         reuse.Frames.Clear();
         reuse.Frames.Push(body);
         reuse.StartFrame = _world.Clock.FrameCount;
@@ -59,6 +62,8 @@ public sealed class RoutineRunner
     {
         _routines.EnsureCapacity(count);
         _fixedWaiters.EnsureCapacity(count);
+        _endOfFrameWaiters.EnsureCapacity(count);
+        _endOfFrameResuming.EnsureCapacity(count);
     }
 
     /// <summary>A routine of <paramref name="owner"/> that has already ended: hand it to <see cref="Start(Component, IEnumerator, Routine?)"/>
@@ -105,7 +110,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (r.IsDone || r.StartFrame >= frame || r.Wait == Routine.WaitKind.FixedStep) continue;
+            if (r.IsDone || r.StartFrame >= frame || r.Wait is Routine.WaitKind.FixedStep or Routine.WaitKind.EndOfFrame) continue;
             if (Ready(r)) Advance(r);
         }
         Compact();
@@ -125,6 +130,21 @@ public sealed class RoutineRunner
             _fixedWaiters.RemoveAt(i--);
             Advance(r);
         }
+    }
+
+    /// <summary>Resumes routines that waited for the end of this frame; one that waits for it again resumes at the next frame's end.</summary>
+    internal void ResumeEndOfFrame()
+    {
+        if (_endOfFrameWaiters.Count == 0) return;
+        // The lists swap, so that a routine that waits for the end of a frame again joins the next frame's list.
+        (_endOfFrameWaiters, _endOfFrameResuming) = (_endOfFrameResuming, _endOfFrameWaiters);
+        for (var i = 0; i < _endOfFrameResuming.Count; i++)
+        {
+            var r = _endOfFrameResuming[i];
+            // Skipped when stopped, or stopped and started again meanwhile.
+            if (!r.IsDone && r.Wait == Routine.WaitKind.EndOfFrame) Advance(r);
+        }
+        _endOfFrameResuming.Clear();
     }
 
     private bool Ready(Routine r) => r.Wait switch
@@ -189,6 +209,10 @@ public sealed class RoutineRunner
                 r.Wait = Routine.WaitKind.FixedStep;
                 r.ResumeAt = _world.Clock.FrameCount;
                 _fixedWaiters.Add(r);
+                break;
+            case WaitForEndOfFrame:
+                r.Wait = Routine.WaitKind.EndOfFrame;
+                _endOfFrameWaiters.Add(r);
                 break;
             case CustomYieldInstruction:
                 r.Wait = Routine.WaitKind.Custom;

@@ -37,6 +37,14 @@ public sealed class WaitForFixedUpdate
     public static readonly WaitForFixedUpdate Instance = new();
 }
 
+/// <summary>Resumes at the end of the frame in which it was yielded: after LateUpdate, before the frame's destroys and drawing.</summary>
+/// <remarks>Yielded during the end-of-frame phase itself, it resumes at the end of the next frame.</remarks>
+public sealed class WaitForEndOfFrame
+{
+    /// <summary>A shared instance; the wait holds no state.</summary>
+    public static readonly WaitForEndOfFrame Instance = new();
+}
+
 /// <summary>A wait asked once per frame whether to keep waiting.</summary>
 public abstract class CustomYieldInstruction
 {

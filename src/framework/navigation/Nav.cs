@@ -13,8 +13,8 @@ public class Nav : TevNavigation
     private static readonly List<Func<bool>> BackHandlers = new();
     private static DateTime _lastQuitRequested = DateTime.MinValue;
     private static PanelManager? _panel;
-
-    // TODO(skeleton): needs PopupManager and OverlayManager for _popup, _overlay and the accessors Popup and Overlay.
+    private static PopupManager? _popup;
+    private static OverlayManager? _overlay;
 
     /// <summary>The clock the back-button rule reads; tests replace it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = static () => DateTime.UtcNow;
@@ -29,13 +29,40 @@ public class Nav : TevNavigation
         }
     }
 
+    /// <summary>The live popup manager, searched for when none is cached.</summary>
+    public static PopupManager? Popup
+    {
+        get
+        {
+            if (!_popup.IsLive()) _popup = World.HasCurrent ? World.Current.FindObjectOfType<PopupManager>() : null;
+            return _popup;
+        }
+    }
+
+    /// <summary>The live overlay manager, searched for when none is cached.</summary>
+    public static OverlayManager? Overlay
+    {
+        get
+        {
+            if (!_overlay.IsLive()) _overlay = World.HasCurrent ? World.Current.FindObjectOfType<OverlayManager>() : null;
+            return _overlay;
+        }
+    }
+
     /// <summary>The device back button: closes a closable popup, goes to the main menu, or quits on a second press within a second.</summary>
     /// <remarks>
+    /// A press that closes a popup (one whose close button is shown) does nothing else: it neither changes the panel
+    /// nor counts towards quitting, so closing a popup and pressing again at once does not quit the game.
     /// Where the panel table has no main menu panel the shown panel is the top of the game, and the double press
     /// quits from there: changing to a panel that does not exist would only close the shown one and leave nothing.
     /// </remarks>
     public static void HandleEscapeButton()
     {
+        if (Popup is { ActivePopupView: { CloseButton: { } close } } popups && close.SceneObject.ActiveSelf)
+        {
+            popups.Close();
+            return;
+        }
         for (var i = BackHandlers.Count - 1; i >= 0; i--)
             if (BackHandlers[i]()) return;
         var panels = Panel;
@@ -71,6 +98,8 @@ public class Nav : TevNavigation
     {
         BackHandlers.Clear();
         _panel = null;
+        _popup = null;
+        _overlay = null;
         _lastQuitRequested = DateTime.MinValue;
         UtcNow = static () => DateTime.UtcNow;
     }

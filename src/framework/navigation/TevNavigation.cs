@@ -8,7 +8,11 @@ public class TevNavigation : Component
     /// <summary>The scene's panel manager, set when the scene is built.</summary>
     public PanelManager? PanelManager;
 
-    // TODO(skeleton): needs PopupManager and OverlayManager (popups and overlays) for the fields PopupManager and OverlayManager.
+    /// <summary>The scene's popup manager, set when the scene is built.</summary>
+    public PopupManager? PopupManager;
+
+    /// <summary>The scene's overlay manager, set when the scene is built.</summary>
+    public OverlayManager? OverlayManager;
 
     /// <summary>Polls the back button (Escape on a desktop).</summary>
     protected override void Update()

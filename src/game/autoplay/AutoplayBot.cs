@@ -13,7 +13,8 @@ namespace Game.Scripts.Autoplay;
 /// Strategy: fetch the nearest item that fits on the stack and within the rope, lift the finger (go home and sell)
 /// when the stack is full or nothing more fits, and bend away from moving competitors with heavier stacks. On the
 /// upgrade panel it buys what it can afford, then closes it; on the game-over panel it presses the buttons until the
-/// panel goes. It only reads what a person sees on screen and never calls the player's controller.
+/// panel goes; a popup or an overlay it closes through its close button. It only reads what a person sees on screen
+/// and never calls the player's controller.
 /// </remarks>
 public sealed partial class AutoplayBot : Component
 {
@@ -79,6 +80,7 @@ public sealed partial class AutoplayBot : Component
             _finger.Release(Now);
             return;
         }
+        if (HandleNavigationViews()) return;
         RefreshView();
         if (_endedMatch is not null) { TapThrough(World.FindObjectOfType<GameOverPanel>()); return; }
         if (_view is null) return;

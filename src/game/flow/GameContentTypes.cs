@@ -1,6 +1,6 @@
 namespace Game.Scripts.Flow;
 
-/// <summary>Content types under which the game's own panels are registered.</summary>
+/// <summary>Content types under which the game's own panels, popups and overlays are registered.</summary>
 public static class GameContentTypes
 {
     /// <summary>The panel shown after every match.</summary>
@@ -9,4 +9,8 @@ public static class GameContentTypes
     public const string InGamePanel = "InGamePanel";
     /// <summary>The panel shown at start-up.</summary>
     public const string LoadingPanel = "LoadingPanel";
+    /// <summary>The settings popup, opened from the in-game panel's settings button.</summary>
+    public const string SettingsPopup = "SettingsPopup";
+    /// <summary>The consent overlay with the privacy and terms links.</summary>
+    public const string ConsentOverlay = "ConsentOverlay";
 }

@@ -64,7 +64,7 @@ public abstract class PanelScene : IDisposable
         Events.Clear();
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         _console.Dispose();
         CoroutineController.ResetForTests();

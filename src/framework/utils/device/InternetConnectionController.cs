@@ -20,6 +20,12 @@ public static class InternetConnectionController
     /// <summary>Raised with the new value when <see cref="HasConnection"/> changes.</summary>
     public static event Action<bool>? StatusChanged;
 
+    /// <summary>Raised when the watcher starts in a run, after its first reading (which raises no change when it finds no connection).</summary>
+    public static event Action? WatchStarted;
+
+    /// <summary>True while the watcher polls in the current world; without it <see cref="HasConnection"/> says nothing.</summary>
+    public static bool IsWatching => _isInitialized && World.HasCurrent && ReferenceEquals(_pollingWorld, World.Current);
+
     /// <summary>Where readings come from; the platform's reachability unless a test replaces it.</summary>
     internal static Func<NetworkReachability> ReachabilitySource { get; set; } = ReadPlatform;
 
@@ -55,6 +61,7 @@ public static class InternetConnectionController
         _pollingWorld = world;
         InternetReachability = ReachabilitySource();
         CoroutineController.StartCoroutine(Poll());
+        WatchStarted?.Invoke();
     }
 
     /// <summary>Runs <paramref name="action"/> now when connected, else once at the next transition to connected.</summary>
@@ -85,6 +92,7 @@ public static class InternetConnectionController
         _isInitialized = false;
         _pollingWorld = null;
         StatusChanged = null;
+        WatchStarted = null;
         ReachabilitySource = ReadPlatform;
     }
 

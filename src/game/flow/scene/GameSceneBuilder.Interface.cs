@@ -14,6 +14,9 @@ public static partial class GameSceneBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
 
+    /// <summary>Sort order of the popup and overlay canvas: above the game's canvas, below the fade (100).</summary>
+    public const int PopupCanvasOrder = 50;
+
     private static (SceneObject Canvas, PanelManager Panels) BuildInterface(World world)
     {
         var canvas = Kept(NewCanvas(world, "Canvas", 0));
@@ -29,6 +32,8 @@ public static partial class GameSceneBuilder
         InputSceneParts.Create(canvas.Transform);
         // Above the joystick's touch area, so the open panel takes the presses.
         UpgradePanelBuilder.Create(canvas.Transform);
+        var popupCanvas = Kept(NewCanvas(world, "Popup Canvas", PopupCanvasOrder));
+        (navigation.PopupManager, navigation.OverlayManager) = CommonViewsBuilder.Create(popupCanvas.Transform, new PlayerSoundSetting());
         return (canvas, panels);
     }
 

@@ -39,6 +39,8 @@ public static partial class GameSceneBuilder
         ArgumentNullException.ThrowIfNull(world);
         options ??= new GameSceneOptions();
         World.Current = world;
+        // The app's start: static initialisers of the framework and the game run once per process.
+        AppStart.Run(typeof(Nav).Assembly, typeof(GameSceneBuilder).Assembly);
         // Pools that grow to what a match needs at once would otherwise allocate now and then well into the first match.
         world.Tweens.Reserve(ReservedTweens);
         world.Routines.Reserve(ReservedRoutines);

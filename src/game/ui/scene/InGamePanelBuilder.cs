@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine;
 using Game.Scripts.Flow;
+using ZorvanNavigation;
+using ZorvanNavigation.Models;
+using ZorvanUI;
 
 namespace Game.Scripts.Ui;
 
@@ -25,6 +28,7 @@ public static class InGamePanelBuilder
         CurrencyCounterBuilder.Create(root, "Currency", UiBuilder.TopRight, new Vector2(-30f, -56f), out var coinIcon);
         coinIcon.SceneObject.Tag = "CoinTargetPoint";
         BuildSuccessWord(root);
+        BuildSettingsButton(root);
         var panel = root.SceneObject.AddComponent<InGamePanel>().Set("_levelText", level);
         return panel;
     }
@@ -64,6 +68,22 @@ public static class InGamePanelBuilder
         var rim = UiBuilder.Fill(UiBuilder.Node(marker.Transform, "Rim", UiBuilder.Centre, Vector2.Zero, new Vector2(size, size)), Color.White);
         rim.Sprite = new Sprite("Marker Rim", null, size / 2f, size > 50f ? 7f : 5f);
         return marker;
+    }
+
+    /// <summary>Name of the settings button in the panel's top left corner.</summary>
+    public const string SettingsButtonName = "Settings Button";
+
+    // Opens the settings popup through the popup line, as any request for a popup.
+    private static void BuildSettingsButton(RectTransform root)
+    {
+        var corner = new Vector2(0f, 1f);
+        var node = UiBuilder.Node(root, SettingsButtonName, corner, new Vector2(30f, -46f), new Vector2(120f, 120f));
+        UiBuilder.Fill(node, Color.Clear, catchesPointer: true);
+        UiBuilder.Panel(node, "Lip", UiBuilder.Centre, new Vector2(0f, -7f), new Vector2(120f, 120f), Color.FromHex("#1B1F45").WithAlpha(0.55f), 60f);
+        UiBuilder.Panel(node, "Face", UiBuilder.Centre, Vector2.Zero, new Vector2(120f, 120f), UiArt.Night, 60f);
+        UiBuilder.Picture(node, "Gear", UiArt.Settings, UiBuilder.Centre, Vector2.Zero, new Vector2(92f, 92f));
+        var button = node.SceneObject.AddComponent<ZorButton>();
+        button.OnClick += static () => Nav.Popup?.Register(GameContentTypes.SettingsPopup, NavigationType.Queue);
     }
 
     private static void BuildSuccessWord(RectTransform root)

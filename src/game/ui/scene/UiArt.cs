@@ -19,6 +19,11 @@ internal static class UiArt
     public static readonly Sprite UpgradeRope = Picture("UpgradeRope");
     public static readonly Sprite UpgradeSpeed = Picture("UpgradeSpeed");
     public static readonly Sprite UpgradeCapacity = Picture("UpgradeCapacity");
+    public static readonly Sprite Settings = Picture("Settings");
+    public static readonly Sprite SoundOn = Picture("SoundOn");
+    public static readonly Sprite SoundOff = Picture("SoundOff");
+    public static readonly Sprite NoInternet = Picture("NoInternet");
+    public static readonly Sprite Update = Picture("Update");
 
     /// <summary>The country codes that have a flag picture.</summary>
     public static readonly string[] FlagCodes =

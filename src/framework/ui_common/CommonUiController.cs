@@ -1,0 +1,79 @@
+using Engine;
+using ZorvanHQ;
+using ZorvanNavigation;
+using ZorvanNavigation.Models;
+using ZorvanUtils;
+
+namespace ZorvanUI;
+
+/// <summary>Opens the framework's common views in answer to the backend client and the connection watcher.</summary>
+/// <remarks>
+/// Started once when the app starts (<see cref="RunAtAppStartAttribute"/>). An update requirement puts the
+/// update-required popup at the front of the popup line. A lost connection opens the no-internet overlay, at once
+/// when no overlay is shown, else as soon as the shown one has closed (if the connection is still down then); a run
+/// that starts without a connection opens it as the watcher starts. Without a running watcher (no backend configured)
+/// nothing is opened.
+/// </remarks>
+public static class CommonUiController
+{
+    private static bool _waitingForOverlay;
+    private static OverlayManager? _waitingOn;
+
+    [RunAtAppStart]
+    private static void Initialize()
+    {
+        ZorHqControllerBase.UpdateRequired -= OnUpdateRequired;
+        ZorHqControllerBase.UpdateRequired += OnUpdateRequired;
+        InternetConnectionController.StatusChanged -= OnConnectionChanged;
+        InternetConnectionController.StatusChanged += OnConnectionChanged;
+        InternetConnectionController.WatchStarted -= OnWatchStarted;
+        InternetConnectionController.WatchStarted += OnWatchStarted;
+    }
+
+    /// <summary>Subscribes again after the backend client's or the watcher's subscribers were cleared (tests).</summary>
+    internal static void InitializeForTests()
+    {
+        StopWaiting();
+        Initialize();
+    }
+
+    private static void OnUpdateRequired() => Nav.Popup?.Register(CommonContentTypes.UpdateRequiredPopup, NavigationType.Stack);
+
+    private static void OnWatchStarted()
+    {
+        if (!InternetConnectionController.HasConnection) ShowNoInternet();
+    }
+
+    private static void OnConnectionChanged(bool connected)
+    {
+        if (!connected) ShowNoInternet();
+    }
+
+    private static void ShowNoInternet()
+    {
+        if (!InternetConnectionController.IsWatching || InternetConnectionController.HasConnection) return;
+        if (Nav.Overlay is not { } overlays || overlays.GetOverlayView(CommonContentTypes.NoInternetOverlay) is null) return;
+        if (overlays.ActiveView is null)
+        {
+            overlays.Open(new OverlayParams(CommonContentTypes.NoInternetOverlay));
+            return;
+        }
+        if (overlays.CompareActiveContentType(CommonContentTypes.NoInternetOverlay) || _waitingForOverlay) return;
+        _waitingForOverlay = true;
+        _waitingOn = overlays;
+        overlays.Closed += OnOverlayClosed;
+    }
+
+    private static void OnOverlayClosed(string contentType)
+    {
+        StopWaiting();
+        ShowNoInternet();
+    }
+
+    private static void StopWaiting()
+    {
+        if (_waitingOn is not null) _waitingOn.Closed -= OnOverlayClosed;
+        _waitingOn = null;
+        _waitingForOverlay = false;
+    }
+}

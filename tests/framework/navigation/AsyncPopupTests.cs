@@ -1,0 +1,108 @@
+using System.Collections;
+using Engine;
+using ZorvanNavigation.Models;
+
+namespace Pilewright.Tests.Framework.Navigation;
+
+/// <summary>An asynchronous popup whose content takes <see cref="PrepareSeconds"/> of real time.</summary>
+public class SlowPopup : AsyncPopupView
+{
+    public float PrepareSeconds;
+
+    protected override IEnumerator InitializeContent()
+    {
+        yield return new WaitForSecondsRealtime(PrepareSeconds);
+    }
+}
+
+public class AsyncPopupTests : PopupScene
+{
+    private readonly SlowPopup _slow;
+    private readonly OverlayY _loading;
+
+    public AsyncPopupTests()
+    {
+        var obj = Child(Popups.SceneObject, "Popup S");
+        obj.SetActive(false);
+        _slow = obj.AddComponent<SlowPopup>();
+        _slow.ContentType = "S";
+        _slow.Opened += () => Shown.Add("S opened");
+        Popups.Definitions.Add("S", _slow);
+        _loading = Y;
+        // The asynchronous popup's deadline is read from the wall clock: tie it to the virtual one.
+        var start = DateTime.UtcNow;
+        AsyncPopupView.UtcNow = () => start.AddSeconds(Host.World.Clock.RealtimeSinceStartup);
+    }
+
+    public override void Dispose()
+    {
+        AsyncPopupView.UtcNow = static () => DateTime.UtcNow;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(-1, 5f, true)]
+    [InlineData(2, 5f, false)]
+    [InlineData(2, 1f, true)]
+    public void The_popup_shows_only_when_its_content_is_ready_within_the_wait(int waitSeconds, float prepareSeconds, bool shows)
+    {
+        _slow.PrepareSeconds = prepareSeconds;
+        float? overlayGone = null;
+        _loading.Closed += _ => overlayGone ??= Now;
+        var start = Now;
+
+        Popups.Register(new AsyncPopupParams("S", waitSeconds, loadingOverlayContentType: "Y"));
+        Host.Advance(0.5f);
+        Assert.Same(_loading, Overlays.ActiveView);
+        Host.Advance(6f);
+
+        Assert.Equal(shows, Shown.Contains("S opened"));
+        Assert.Equal(shows, Popups.CompareActiveContentType("S"));
+        Assert.Equal(shows ? prepareSeconds : waitSeconds, overlayGone!.Value - start, 0.2f);
+        Assert.Null(Overlays.ActiveView);
+    }
+
+    [Fact]
+    public void Without_a_loading_overlay_the_popup_shows_as_soon_as_it_is_ready()
+    {
+        _slow.PrepareSeconds = 1f;
+
+        Popups.Register(new AsyncPopupParams("S", showLoadingOverlay: false));
+        Host.Advance(0.5f);
+        Assert.Null(Overlays.ActiveView);
+        Host.Advance(1f);
+
+        Assert.Contains("S opened", Shown);
+    }
+
+    [Fact]
+    public void Plain_popup_parameters_run_without_their_callbacks()
+    {
+        var called = 0;
+        var plain = new PopupParams("S", NavigationType.Queue) { OpenCallback = () => called++ };
+        _slow.PrepareSeconds = 0.1f;
+        Overlays.Definitions.Remove("Y");
+        Overlays.Definitions.Add(CommonContentTypes.LoadingOverlay, _loading);
+
+        Popups.Register(plain);
+        Settle();
+
+        Assert.Contains("S opened", Shown);
+        Assert.Equal(0, called);
+        Assert.IsType<AsyncPopupParams>(_slow.Params);
+    }
+
+    [Fact]
+    public void An_overlay_already_shown_stays_and_the_popup_still_shows_when_ready()
+    {
+        _slow.PrepareSeconds = 1f;
+        Overlays.Open("X");
+        Host.Step();
+
+        Popups.Register(new AsyncPopupParams("S", 5, loadingOverlayContentType: "Y"));
+        Host.Advance(3f);
+
+        Assert.Same(X, Overlays.ActiveView);
+        Assert.Contains("S opened", Shown);
+    }
+}

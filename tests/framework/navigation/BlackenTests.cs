@@ -1,0 +1,69 @@
+using ZorvanNavigation.Models;
+
+namespace Pilewright.Tests.Framework.Navigation;
+
+public class BlackenTests : PopupScene
+{
+    public BlackenTests() => ShowA();
+
+    // Where the dimming is: "hidden", or the root it is the first child of.
+    private string Place => !Background.ActiveSelf ? "hidden"
+        : Background.Transform.SiblingIndex != 0 ? "not first"
+        : Background.Transform.Parent!.SceneObject.Name;
+
+    [Fact]
+    public void The_dimming_follows_the_top_popup_or_overlay_as_they_open_and_close()
+    {
+        var places = new List<string> { Place };
+        Popups.Register("P", NavigationType.Queue);
+        Popups.Register("Q", NavigationType.Queue);
+        Settle();
+        places.Add(Place);
+        Overlays.Open("X");
+        places.Add(Place);
+        Overlays.Close();
+        Settle();
+        places.Add(Place);
+        Popups.Close();
+        Host.Advance(0.25f);
+        places.Add(Place); // between two popups of the line
+        Settle();
+        places.Add(Place);
+        CloseShown();
+        places.Add(Place);
+        Overlays.Open("X");
+        places.Add(Place);
+        Overlays.Close();
+        Settle();
+        places.Add(Place);
+
+        Assert.Equal(["hidden", "Popups", "Overlays", "Popups", "Popups", "Popups", "hidden", "Overlays", "hidden"], places);
+    }
+
+    [Fact]
+    public void A_popup_opening_under_an_overlay_leaves_the_dimming_behind_the_overlay()
+    {
+        Overlays.Open("X");
+        Popups.Register("P", NavigationType.Queue);
+        Settle();
+
+        Assert.True(Popups.CompareActiveContentType("P"));
+        Assert.Equal("Overlays", Place);
+    }
+
+    [Fact]
+    public void A_transparent_popup_clears_the_dimming_until_it_has_closed()
+    {
+        var initial = Dim.Color.A;
+        Popups.Register("T", NavigationType.Queue);
+        Popups.Register("P", NavigationType.Queue);
+        Settle();
+        Assert.Equal(0f, Dim.Color.A);
+        Assert.Equal("Popups", Place);
+
+        CloseShown();
+
+        Assert.True(Popups.CompareActiveContentType("P"));
+        Assert.Equal(initial, Dim.Color.A);
+    }
+}
