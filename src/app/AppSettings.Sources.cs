@@ -11,9 +11,9 @@ internal sealed partial class AppSettings
         new("hqUrl", "PILEWRIGHT_HQ_URL", false, false, (s, v) => v.Length == 0 ? Assign(() => s.HqUrl = "") : UrlProblem(v) ?? Assign(() => s.HqUrl = v)),
         new("gameId", "PILEWRIGHT_GAME_ID", false, true, (s, v) => { var id = ParseGameId(v, out var p); if (p is null) s.GameId = id; return p; }),
         new("secretKey", "PILEWRIGHT_SECRET_KEY", true, false, (s, v) => Assign(() => s.SecretKey = v)),
-        new("gameAnalyticsGameKey", "PILEWRIGHT_GAMEANALYTICS_GAME_KEY", false, false, (s, v) => Assign(() => s.GameAnalyticsGameKey = v)),
+        new("gameAnalyticsGameKey", "PILEWRIGHT_GAMEANALYTICS_GAME_KEY", true, false, (s, v) => Assign(() => s.GameAnalyticsGameKey = v)),
         new("gameAnalyticsSecretKey", "PILEWRIGHT_GAMEANALYTICS_SECRET_KEY", true, false, (s, v) => Assign(() => s.GameAnalyticsSecretKey = v)),
-        new("attributionDevKey", "PILEWRIGHT_ATTRIBUTION_DEV_KEY", false, false, (s, v) => Assign(() => s.AttributionDevKey = v)),
+        new("attributionDevKey", "PILEWRIGHT_ATTRIBUTION_DEV_KEY", true, false, (s, v) => Assign(() => s.AttributionDevKey = v)),
     ];
 
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

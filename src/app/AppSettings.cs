@@ -6,7 +6,7 @@ namespace Pilewright;
 /// <remarks>
 /// Sources, each overriding the ones before: defaults, settings.json next to the program, settings.json in the data
 /// folder, environment variables, and the command line (--hq-url only; secrets do not belong in a process list).
-/// Empty environment variables count as unset. The secret keys never appear in <see cref="ToString"/> or in errors.
+/// Empty environment variables count as unset. The secret keys and the services' keys never appear in <see cref="ToString"/>, and the secret keys not in errors.
 /// </remarks>
 internal sealed partial class AppSettings
 {
@@ -71,12 +71,10 @@ internal sealed partial class AppSettings
     /// <inheritdoc />
     public override string ToString() =>
         $"HqUrl={(HqUrl.Length == 0 ? "(none, offline)" : HqUrl)} GameId={GameId} SecretKey={Mask(SecretKey)} " +
-        $"GameAnalyticsGameKey={Show(GameAnalyticsGameKey)} GameAnalyticsSecretKey={Mask(GameAnalyticsSecretKey)} " +
-        $"AttributionDevKey={Show(AttributionDevKey)} DataDir={DataDir}";
+        $"GameAnalyticsGameKey={Mask(GameAnalyticsGameKey)} GameAnalyticsSecretKey={Mask(GameAnalyticsSecretKey)} " +
+        $"AttributionDevKey={Mask(AttributionDevKey)} DataDir={DataDir}";
 
     private static string Mask(string secret) => secret.Length == 0 ? "(not set)" : "(set, hidden)";
-
-    private static string Show(string value) => value.Length == 0 ? "(not set)" : value;
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
 

@@ -3,6 +3,7 @@ using Game.Scripts.Autoplay;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
+using ZorvanAnalytics.Services;
 using ZorvanUtils;
 
 namespace Pilewright;
@@ -10,7 +11,8 @@ namespace Pilewright;
 /// <summary>Puts the game together for one run: the preference file and log in the data folder, the game scene, and the level count.</summary>
 /// <remarks>
 /// The game's console lines go to "pilewright.log" in the data folder, so the program's own output stays the run's
-/// summary. At the end of the run the changed stats are written and the preference file is flushed to disk.
+/// summary. What the game would send to the analytics, attribution and social services is recorded in
+/// "analytics.jsonl", "attribution.jsonl" and "social.jsonl" there, one call a line. At the end of the run the changed stats are written and the preference file is flushed to disk.
 /// </remarks>
 internal sealed class GameComposition : IDisposable
 {
@@ -56,6 +58,8 @@ internal sealed class GameComposition : IDisposable
         }
         ConsoleLog.Sink = Write;
         ZorLog.IsDebugModeOn = options.Verbose;
+        // What the game would send to the outside services goes into line files next to the log.
+        ServiceRecords.Open(dataDir, text => Write(ConsoleLogKind.Warning, text, null));
         PlayerPrefs.Store = _store;
         // The stats in memory still hold an earlier run's values when the program runs twice in one process;
         // the new store must be seeded with the defaults, not with those.
@@ -88,6 +92,9 @@ internal sealed class GameComposition : IDisposable
             // Headless frames on the virtual clock run far ahead of the network: the game must not wait for the backend.
             // Paced by the wall clock (--realtime) it waits as a player's game does.
             HqStartOnStoredSettings = _options.Headless && !_options.Realtime,
+            GameAnalyticsGameKey = _settings?.GameAnalyticsGameKey ?? "",
+            GameAnalyticsSecretKey = _settings?.GameAnalyticsSecretKey ?? "",
+            AttributionDevKey = _settings?.AttributionDevKey ?? "",
         });
         if (_options.Autoplay) AutoplayBot.Attach(world, _options.Bot);
         if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
@@ -100,6 +107,7 @@ internal sealed class GameComposition : IDisposable
         InGameController.LevelLoadFailed -= OnLevelLoadFailed;
         TevStats.PlayerStats.SaveDirtyStats();
         TearDown();
+        ServiceRecords.Close();
         Application.ReachabilityServer = null;
         GameOverPanel.AutoCompleteDelay = null;
         _store.Dispose();

@@ -94,15 +94,17 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Fact]
-    public void SecretsNeverShowInTheTextOfTheSettings()
+    public void SecretsAndKeysNeverShowInTheTextOfTheSettings()
     {
         _env["PILEWRIGHT_SECRET_KEY"] = "hunter2-backend";
         _env["PILEWRIGHT_GAMEANALYTICS_SECRET_KEY"] = "hunter2-analytics";
-        _env["PILEWRIGHT_GAMEANALYTICS_GAME_KEY"] = "ga-public";
+        _env["PILEWRIGHT_GAMEANALYTICS_GAME_KEY"] = "hunter2-ga-game";
+        _env["PILEWRIGHT_ATTRIBUTION_DEV_KEY"] = "hunter2-attribution";
         var text = Load().ToString();
         Assert.DoesNotContain("hunter2", text);
         Assert.Contains("SecretKey=(set, hidden)", text);
-        Assert.Contains("GameAnalyticsGameKey=ga-public", text);
+        Assert.Contains("GameAnalyticsGameKey=(set, hidden)", text);
+        Assert.Contains("AttributionDevKey=(set, hidden)", text);
         Assert.Contains("GameAnalyticsSecretKey=(set, hidden)", text);
     }
 

@@ -220,7 +220,7 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
 
     private void AfterReady()
     {
-        // Tracking authorisation (IdfaAuthenticationOnInitialize) has no platform prompt on this system.
+        if (IdfaAuthenticationOnInitialize) ZorHqIDFAController.TryToInitiateAuthorization(true, true, null);
         if (IsUpdateRequired() != true) return;
         Log.Error("Min Client Version requirement does NOT satisfied!");
         UpdateRequired?.Invoke();

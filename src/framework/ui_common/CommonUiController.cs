@@ -1,4 +1,5 @@
 using Engine;
+using Game.ZorvanTemplates.UI.Common.Scripts.Models;
 using ZorvanHQ;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
@@ -12,12 +13,16 @@ namespace ZorvanUI;
 /// update-required popup at the front of the popup line. A lost connection opens the no-internet overlay, at once
 /// when no overlay is shown, else as soon as the shown one has closed (if the connection is still down then); a run
 /// that starts without a connection opens it as the watcher starts. Without a running watcher (no backend configured)
-/// nothing is opened.
+/// nothing is opened. A request for the tracking-authorisation overlay opens it at once when no overlay is shown,
+/// else as soon as the shown one has closed (only platforms that ask for authorisation make that request).
 /// </remarks>
 public static class CommonUiController
 {
     private static bool _waitingForOverlay;
     private static OverlayManager? _waitingOn;
+    private static bool _openedAtStart;
+    private static bool _isInitial;
+    private static OverlayManager? _authorizationWaitingOn;
 
     [RunAtAppStart]
     private static void Initialize()
@@ -28,13 +33,48 @@ public static class CommonUiController
         InternetConnectionController.StatusChanged += OnConnectionChanged;
         InternetConnectionController.WatchStarted -= OnWatchStarted;
         InternetConnectionController.WatchStarted += OnWatchStarted;
+        ZorHqIDFAController.IDFACustomUiAuthorizationInitiated -= OnIDFACustomUiAuthorizationInitiated;
+        ZorHqIDFAController.IDFACustomUiAuthorizationInitiated += OnIDFACustomUiAuthorizationInitiated;
     }
 
     /// <summary>Subscribes again after the backend client's or the watcher's subscribers were cleared (tests).</summary>
     internal static void InitializeForTests()
     {
         StopWaiting();
+        StopWaitingForAuthorization(out _);
         Initialize();
+    }
+
+    private static void OnIDFACustomUiAuthorizationInitiated(bool openedAtStart, bool isInitial)
+    {
+        _openedAtStart = openedAtStart;
+        _isInitial = isInitial;
+        if (Nav.Overlay is not { } overlays) return;
+        if (overlays.ActiveView is null)
+        {
+            OpenAuthorizationOverlay(overlays);
+            return;
+        }
+        if (_authorizationWaitingOn is not null) return;
+        _authorizationWaitingOn = overlays;
+        overlays.Closed += OnOverlayClosedForAuthorization;
+    }
+
+    private static void OnOverlayClosedForAuthorization(string contentType)
+    {
+        StopWaitingForAuthorization(out var overlays);
+        if (overlays is not null) OpenAuthorizationOverlay(overlays);
+    }
+
+    private static void OpenAuthorizationOverlay(OverlayManager overlays) =>
+        overlays.Open(new IDFAAuthorizationOverlayParams(_openedAtStart, _isInitial, CommonContentTypes.IDFAAuthorizationOverlay,
+            ignoreCloseButton: false, showBackgroundImage: true, animationEnabled: true));
+
+    private static void StopWaitingForAuthorization(out OverlayManager? overlays)
+    {
+        overlays = _authorizationWaitingOn;
+        if (overlays is not null) overlays.Closed -= OnOverlayClosedForAuthorization;
+        _authorizationWaitingOn = null;
     }
 
     private static void OnUpdateRequired() => Nav.Popup?.Register(CommonContentTypes.UpdateRequiredPopup, NavigationType.Stack);

@@ -97,6 +97,7 @@ public class GameController : SingletonBehaviour<GameController>
             ZorAnalyticsController.ReportFirstLevelCompleted();
             PlayerData.FirstLevelCompleted = true;
         }
+        ReportLevelCompleted(success);
         ZorHq.PlayerProgress.StopProgress(success ? 1 : 0);
         // A win was booked and saved with its upgrade reset when the match ended (PilewrightLevelBehaviour);
         // what the panel paid out since is saved now rather than at the next periodic save.
@@ -104,6 +105,20 @@ public class GameController : SingletonBehaviour<GameController>
         InGameController.Instance?.Dispose();
         Nav.Panel?.Close();
         LoadMiniGame();
+    }
+
+    /// <summary>The analytics event of every finished level, won or lost.</summary>
+    public const string LevelCompletedEvent = "LevelCompleted";
+
+    // One event per finished level: the level number played and whether it was won.
+    private static void ReportLevelCompleted(bool success)
+    {
+        var level = InGameController.Instance?.LevelNumber ?? PlayerData.PlayerLevel;
+        ZorAnalyticsController.Report(LevelCompletedEvent, null, new Dictionary<string, object>
+        {
+            ["Level"] = level,
+            ["Success"] = success ? "True" : "False",
+        });
     }
 
     private static InvalidOperationException MissingInScene(string type) =>

@@ -36,6 +36,9 @@ public class InGameController : SingletonBehaviour<InGameController>
     // The player's level this level was chosen for; a win raises the stat before the game-over panel names it.
     private int _levelNumber;
 
+    /// <summary>The player's level number of the level loaded last.</summary>
+    public int LevelNumber => _levelNumber;
+
     /// <summary>The level names in playing order.</summary>
     public List<string> Levels => _levelList;
 

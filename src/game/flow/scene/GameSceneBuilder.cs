@@ -3,6 +3,7 @@ using Engine;
 using Game.Scripts.Audio;
 using Game.Scripts.Characters;
 using ZorvanAnalytics;
+using ZorvanHQAppsFlyer;
 using ZorvanCoroutine;
 using ZorvanGames;
 using ZorvanNavigation;
@@ -61,7 +62,7 @@ public static partial class GameSceneBuilder
         CoroutineController.PrepareUnregistered(PreparedDelays);
         _ = TevObjectPoolManager.Instance;
         if (options.Backend) BuildBackend(services, options);
-        Child(services, "Analytics").AddComponent<ZorAnalyticsController>();
+        BuildAnalytics(services, options);
         Child(services, "Economy").AddComponent<EconomyController>();
         var sounds = Child(services, "Sounds");
         sounds.AddComponent<AudioSource>();
@@ -83,6 +84,21 @@ public static partial class GameSceneBuilder
             .Set("_secretKey", options.HqSecretKey)
             .Set("_startOnStoredSettings", options.HqStartOnStoredSettings);
         backend.SetActive(true);
+    }
+
+    // The keys are scene fields read when the components are created, so they are set while the objects are inactive.
+    private static void BuildAnalytics(SceneObject services, GameSceneOptions options)
+    {
+        var analytics = Child(services, "Analytics");
+        analytics.SetActive(false);
+        analytics.AddComponent<ZorAnalyticsController>()
+            .Set("_gameAnalyticsGameKey", options.GameAnalyticsGameKey)
+            .Set("_gameAnalyticsSecretKey", options.GameAnalyticsSecretKey);
+        analytics.SetActive(true);
+        var attribution = Child(services, "Attribution");
+        attribution.SetActive(false);
+        attribution.AddComponent<ZorHQAppsFlyerController>().DevToken = options.AttributionDevKey;
+        attribution.SetActive(true);
     }
 
     /// <summary>Creates the game controller, which starts the game: stats, loading panel, then the level cycle.</summary>

@@ -31,6 +31,15 @@ public sealed class GameSceneOptions
     /// (runs on a virtual clock, whose frames outrun the network); fresh settings still arrive with the answer.</summary>
     public bool HqStartOnStoredSettings { get; init; }
 
+    /// <summary>The game's key at the game-analytics service.</summary>
+    public string GameAnalyticsGameKey { get; init; } = "";
+
+    /// <summary>The game's secret key at the game-analytics service.</summary>
+    public string GameAnalyticsSecretKey { get; init; } = "";
+
+    /// <summary>The app's developer key at the attribution service.</summary>
+    public string AttributionDevKey { get; init; } = "";
+
     /// <summary>Whether the game itself starts (the game controller is created); off, the scene waits to be driven.</summary>
     public bool StartGame { get; init; } = true;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.ZorvanTemplates.UI.Common.Scripts.Views;
 using ZorvanNavigation.Models;
 using ZorvanUI;
 
@@ -127,6 +128,27 @@ public static partial class CommonViewsBuilder
         Body(card, "Details", "No video is ready right now. Try again in a moment.", 48f, UiArt.Ink, -40f, 150f);
         var overlay = root.SceneObject.AddComponent<AdsNotReadyOverlay>();
         overlay.CloseButton = Pill(card, "Ok Button", "OK", 90f, UiArt.Green, UiArt.GreenLip, 420f);
+        return overlay;
+    }
+
+    // Header and description are set from remote settings when the overlay opens; the glow pulses behind Allow.
+    private static IDFAAuthorizationOverlay BuildAuthorizationOverlay(RectTransform parent)
+    {
+        var root = UiBuilder.InactiveRoot(parent, "Tracking Authorization Overlay");
+        var card = Card(root, "A QUICK QUESTION", new Vector2(900f, 1160f));
+        var header = Body(card, "Header", "", 56f, UiArt.Ink, 200f, 220f);
+        header.RichText = true;
+        var description = Body(card, "Description", "", 46f, UiArt.SoftInk, 10f, 140f);
+        var glow = UiBuilder.Panel(card, "Glow", UiBuilder.Bottom, new Vector2(0f, 245f), new Vector2(640f, 190f), UiArt.Gold.WithAlpha(0.55f), 95f);
+        var allow = Pill(card, "Allow Button", "ALLOW", 265f, UiArt.Green, UiArt.GreenLip);
+        var later = Pill(card, "Later Button", "LATER", 80f, UiArt.SoftInk, UiArt.Ink, 420f);
+        var overlay = root.SceneObject.AddComponent<IDFAAuthorizationOverlay>()
+            .Set("_headerText", header)
+            .Set("_descriptionText", description)
+            .Set("_allowButton", allow)
+            .Set("_laterButton", later)
+            .Set("_glowImage", glow);
+        overlay.CloseButton = CloseCross(card);
         return overlay;
     }
 }

@@ -43,6 +43,8 @@ public static partial class CommonViewsBuilder
         Register(overlays, CommonContentTypes.NoInternetOverlay, BuildNoInternetOverlay(overlayRoot));
         Register(overlays, GameContentTypes.ConsentOverlay, BuildConsentOverlay(overlayRoot));
         Register(overlays, AdContentTypes.AdsNotReadyOverlay, BuildAdsNotReadyOverlay(overlayRoot));
+        // Opened only on platforms that ask before tracking; this one never does.
+        Register(overlays, CommonContentTypes.IDFAAuthorizationOverlay, BuildAuthorizationOverlay(overlayRoot));
         // The update waits out the loading screen; both popups are shown at most once at a time.
         popups.PanelBlackLists[GameContentTypes.LoadingPanel] = new PopupManager.ListContainer(CommonContentTypes.UpdateRequiredPopup, GameContentTypes.SettingsPopup);
         popups.NoDuplicateList.Add(CommonContentTypes.UpdateRequiredPopup);

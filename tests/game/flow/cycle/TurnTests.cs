@@ -124,7 +124,8 @@ public sealed class TurnTests : IDisposable
     public void TheFirstFinishedLevelReportsTheFirstLevelEventOnceWhetherWonOrLost()
     {
         var reports = new List<string>();
-        void OnReport(string name, float? _, Dictionary<string, object>? __) => reports.Add(name);
+        void OnReport(string name, float? _, Dictionary<string, object>? parameters) =>
+            reports.Add(ZorGameAnalyticsConnector.MapDictionaryToHierarchyString(name, parameters));
         ZorAnalyticsController.ReportSent += OnReport;
         try
         {
@@ -133,7 +134,8 @@ public sealed class TurnTests : IDisposable
             Assert.True(PlayerData.FirstLevelCompleted);
             _flow.NextLevel(_flow.EndMatch(playerWon: true));
 
-            Assert.Equal(["FirstLevelCompleted"], reports);
+            // Every finished level reports its number and result; the first one also the first-level event.
+            Assert.Equal(["FirstLevelCompleted", "LevelCompleted:Level_1:Success_False", "LevelCompleted:Level_1:Success_True"], reports);
             Assert.Equal(["GameStart1", "L0010", "L0011"], _flow.FinalizedSteps);
         }
         finally
