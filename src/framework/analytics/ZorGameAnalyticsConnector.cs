@@ -8,7 +8,7 @@ namespace ZorvanAnalytics;
 /// <summary>Sends each event to the game-analytics service as a design event whose id carries up to four parameters.</summary>
 /// <remarks>
 /// The SDK starts once the backend client has given a player id, which becomes the user id at the service. Events
-/// reported before that wait and are sent in order when the backend client is initialised.
+/// reported before the SDK has started wait and are sent in order right after it starts.
 /// </remarks>
 public class ZorGameAnalyticsConnector : ZorAnalyticsConnectorBase
 {
@@ -18,6 +18,8 @@ public class ZorGameAnalyticsConnector : ZorAnalyticsConnectorBase
     private readonly string _gameKey;
     private readonly string _secretKey;
     private readonly IGameAnalyticsSdk? _sdk;
+    private readonly Queue<string> _waiting = new();
+    private bool _sdkStarted;
 
     /// <summary>Connects with the game's keys at the service.</summary>
     public ZorGameAnalyticsConnector(string gameKey = "", string secretKey = "", IGameAnalyticsSdk? sdk = null)
@@ -44,6 +46,8 @@ public class ZorGameAnalyticsConnector : ZorAnalyticsConnectorBase
             zorLog.Debug("Starting  to initialize the SDK");
             zorLog.Debug("Initializing the GameAnalytics SDK");
             Sdk.Initialize(_gameKey, _secretKey);
+            _sdkStarted = true;
+            while (_waiting.Count > 0) Send(_waiting.Dequeue());
         });
     }
 
@@ -51,13 +55,16 @@ public class ZorGameAnalyticsConnector : ZorAnalyticsConnectorBase
     public override void Report(string eventName, float? valueToSum, Dictionary<string, object>? parameters)
     {
         base.Report(eventName, valueToSum, parameters);
-        // The id is built now: the caller may reuse its dictionary before the backend answers.
+        // The id is built now: the caller may reuse its dictionary before the SDK starts.
         var eventId = MapDictionaryToHierarchyString(eventName, parameters);
-        ZorHq.DoAfterInitialized(() =>
-        {
-            zorLog.Debug("Game Analytics sending New Design Event");
-            Sdk.NewDesignEvent(eventId);
-        });
+        if (_sdkStarted) Send(eventId);
+        else _waiting.Enqueue(eventId);
+    }
+
+    private void Send(string eventId)
+    {
+        zorLog.Debug("Game Analytics sending New Design Event");
+        Sdk.NewDesignEvent(eventId);
     }
 
     /// <summary>The design-event id: the name, then ":" + key + "_" + value for the first four parameters in their order.</summary>
