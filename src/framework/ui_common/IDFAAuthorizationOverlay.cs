@@ -39,6 +39,9 @@ public class IDFAAuthorizationOverlay : OverlayView
 
     private static readonly ZorLog Log = new("IDFAAuthorizationOverlay", DebugLevels.Debug);
 
+    /// <summary>The parameters of the current opening (tests).</summary>
+    internal IDFAAuthorizationOverlayParams? AuthorizationParams => _params;
+
     private static int TotalShowCount
     {
         get => PlayerPrefs.GetInt(_totalShowCountKey, 0);
