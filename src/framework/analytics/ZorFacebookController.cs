@@ -28,7 +28,7 @@ public static class ZorFacebookController
             _log.Debug("Facebook SDK is already INITIALIZED!", "Initialize");
             return;
         }
-        Sdk.Init(OnInitComplete, OnHideUnity);
+        Sdk.Init(OnInitComplete, OnVisibilityChanged);
         _log.Debug("Initializing Facebook SDK", "Initialize");
     }
 
@@ -74,7 +74,7 @@ public static class ZorFacebookController
         ActivateApp();
     }
 
-    private static void OnHideUnity(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
+    private static void OnVisibilityChanged(bool isGameShown) => Time.TimeScale = isGameShown ? 1f : 0f;
 
     private static void ActivateApp()
     {

@@ -25,10 +25,10 @@ internal sealed class FakeSocial(bool initializes = true) : ISocialSdk
     public List<string> Calls { get; } = new();
     public Action<bool>? OnHide;
     public bool IsInitialized { get; private set; }
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onVisibilityChanged)
     {
         Calls.Add("Init");
-        OnHide = onHideUnity;
+        OnHide = onVisibilityChanged;
         IsInitialized = initializes;
         onInitComplete();
     }

@@ -6,8 +6,8 @@ public interface ISocialSdk
     /// <summary>Whether the SDK has been initialised.</summary>
     bool IsInitialized { get; }
 
-    /// <summary>Initialises; <paramref name="onInitComplete"/> runs when done, <paramref name="onHideUnity"/> with whether the game is shown.</summary>
-    void Init(Action onInitComplete, Action<bool> onHideUnity);
+    /// <summary>Initialises; <paramref name="onInitComplete"/> runs when done, <paramref name="onVisibilityChanged"/> with whether the game is shown.</summary>
+    void Init(Action onInitComplete, Action<bool> onVisibilityChanged);
 
     /// <summary>Whether the SDK may use the advertising identifier for tracking.</summary>
     void SetAdvertiserTrackingEnabled(bool enabled);
@@ -26,7 +26,7 @@ public sealed class RecordedSocialSdk : ISocialSdk
     public bool IsInitialized { get; private set; }
 
     /// <inheritdoc />
-    public void Init(Action onInitComplete, Action<bool> onHideUnity)
+    public void Init(Action onInitComplete, Action<bool> onVisibilityChanged)
     {
         ArgumentNullException.ThrowIfNull(onInitComplete);
         ServiceRecords.Social?.Append(Service, "Init");

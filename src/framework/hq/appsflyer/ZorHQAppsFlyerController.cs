@@ -20,8 +20,8 @@ public class ZorHQAppsFlyerController : SingletonBehaviour<ZorHQAppsFlyerControl
     [Serializable]
     public class AppsFlyerUniversalLinkingConfig
     {
-        /// <summary>The short-link domain suffix of the attribution service.</summary>
-        public const string DomainSuffix = ".onelink.me";
+        /// <summary>The short-link domain suffix of the attribution service, a project setting; a placeholder until the project has one.</summary>
+        public const string DomainSuffix = ".link.example";
 
         /// <summary>The sub-domain of the app's short links.</summary>
         public string SubDomain = "";
