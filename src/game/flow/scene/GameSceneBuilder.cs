@@ -49,6 +49,7 @@ public static partial class GameSceneBuilder
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);
         BuildLevelErrorScreen(world);
+        Debugging.DebugPanel.Create(world, CanvasSize);
         BuildConfetti(world, camera.Transform);
         var services = BuildServices(world, options);
         return new GameScene(services, canvas, panels, crossfade, camera);
@@ -63,6 +64,7 @@ public static partial class GameSceneBuilder
         if (options.Backend) BuildBackend(services, options);
         Child(services, "Analytics").AddComponent<ZorAnalyticsController>();
         Child(services, "Economy").AddComponent<EconomyController>();
+        BuildCreative(services);
         var sounds = Child(services, "Sounds");
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<GameSounds>();
