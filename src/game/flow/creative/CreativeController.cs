@@ -198,7 +198,8 @@ public class CreativeController : SingletonBehaviour<CreativeController>
             if (!_scenery[i].IsDestroyed) _scenery[i].SetActive(show && _sceneryShown[i]);
     }
 
-    // The buildings stand in a band behind the far side of the platform, beyond the sea, on a strip of ground.
+    // The city stands round the platform on a ground that reaches under it: tall towers behind the far side, lower
+    // blocks beside it, and low houses in front, where the camera looks down past them at the player's home.
     private void LayOutBuildings(SceneObject level)
     {
         if (_buildings is null || _insideBuildings is null) return;
@@ -209,23 +210,50 @@ public class CreativeController : SingletonBehaviour<CreativeController>
         _buildings.Transform.Position = new Vector3(centre.X, ground, centre.Y);
         var blocks = _insideBuildings.Transform;
         var count = blocks.ChildCount;
-        var reachX = half.X + BuildingBand * 1.5f;
-        var front = half.Y + BuildingMargin;
+        // Shares of the blocks: far side, left, right, near side.
+        var back = count * 3 / 10;
+        var side = count / 5;
+        var frontCount = count - back - 2 * side;
         for (var i = 0; i < count; i++)
         {
             var block = blocks.GetChild(i);
-            var t = count == 1 ? 0.5f : i / (count - 1f);
-            var at = new Vector3(-reachX + t * 2f * reachX, 0f, front + 4f + Spread(i) * BuildingBand);
-            block.LocalPosition = at + new Vector3(0f, block.LocalScale.Y * 0.5f, 0f);
+            var depth = Spread(i) * BuildingBand;
+            var height = Spread(i * 7 + 3);
+            Vector3 at;
+            float tall;
+            if (i < back)
+            {
+                at = new Vector3(Along(i, back, half.X + BuildingBand), 0f, half.Y + BuildingMargin + 2f + depth);
+                tall = 9f + height * 17f;
+            }
+            else if (i < back + 2 * side)
+            {
+                var k = i - back;
+                var x = half.X + BuildingMargin + 2f + depth;
+                at = new Vector3(k < side ? -x : x, 0f, Along(k % side, side, half.Y));
+                tall = 5f + height * 9f;
+            }
+            else
+            {
+                var k = i - back - 2 * side;
+                at = new Vector3(Along(k, frontCount, half.X + BuildingBand), 0f, -half.Y - BuildingMargin - depth * 0.6f);
+                // Roofs stay below the platform's floor: the camera looks past them.
+                tall = 1.5f + height * 2f;
+            }
+            var scale = block.LocalScale;
+            block.LocalScale = new Vector3(scale.X, tall, scale.Z);
+            block.LocalPosition = at + new Vector3(0f, tall * 0.5f, 0f);
         }
         if (_buildingsGround is { } groundObject)
         {
-            var near = front;
-            var far = front + BuildingBand + 12f;
-            groundObject.Transform.LocalPosition = new Vector3(0f, 0f, (near + far) * 0.5f);
-            groundObject.Transform.LocalScale = new Vector3(2f * (reachX + 12f), far - near, 1f);
+            var reach = new Vector2(half.X, half.Y) + new Vector2(BuildingMargin + BuildingBand + 14f);
+            groundObject.Transform.LocalPosition = Vector3.Zero;
+            groundObject.Transform.LocalScale = new Vector3(2f * reach.X, 2f * reach.Y, 1f);
         }
     }
+
+    // Evenly along a side of half-length <paramref name="halfLength"/>, block <paramref name="k"/> of <paramref name="n"/>.
+    private static float Along(int k, int n, float halfLength) => n <= 1 ? 0f : -halfLength + k * 2f * halfLength / (n - 1);
 
     // A fixed spread through the band's depth per building, so the skyline is not a wall.
     private static float Spread(int i) => (i * 0.618034f) % 1f * 0.75f;

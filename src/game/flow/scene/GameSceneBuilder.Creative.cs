@@ -6,14 +6,14 @@ namespace Game.Scripts.Flow;
 public static partial class GameSceneBuilder
 {
     /// <summary>Buildings of the creative looks' skyline.</summary>
-    public const int SkylineBuildings = 26;
+    public const int SkylineBuildings = 40;
 
     /// <summary>The creative looks of the game scene, in the order the preset key cycles them.</summary>
     public static List<CreativePreset> CreativePresets() =>
     [
-        Preset("Sunset City", "#FF7E67", "#FFD3A5", "#FFE9D6", sea: "#3FA7C4", buildings: "#F6B89A", ground: "#E9C6A5", fog: "#FFD9B8",
+        Preset("Sunset City", "#FF7E67", "#FFD3A5", "#FFE9D6", sea: "#3FA7C4", buildings: "#F7B59B", ground: "#9FD3C7", fog: "#FFD9B8",
             hasBuildings: true, hasSea: true, hasFog: true),
-        Preset("Twilight Neon", "#2B2D6E", "#B57BE0", "#F2A7C8", sea: "#3B4FA8", buildings: "#8F86E8", ground: "#54599E", fog: "#B394E0",
+        Preset("Twilight Neon", "#2B2D6E", "#B57BE0", "#F2A7C8", sea: "#3B4FA8", buildings: "#A99BFF", ground: "#3E4490", fog: "#B394E0",
             hasBuildings: true, hasSea: true, hasFog: true),
         Preset("Sky Garden", "#7CC6FF", "#FFF1D6", "#FFE3F1", sea: "#9ED8F5", buildings: "#FFFFFF", ground: "#FFFFFF", fog: "#FFEFF6",
             hasBuildings: false, hasSea: false, hasFog: true),
