@@ -14,7 +14,7 @@ public partial class DebugPanel
     private const float NumberRowHeight = 112f;
     private const float ActionRowHeight = 104f;
     private const float LabelHeight = 40f;
-    private const float ValueLineHeight = 36f;
+    private const float ValueLineHeight = 33f;
     private static readonly Color TabIdle = Color.FromHex("#E3E8FF");
     private static readonly Color TabIdleLip = Color.FromHex("#C3CAEB");
 

@@ -34,6 +34,11 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal(["ItemName", "BuildNumber", "BuildParameters", "BundleIdentifier", "BundleVersion", "BundleVersionCode"],
             Panel.PageOptions.Select(o => o.Name));
         Assert.True(_flow.World.Ui.KeyboardCaptured);
+        // Above every other canvas: a press anywhere lands on the panel, not on the game or a popup under it.
+        var ui = _flow.World.Ui;
+        Assert.Equal(DebugPanel.CanvasOrder, ui.Canvases[^1].SortOrder);
+        foreach (var point in new[] { ui.ScreenSize / 2f, new System.Numerics.Vector2(2f, 2f), ui.ScreenSize - new System.Numerics.Vector2(2f, 2f) })
+            Assert.True(ui.Raycast(point)!.Transform.IsChildOf(Panel.Transform), $"a press at {point} missed the panel");
         // The game hears neither the back button nor the arrows while the panel is open.
         _flow.World.Ui.KeyDown(KeyCode.Escape);
         _flow.Host.Step();
