@@ -11,7 +11,7 @@ public static partial class GameSceneBuilder
     /// <summary>The creative looks of the game scene, in the order the preset key cycles them.</summary>
     public static List<CreativePreset> CreativePresets() =>
     [
-        Preset("Sunset City", "#FF7E67", "#FFD3A5", "#FFE9D6", sea: "#3FA7C4", buildings: "#F7B59B", ground: "#9FD3C7", fog: "#FFD9B8",
+        Preset("Sunset City", "#FF7E67", "#FFD3A5", "#FFE9D6", sea: "#3FA7C4", buildings: "#FFD3BE", ground: "#9FD3C7", fog: "#FFD9B8",
             hasBuildings: true, hasSea: true, hasFog: true),
         Preset("Twilight Neon", "#2B2D6E", "#B57BE0", "#F2A7C8", sea: "#3B4FA8", buildings: "#A99BFF", ground: "#3E4490", fog: "#B394E0",
             hasBuildings: true, hasSea: true, hasFog: true),
