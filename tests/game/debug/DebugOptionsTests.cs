@@ -123,4 +123,20 @@ public sealed class DebugOptionsTests : IDisposable
             Application.ResetQuit();
         }
     }
+
+    [Fact]
+    public void OnPropertyChangedRaisesTheEventThenTheInterfacesHandlers()
+    {
+        var calls = new List<string>();
+        DebugOptionsPropertyChanged own = (sender, name) => calls.Add($"event {name} {sender == Options}");
+        System.ComponentModel.PropertyChangedEventHandler viaInterface = (sender, e) => calls.Add($"interface {e.PropertyName} {sender == Options}");
+        System.ComponentModel.INotifyPropertyChanged notifying = Options;
+        Options.PropertyChanged += own;
+        notifying.PropertyChanged += viaInterface;
+        Options.OnPropertyChanged("Level");
+        Options.PropertyChanged -= own;
+        notifying.PropertyChanged -= viaInterface;
+        Options.OnPropertyChanged("Level");
+        Assert.Equal(["event Level True", "interface Level True"], calls);
+    }
 }
