@@ -19,7 +19,7 @@ internal static class CommandLine
                 error = name.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{args[i]}'";
                 return false;
             }
-            if (!seen.Add(name)) { error = $"{name} is given twice"; return false; }
+            if (!option.Repeatable && !seen.Add(name)) { error = $"{name} is given twice"; return false; }
             string? value = null;
             if (option.TakesValue)
             {
@@ -63,6 +63,10 @@ internal static class CommandLine
           --time-scale X     game seconds per real second, above 0 and at most 100 (headless only)
           --width W          window width in pixels
           --height H         window height in pixels
+          --debug-set NAME=VALUE
+                             set a debug option at start-up, as the debug panel (F1) would; repeatable
+                             (Level, League, PositionInTheLeague, AbTestId, AbTestGroup, Look)
+          --debug-panel      open the debug panel at start-up (window only)
           -h, --help         show this text
 
         Settings (backend URL, game id, secret key, analytics keys) are read from, the later winning:
@@ -96,6 +100,7 @@ internal static class CommandLine
         if (o.Demo && o.Headless) return "--demo needs the window; nothing is drawn with --headless";
         if (o.ScreenshotFolder is not null && o.Headless) return "--screenshot-every needs the window; nothing is drawn with --headless";
         if (o.FixedStep && o.Headless) return "--fixed-step is for the window; --headless always steps 1/60 s per frame";
+        if (o.DebugPanel && o.Headless) return "--debug-panel needs the window; nothing is drawn with --headless";
         if (o.Offline && o.HqUrl is not null) return "--offline and --hq-url contradict each other: give one of them";
         return null;
     }
@@ -103,7 +108,7 @@ internal static class CommandLine
     // Joins the two values of a two-valued option: no command-line argument can hold a NUL character.
     private const char ValueSeparator = '\0';
 
-    private sealed record Option(string ValueName, Func<RunOptions, string?, string?> Apply)
+    private sealed record Option(string ValueName, Func<RunOptions, string?, string?> Apply, bool Repeatable = false)
     {
         public bool TakesValue => ValueName.Length > 0;
 
@@ -132,7 +137,17 @@ internal static class CommandLine
         ["--time-scale"] = new("X", (o, v) => SetTimeScale(o, v!)),
         ["--width"] = new("W", (o, v) => Pixels(v!, n => o.Width = n)),
         ["--height"] = new("H", (o, v) => Pixels(v!, n => o.Height = n)),
+        ["--debug-set"] = new("NAME=VALUE", (o, v) => AddDebugSet(o, v!), Repeatable: true),
+        ["--debug-panel"] = new("", (o, _) => { o.DebugPanel = true; return null; }),
     };
+
+    private static string? AddDebugSet(RunOptions o, string v)
+    {
+        var eq = v.IndexOf('=');
+        if (eq <= 0 || eq == v.Length - 1) return $"expected NAME=VALUE (a debug option and its value), got '{v}'";
+        o.DebugSets.Add((v[..eq].Trim(), v[(eq + 1)..].Trim()));
+        return null;
+    }
 
     private static string? Set(Action apply)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Scripts.Autoplay;
+using Game.Scripts.Debugging;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
@@ -96,6 +97,11 @@ internal sealed class GameComposition : IDisposable
             GameAnalyticsSecretKey = _settings?.GameAnalyticsSecretKey ?? "",
             AttributionDevKey = _settings?.AttributionDevKey ?? "",
         });
+        // The player's stats are loaded and the backend's configuration exists once the game is initialised; the first
+        // level is loaded after that, so it already sees what was set.
+        if (_options.DebugSettings.Count > 0 && GameController.Instance is { } controller)
+            controller.DoAfterInitialized(() => { foreach (var setting in _options.DebugSettings) setting.Apply(); });
+        if (_options.DebugPanel) DebugPanel.Instance?.Open();
         if (_options.Autoplay) AutoplayBot.Attach(world, _options.Bot);
         if (_matchLines is { } lines) MatchReport.Attach(world, result => lines(result.ToString()));
     }

@@ -22,6 +22,11 @@ internal static class Program
             output.Write(CommandLine.Usage);
             return 0;
         }
+        if (!DebugSetting.TryResolve(options.DebugSets, options.DebugSettings, out problem))
+        {
+            errors.WriteLine($"Pilewright: {problem}");
+            return 2;
+        }
         if (!AppSettings.TryLoad(options, environment, AppContext.BaseDirectory, out var settings, out problem))
         {
             errors.WriteLine($"Pilewright: settings: {problem}");

@@ -66,6 +66,15 @@ internal sealed class RunOptions
     /// <summary>Window height in pixels (null: the desktop host's default).</summary>
     public int? Height { get; set; }
 
+    /// <summary>Debug options to set at start-up (--debug-set NAME=VALUE), in the order given.</summary>
+    public List<(string Name, string Value)> DebugSets { get; } = new();
+
+    /// <summary>The debug options of <see cref="DebugSets"/>, checked against the options the debug panel lists.</summary>
+    public List<DebugSetting> DebugSettings { get; } = new();
+
+    /// <summary>Open the debug panel at start-up (window only).</summary>
+    public bool DebugPanel { get; set; }
+
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; set; }
 }

@@ -22,6 +22,7 @@ internal sealed partial class SceneRenderer
         Rlgl.EnableTexture(_atlas.TextureId);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        AddSprites(scene);
         AddShadows(scene);
         AddTrails(scene);
         AddParticles(scene);
@@ -31,6 +32,22 @@ internal sealed partial class SceneRenderer
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Sprites are flat colour: the middle of the square cell, clear of its rounded corners.
+    private void AddSprites(RenderScene scene)
+    {
+        if (scene.Sprites.Count == 0) return;
+        var cell = SpriteAtlas.Uv(SpriteCell.Square);
+        var mid = new Vector2((cell.X + cell.Z) * 0.5f, (cell.Y + cell.W) * 0.5f);
+        var uv = new Vector4(mid.X, mid.Y, mid.X, mid.Y);
+        for (var i = 0; i < scene.Sprites.Count; i++)
+        {
+            var sprite = scene.Sprites[i];
+            if (sprite.Color.A <= 0.003f) continue;
+            sprite.GetCorners(out var a, out var b, out var c, out var d);
+            _batch.Quad(a, b, c, d, uv, SpriteBatch.Pack(sprite.Color));
+        }
     }
 
     private void AddShadows(RenderScene scene)

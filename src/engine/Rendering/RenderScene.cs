@@ -10,6 +10,7 @@ internal sealed class RenderScene
     public Registry<ParticleEmitter> ParticleEmitters { get; } = new();
     public Registry<TrailRenderer> Trails { get; } = new();
     public Registry<BlobShadow> Shadows { get; } = new();
+    public Registry<SpriteRenderer> Sprites { get; } = new();
     public Registry<Camera> Cameras { get; } = new();
     public Registry<VirtualCamera> VirtualCameras { get; } = new();
 

@@ -43,17 +43,27 @@ public sealed partial class UiEventSystem
     /// <summary>True if a pointer was released during this frame's input.</summary>
     public bool ReleasedThisFrame { get; private set; }
 
+    /// <summary>While true (a tool window such as the debug panel has the keyboard) the game hears no keys: the key queries,
+    /// <see cref="BackPressed"/> and <see cref="KeyboardAxis"/> report nothing; the tool reads <see cref="WasKeyPressed"/>.</summary>
+    public bool KeyboardCaptured { get; set; }
+
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(KeyCode key) => _keys[(int)key];
+    public bool GetKey(KeyCode key) => !KeyboardCaptured && _keys[(int)key];
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(KeyCode key) => _keysDown[(int)key];
+    public bool GetKeyDown(KeyCode key) => !KeyboardCaptured && _keysDown[(int)key];
 
     /// <summary>True in the frame the key was released.</summary>
-    public bool GetKeyUp(KeyCode key) => _keysUp[(int)key];
+    public bool GetKeyUp(KeyCode key) => !KeyboardCaptured && _keysUp[(int)key];
+
+    /// <summary>True in the frame the key went down, whether or not the keyboard is captured.</summary>
+    public bool WasKeyPressed(KeyCode key) => _keysDown[(int)key];
+
+    /// <summary>True while the key is held, whether or not the keyboard is captured.</summary>
+    public bool IsKeyHeld(KeyCode key) => _keys[(int)key];
 
     /// <summary>True in the frame the back button (Escape) was pressed.</summary>
-    public bool BackPressed => _keysDown[(int)KeyCode.Escape];
+    public bool BackPressed => !KeyboardCaptured && _keysDown[(int)KeyCode.Escape];
 
     /// <summary>WASD and the arrow keys as a direction: x right, y up, length at most 1.</summary>
     public Vector2 KeyboardAxis { get; private set; }
@@ -87,7 +97,7 @@ public sealed partial class UiEventSystem
 
     private void ApplyKeyboardToJoysticks()
     {
-        KeyboardAxis = ReadKeyboardAxis();
+        KeyboardAxis = KeyboardCaptured ? Vector2.Zero : ReadKeyboardAxis();
         for (var i = 0; i < _joysticks.Count; i++) _joysticks[i].ApplyKeyboard(KeyboardAxis);
     }
 

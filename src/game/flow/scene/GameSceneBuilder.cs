@@ -50,6 +50,7 @@ public static partial class GameSceneBuilder
         var (canvas, panels) = BuildInterface(world);
         var crossfade = BuildCrossfade(world, options);
         BuildLevelErrorScreen(world);
+        Debugging.DebugPanel.Create(world, CanvasSize);
         BuildConfetti(world, camera.Transform);
         var services = BuildServices(world, options);
         return new GameScene(services, canvas, panels, crossfade, camera);
@@ -64,6 +65,7 @@ public static partial class GameSceneBuilder
         if (options.Backend) BuildBackend(services, options);
         BuildAnalytics(services, options);
         Child(services, "Economy").AddComponent<EconomyController>();
+        BuildCreative(services);
         var sounds = Child(services, "Sounds");
         sounds.AddComponent<AudioSource>();
         sounds.AddComponent<GameSounds>();

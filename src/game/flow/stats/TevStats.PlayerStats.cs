@@ -78,6 +78,12 @@ public static partial class TevStats
             if (wrote) PlayerPrefs.Save();
         }
 
+        /// <summary>Marks every stat saved without writing it: after the store has been emptied on purpose, nothing of this run goes back in.</summary>
+        public static void DiscardUnsavedChanges()
+        {
+            foreach (var stat in Table.Values) stat.IsDirty = false;
+        }
+
         /// <summary>Writes every changed stat and waits until the preference file is on disk (app paused or quitting).</summary>
         public static void SaveDirtyStatsToDisk()
         {
