@@ -15,6 +15,7 @@ public sealed partial class AutoplayBot
     private void TapThrough(Component? panel)
     {
         if (panel is null || !TapDue()) return;
+        _buttons.Clear();
         panel.SceneObject.GetComponentsInChildren(_buttons);
         for (var n = 0; n < _buttons.Count; n++)
         {
@@ -32,6 +33,7 @@ public sealed partial class AutoplayBot
         if (!TapDue()) return;
         var panel = World.FindObjectOfType<UpgradePanel>();
         if (panel is null) return;
+        _upgradeButtons.Clear();
         panel.SceneObject.GetComponentsInChildren(_upgradeButtons);
         if (Skill.TriesUnaffordable && !_triedUnaffordable)
         {
@@ -51,6 +53,7 @@ public sealed partial class AutoplayBot
             Tap(buy);
             return;
         }
+        _buttons.Clear();
         panel.SceneObject.GetComponentsInChildren(_buttons);
         foreach (var button in _buttons)
         {
