@@ -17,7 +17,7 @@ public class PhysicsBenchmarks
     private int _step;
 
     /// <summary>Number of colliders besides the floor.</summary>
-    [Params(500, 1000, 2000)]
+    [Params(500, 1000, 2000, 8000)]
     public int Colliders { get; set; }
 
     [GlobalSetup]
@@ -63,6 +63,13 @@ public class PhysicsBenchmarks
     [Benchmark]
     public bool Raycast() =>
         _world.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, 1f, 1 << Layers.Barrier);
+
+    /// <summary>Moves one kinematic body a little, as a query between steps sees a world where something moved.</summary>
+    public void MoveOne()
+    {
+        var t = _movers[_step++ % _movers.Length];
+        t.Position += new Vector3(0.001f, 0f, 0f);
+    }
 
     private void AddBox(Vector3 position, Vector3 size, bool trigger, int layer)
     {
