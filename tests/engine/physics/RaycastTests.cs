@@ -103,6 +103,26 @@ public class RaycastTests
     }
 
     [Fact]
+    public void QueriesFollowAChildColliderWhoseParentMovesBetweenQueries()
+    {
+        using var host = new HeadlessHost();
+        var carrier = new SceneObject(host.World, "Carrier");
+        var wall = Box("Wall", new Vector3(0f, 0f, 50f), Vector3.One);
+        wall.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        host.Step(2);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers));
+        carrier.Transform.Position = new Vector3(5f, 0f, -50f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 4);
+        // A second move within the same cell, after the query that took the first one.
+        carrier.Transform.Position = new Vector3(5.2f, 0f, -50f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f));
+        Assert.Equal(4.7f, hit.Distance, 4);
+        carrier.Transform.Position = new Vector3(5.2f, 0f, 0f);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers));
+    }
+
+    [Fact]
     public void LayerNamesResolveAndUnknownNamesFailLoudly()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));
