@@ -89,9 +89,11 @@ internal static class PerformanceFigures
         var moved500 = PhysicsScene(500, s => Time(() => { s.MoveOne(); s.Raycast(); }, 20_000));
         var moved8000 = PhysicsScene(8000, s => Time(() => { s.MoveOne(); s.Raycast(); }, 20_000));
         rows.Add(("one move + ray cast, 8 000 / 500", "~1 (flat)", $"{moved8000 / moved500:0.00} ({moved500 * 1000:0} ns vs {moved8000 * 1000:0} ns)"));
-        var step1000 = PhysicsScene(1000, s => Time(s.Step, 300));
-        var step8000 = PhysicsScene(8000, s => Time(s.Step, 40));
+        int contacts1000 = 0, contacts8000 = 0;
+        var step1000 = PhysicsScene(1000, s => { var t = Time(s.Step, 800); contacts1000 = s.Contacts; return t; });
+        var step8000 = PhysicsScene(8000, s => { var t = Time(s.Step, 100); contacts8000 = s.Contacts; return t; });
         rows.Add(("step, 8 000 / 1 000 colliders", "<= 8.8", $"{step8000 / step1000:0.00} ({step1000:0} us vs {step8000:0} us)"));
+        rows.Add(("  trigger contacts, 8 000 / 1 000 (the scene's growth)", "8", $"{(double)contacts8000 / contacts1000:0.00} ({contacts1000} vs {contacts8000})"));
     }
 
     private static double PhysicsScene(int colliders, Func<PhysicsBenchmarks, double> measure)

@@ -13,6 +13,8 @@ public class PhysicsBenchmarks
 {
     private World _world = null!;
     private Transform[] _movers = Array.Empty<Transform>();
+    private Vector3[] _homes = Array.Empty<Vector3>();
+    private const float Orbit = 2f;
     private float _side;
     private int _step;
 
@@ -39,6 +41,7 @@ public class PhysicsBenchmarks
             }
         }
         _movers = movers.ToArray();
+        _homes = _movers.Select(m => m.Position).ToArray();
         for (var i = 0; i < 100; i++) Step();
     }
 
@@ -53,8 +56,9 @@ public class PhysicsBenchmarks
         for (var i = 0; i < _movers.Length; i++)
         {
             var t = _movers[i];
-            var angle = _step * 0.02f + i;
-            t.Position = new Vector3(MathF.Sin(angle) * _side * 0.9f, 0.5f, MathF.Cos(angle * 0.7f) * _side * 0.9f);
+            // Each mover circles its own spot, so the density (and the contacts per collider) stays the same at any size.
+            var angle = _step * 0.05f + i;
+            t.Position = _homes[i] + new Vector3(MathF.Sin(angle) * Orbit, 0f, MathF.Cos(angle) * Orbit);
         }
         _world.Physics.Simulate(0.02f);
     }
@@ -63,6 +67,9 @@ public class PhysicsBenchmarks
     [Benchmark]
     public bool Raycast() =>
         _world.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, 1f, 1 << Layers.Barrier);
+
+    /// <summary>Trigger contacts after the last step: how much work the scene itself gives a step.</summary>
+    public int Contacts => _world.Physics.TriggerContactCount;
 
     /// <summary>Moves one kinematic body a little, as a query between steps sees a world where something moved.</summary>
     public void MoveOne()
