@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Scripts.Autoplay;
 using Game.Scripts.Flow;
 
 namespace Pilewright.Bench;
@@ -20,7 +21,7 @@ internal static class PerformanceFigures
     /// <summary>The command-line switch of this mode.</summary>
     public const string Switch = "--figures";
 
-    private const int SteadyMatch = 7;
+    private const int MaxMatches = 12;
 
     public static int Run(TextWriter output, ReadOnlySpan<string> args)
     {
@@ -41,16 +42,19 @@ internal static class PerformanceFigures
 
     private static int GameFigures(List<(string, string, string)> rows)
     {
-        var matches = new List<(double MicrosPerFrame, long MatchBytes, long LoadBytes)>();
+        var matches = new List<(double MicrosPerFrame, long MatchBytes, long LoadBytes, string Arena)>();
         var playable = -1;
         using (var match = new GameMatch(GameMatch.DefaultSeed))
         {
             void OnGameStarted() { if (playable < 0) playable = match.Host.Frames; }
             InGameController.GameStarted += OnGameStarted;
+            var arenas = new List<string>();
+            MatchReport.Attach(match.World, result => arenas.Add(result.Name));
             try
             {
                 var loadStart = GC.GetAllocatedBytesForCurrentThread();
-                for (var n = 1; n <= SteadyMatch; n++)
+                // Up to the next match on the first match's arena: the steady state compared with level 1.
+                for (var n = 1; n <= MaxMatches && (n <= 2 || arenas[^1] != arenas[0]); n++)
                 {
                     match.WarmUp(0, n);
                     var loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadStart;
@@ -60,8 +64,9 @@ internal static class PerformanceFigures
                     while (match.MatchRunning) { match.World.Frame(GameMatch.FrameTime); frames++; }
                     clock.Stop();
                     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    match.Host.Step();
                     loadStart = GC.GetAllocatedBytesForCurrentThread();
-                    matches.Add((clock.Elapsed.TotalMicroseconds / Math.Max(1, frames), bytes, loadBytes));
+                    matches.Add((clock.Elapsed.TotalMicroseconds / Math.Max(1, frames), bytes, loadBytes, arenas.Count > 0 ? arenas[^1] : "?"));
                 }
             }
             finally
@@ -70,10 +75,10 @@ internal static class PerformanceFigures
             }
         }
         var steady = matches[^1];
-        rows.Add(("level 1 frame / steady state (level 7, same arena)", "<= 1.5", $"{matches[0].MicrosPerFrame / steady.MicrosPerFrame:0.00} ({matches[0].MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us)"));
-        rows.Add(("levels 2-6 frame / steady state", "<= 1.5", string.Join(" ", matches.Skip(1).Take(5).Select(m => (m.MicrosPerFrame / steady.MicrosPerFrame).ToString("0.00", CultureInfo.InvariantCulture)))));
-        rows.Add(("level load, bytes (levels 1-7)", "reuse on repeat", string.Join(" ", matches.Select(m => Kb(m.LoadBytes)))));
-        rows.Add(("match, bytes (levels 1-7)", "as any other", string.Join(" ", matches.Select(m => Kb(m.MatchBytes)))));
+        rows.Add(($"level 1 frame / steady state (match {matches.Count}, {steady.Arena} again)", "<= 1.5", $"{matches[0].MicrosPerFrame / steady.MicrosPerFrame:0.00} ({matches[0].MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us)"));
+        rows.Add(("matches 2.. frame / steady state", "<= 1.5", string.Join(" ", matches.Skip(1).SkipLast(1).Select(m => $"{m.Arena} {m.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))));
+        rows.Add(("level load, bytes (each match)", "reuse on repeat", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
+        rows.Add(("match, bytes (each match)", "as any other", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.MatchBytes)}"))));
         return playable;
     }
 
