@@ -161,29 +161,40 @@ internal static class PerformanceFigures
     private static void StartUpFigures(List<(string, string, string)> rows, int runs, int playableFrame)
     {
         var here = AppContext.BaseDirectory;
-        var game = FindSibling(here, "src/app/bin/Release/net10.0/Pilewright");
         var hello = FindSibling(here, "bench/hello/bin/Release/net10.0/Pilewright.Hello");
-        if (game is null || hello is null)
+        var builds = new[]
+        {
+            ("build", FindSibling(here, "src/app/bin/Release/net10.0/Pilewright")),
+            ("play.sh", FindSibling(here, "src/app/bin/play/linux-x64/Pilewright") ?? FindSibling(here, "src/app/bin/play/linux-arm64/Pilewright")),
+        };
+        if (hello is null || builds[0].Item2 is null)
         {
             rows.Add(("start-up", "", "not measured: build the solution in Release first"));
             return;
         }
+        var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var data = Path.Combine(Path.GetTempPath(), "pw-figures-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (helloMs, headlessMs) = Pair(hello, "", game, $"--headless --frames 1 --offline --seed 1 --data-dir {data}", runs);
-            rows.Add(("headless start (1 frame) / hello-world", "", $"{headlessMs / helloMs:0.00} ({headlessMs:0} ms vs {helloMs:0} ms)"));
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            foreach (var (name, game) in builds)
             {
-                rows.Add(("window's first frame", "<= 400 ms", "not measured: no DISPLAY (run under xvfb-run)"));
-                return;
-            }
-            var (h1, first) = Pair(hello, "", game, $"--frames 1 --offline --seed 1 --data-dir {data}", runs);
-            rows.Add(("window's first frame, whole process", "<= 400 ms", $"{first:0} ms, {first / h1:0.00} x hello-world ({h1:0} ms)"));
-            if (playableFrame > 0)
-            {
+                if (game is null)
+                {
+                    rows.Add(($"start-up, {name}", "", "not measured: run ./play.sh once to publish it"));
+                    continue;
+                }
+                var (helloMs, headlessMs) = Pair(hello, "", game, $"--headless --frames 1 --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"headless start (1 frame) / hello-world, {name}", "", $"{headlessMs / helloMs:0.00} ({headlessMs:0} ms vs {helloMs:0} ms)"));
+                if (!window)
+                {
+                    rows.Add(($"window's first frame, {name}", "<= 400 ms", "not measured: no DISPLAY (run under xvfb-run)"));
+                    continue;
+                }
+                var (h1, first) = Pair(hello, "", game, $"--frames 1 --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"window's first frame, whole process, {name}", "<= 400 ms", $"{first:0} ms, {first / h1:0.00} x hello-world ({h1:0} ms)"));
+                if (playableFrame <= 0) continue;
                 var (h2, playable) = Pair(hello, "", game, $"--frames {playableFrame} --fixed-step --offline --seed 1 --data-dir {data}", runs);
-                rows.Add(($"window's first playable frame ({playableFrame}), whole process", "<= 600 ms", $"{playable:0} ms, {playable / h2:0.00} x hello-world ({h2:0} ms)"));
+                rows.Add(($"window's first playable frame ({playableFrame}), whole process, {name}", "<= 600 ms", $"{playable:0} ms, {playable / h2:0.00} x hello-world ({h2:0} ms)"));
             }
         }
         finally
