@@ -23,6 +23,9 @@ public partial class Transform
     /// <summary>True while this transform waits in the physics world's queue of moved transforms.</summary>
     internal bool PhysicsQueued;
 
+    /// <summary>The outermost tweens of its world's tween engine animating this transform, or null when there are none.</summary>
+    internal List<TweenCore>? Tweens;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
