@@ -25,9 +25,18 @@ internal static class PerformanceFigures
 
     public static int Run(TextWriter output, ReadOnlySpan<string> args)
     {
+        if (args.Length > 0 && args[0] == GameOnly)
+        {
+            // The child run: only the game, its rows one a line, tab-separated, and the first playable frame last.
+            var gameRows = new List<(string Figure, string Goal, string Value)>();
+            var frame = GameFigures(gameRows);
+            foreach (var (figure, goal, value) in gameRows) output.WriteLine($"{figure}\t{goal}\t{value}");
+            output.WriteLine(frame.ToString(CultureInfo.InvariantCulture));
+            return 0;
+        }
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var rows = new List<(string Figure, string Goal, string Value)>();
-        var playableFrame = GameFigures(rows);
+        var playableFrame = GameFiguresInChild(rows);
         PhysicsFigures(rows);
         TweenFigures(rows);
         StartUpFigures(rows, runs, playableFrame);
@@ -36,6 +45,31 @@ internal static class PerformanceFigures
         output.WriteLine($"{"figure".PadRight(w0)}  {"goal".PadRight(w1)}  measured");
         foreach (var (figure, goal, value) in rows) output.WriteLine($"{figure.PadRight(w0)}  {goal.PadRight(w1)}  {value}");
         return 0;
+    }
+
+    private const string GameOnly = "--game-only";
+
+    // The game runs in a process of its own: level 1 pays its own compilation, and whatever the game leaves running
+    // (its threads, its heap) does not weigh on the micro-figures that follow.
+    private static int GameFiguresInChild(List<(string, string, string)> rows)
+    {
+        var self = typeof(PerformanceFigures).Assembly.Location;
+        var host = Environment.ProcessPath ?? "dotnet";
+        var info = Path.GetFileNameWithoutExtension(host) == "dotnet"
+            ? new ProcessStartInfo(host) { ArgumentList = { self, Switch, GameOnly } }
+            : new ProcessStartInfo(host) { ArgumentList = { Switch, GameOnly } };
+        info.RedirectStandardOutput = true;
+        info.UseShellExecute = false;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game figures' process");
+        var lines = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        process.WaitForExit();
+        if (process.ExitCode != 0 || lines.Length == 0) throw new InvalidOperationException($"the game figures' process failed with exit code {process.ExitCode}");
+        foreach (var line in lines[..^1])
+        {
+            var parts = line.Split('\t');
+            if (parts.Length == 3) rows.Add((parts[0], parts[1], parts[2]));
+        }
+        return int.Parse(lines[^1], CultureInfo.InvariantCulture);
     }
 
     // ---- the game: level 1 against the steady state, level loads, first matches --------------------------------
@@ -88,11 +122,12 @@ internal static class PerformanceFigures
 
     private static void PhysicsFigures(List<(string, string, string)> rows)
     {
-        var ray500 = PhysicsScene(500, s => Time(() => s.Raycast(), 20_000));
-        var ray8000 = PhysicsScene(8000, s => Time(() => s.Raycast(), 20_000));
-        rows.Add(("ray cast, 8 000 / 500 colliders", "~1 (flat)", $"{ray8000 / ray500:0.00} ({ray500 * 1000:0} ns vs {ray8000 * 1000:0} ns)"));
-        var moved500 = PhysicsScene(500, s => Time(() => { s.MoveOne(); s.Raycast(); }, 20_000));
-        var moved8000 = PhysicsScene(8000, s => Time(() => { s.MoveOne(); s.Raycast(); }, 20_000));
+        var k = 0;
+        var ray500 = PhysicsScene(500, s => Time(() => s.RaycastAt(k++), 20_000));
+        var ray8000 = PhysicsScene(8000, s => Time(() => s.RaycastAt(k++), 20_000));
+        rows.Add(("ray cast, 8 000 / 500 colliders (64 spots)", "~1 (flat)", $"{ray8000 / ray500:0.00} ({ray500 * 1000:0} ns vs {ray8000 * 1000:0} ns)"));
+        var moved500 = PhysicsScene(500, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
+        var moved8000 = PhysicsScene(8000, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
         rows.Add(("one move + ray cast, 8 000 / 500", "~1 (flat)", $"{moved8000 / moved500:0.00} ({moved500 * 1000:0} ns vs {moved8000 * 1000:0} ns)"));
         int contacts1000 = 0, contacts8000 = 0;
         var step1000 = PhysicsScene(1000, s => { var t = Time(s.Step, 800); contacts1000 = s.Contacts; return t; });
@@ -141,16 +176,19 @@ internal static class PerformanceFigures
         rows.Add(("tweens, bytes per update + 1 000 starts", "0 B", $"{bytes} B"));
     }
 
-    /// <summary>The median over 7 rounds of the time of one call, in microseconds, after a round of warm-up.</summary>
+    /// <summary>The median over 7 rounds of the time of one call, in microseconds, after half a second of warm-up.</summary>
+    /// <remarks>The warm-up lets the just-in-time compiler finish its tiers, as a benchmark harness's pilot runs do.</remarks>
     private static double Time(Action action, int calls)
     {
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) action();
         var rounds = new double[7];
-        for (var r = -1; r < rounds.Length; r++)
+        for (var r = 0; r < rounds.Length; r++)
         {
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < calls; i++) action();
             clock.Stop();
-            if (r >= 0) rounds[r] = clock.Elapsed.TotalMicroseconds / calls;
+            rounds[r] = clock.Elapsed.TotalMicroseconds / calls;
         }
         Array.Sort(rounds);
         return rounds[rounds.Length / 2];

@@ -68,6 +68,25 @@ public class PhysicsBenchmarks
     public bool Raycast() =>
         _world.Physics.Raycast(new Vector3(0f, 0.5f, 0f), Vector3.UnitX, out _, 1f, 1 << Layers.Barrier);
 
+    /// <summary>One short ray cast against barriers from the <paramref name="k"/>-th of 64 spots spread over the arena.</summary>
+    /// <remarks>Averaged over the spots, the rays meet the same mix of colliders at every size, as the density is the same.</remarks>
+    public bool RaycastAt(int k)
+    {
+        var spot = Spots[k & 63];
+        var origin = new Vector3(spot.X * _side, 0.5f, spot.Y * _side);
+        return _world.Physics.Raycast(origin, Vector3.UnitX, out _, 1f, 1 << Layers.Barrier);
+    }
+
+    private static readonly Vector2[] Spots = MakeSpots();
+
+    private static Vector2[] MakeSpots()
+    {
+        var random = new Random(11);
+        var spots = new Vector2[64];
+        for (var i = 0; i < spots.Length; i++) spots[i] = new Vector2((float)random.NextDouble() * 1.8f - 0.9f, (float)random.NextDouble() * 1.8f - 0.9f);
+        return spots;
+    }
+
     /// <summary>Trigger contacts after the last step: how much work the scene itself gives a step.</summary>
     public int Contacts => _world.Physics.TriggerContactCount;
 
