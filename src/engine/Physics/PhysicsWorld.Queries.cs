@@ -149,7 +149,8 @@ public sealed partial class PhysicsWorld
             {
                 if (components[k] is not Collider { Slot: >= 0 } c) continue;
                 Refresh(c);
-                if (!_hash.StillFits(c.Slot, c.Shape)) rebuild = true;
+                // A collider that left its cells is tested on its own until the next build; many of them rebuild the grid.
+                if (!rebuild && !_hash.StillFits(c.Slot, c.Shape) && !_hash.MarkLoose(c.Slot)) rebuild = true;
             }
         }
         ClearMoved();
