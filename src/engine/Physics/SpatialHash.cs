@@ -90,6 +90,9 @@ internal sealed partial class SpatialHash
         }
         WorldMin = n > 0 ? min : Vector3.Zero;
         WorldMax = n > 0 ? max : Vector3.Zero;
+        // Grown while the arena is being built rather than when a match adds a few more: a fuller grid than this
+        // makes room for twice as many entries now.
+        if (_entryCount > _entries.Length * 3 / 4) GrowEntries();
         SortIntoBuckets();
     }
 
@@ -203,6 +206,10 @@ internal sealed partial class SpatialHash
         Array.Resize(ref _entries, size);
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _bucketOfEntry, size);
+        // The bucket starts for that many entries, made with them.
+        var buckets = 16;
+        while (buckets < size * 2) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
     }
 
     private void EnsureItemCapacity(int n)
