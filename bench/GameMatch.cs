@@ -45,14 +45,16 @@ internal sealed class GameMatch : IDisposable
     public int MatchesStarted { get; private set; }
 
     /// <summary>Steps until match <paramref name="match"/> (1 for the first level's) has been running for <paramref name="frames"/> frames.</summary>
-    /// <remarks>Fails when a match does not start within <see cref="StartLimit"/> frames or the wanted one ends during the warm-up.</remarks>
+    /// <remarks>Fails when a match does not start within <see cref="StartLimit"/> frames of the one before it or the wanted one ends during the warm-up.</remarks>
     public void WarmUp(int frames, int match = 1)
     {
         while (MatchesStarted < match || !MatchRunning)
         {
+            // The limit is for each next match, so a far match is reached one level at a time.
             var limit = Host.Frames + StartLimit;
-            while ((MatchesStarted < match || !MatchRunning) && Host.Frames < limit) Host.Step();
-            if (Host.Frames >= limit) throw new InvalidOperationException($"Match {MatchesStarted + 1} did not start within {StartLimit} frames.");
+            var next = MatchesStarted + 1;
+            while (MatchesStarted < next && Host.Frames < limit) Host.Step();
+            if (MatchesStarted < next) throw new InvalidOperationException($"Match {next} did not start within {StartLimit} frames.");
         }
         Host.Step(frames);
         if (!MatchRunning) throw new InvalidOperationException($"The match ended within {frames} frames of warm-up.");

@@ -61,6 +61,8 @@ internal static class CommandLine
                              write every K-th frame as DIR/frame_NNNNNN.png (window only)
           --fixed-step       step the window's game 1/60 s per frame whatever the wall time (a seeded run repeats)
           --time-scale X     game seconds per real second, above 0 and at most 100 (headless only)
+          --report N         print the ms per frame of each part (window: update, scene, UI, present; headless:
+                             update) averaged over every N frames
           --width W          window width in pixels
           --height H         window height in pixels
           --debug-set NAME=VALUE
@@ -135,6 +137,7 @@ internal static class CommandLine
         ["--screenshot-every"] = new("K DIR", (o, v) => SetScreenshotEvery(o, v!)),
         ["--fixed-step"] = new("", (o, _) => { o.FixedStep = true; return null; }),
         ["--time-scale"] = new("X", (o, v) => SetTimeScale(o, v!)),
+        ["--report"] = new("N", (o, v) => Count(v!, n => o.ReportEvery = n)),
         ["--width"] = new("W", (o, v) => Pixels(v!, n => o.Width = n)),
         ["--height"] = new("H", (o, v) => Pixels(v!, n => o.Height = n)),
         ["--debug-set"] = new("NAME=VALUE", (o, v) => AddDebugSet(o, v!), Repeatable: true),

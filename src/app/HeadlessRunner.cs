@@ -44,6 +44,9 @@ internal sealed class HeadlessRunner
     /// <summary>The error of a level file that could not be loaded, once there is one; read after each frame, and the run stops at once.</summary>
     public Func<string?> LevelFailure { get; init; } = static () => null;
 
+    /// <summary>Where --report writes its lines.</summary>
+    public TextWriter Report { get; init; } = TextWriter.Null;
+
     /// <summary>The frame cap of a run: --frames, else room for every level asked for, else the default length.</summary>
     public static int FrameLimit(RunOptions options)
     {
@@ -85,9 +88,13 @@ internal sealed class HeadlessRunner
         // Game time is summed in double here: the clock's float time loses whole frames after a day of game time.
         var sinceProgress = 0.0;
         string? levelError = null;
+        var reportEvery = _options.ReportEvery;
+        long stepTicks = 0;
         while (host.Frames < limit && !quitRequested())
         {
+            var before = Stopwatch.GetTimestamp();
             host.Step();
+            if (reportEvery > 0) ReportFrame(host.Frames, reportEvery, Stopwatch.GetTimestamp() - before, ref stepTicks);
             if ((levelError = LevelFailure()) is not null) break;
             if (_options.Levels is not { } wanted) continue;
             var now = LevelsFinished();
@@ -106,5 +113,15 @@ internal sealed class HeadlessRunner
             StalledAfter = stalled,
             LevelError = levelError,
         };
+    }
+
+    // Only the engine frame exists without a window: the one part --report can split out here.
+    private void ReportFrame(int frames, int every, long ticks, ref long sum)
+    {
+        sum += ticks;
+        if (frames % every != 0) return;
+        var ms = sum * 1000.0 / Stopwatch.Frequency / every;
+        Report.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[Headless] update {ms:0.000} ms/frame over {every} frames (to frame {frames})"));
+        sum = 0;
     }
 }

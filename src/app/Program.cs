@@ -76,6 +76,7 @@ internal static class Program
                 return finished;
             },
             LevelFailure = () => game.LevelFailure,
+            Report = output,
         }.Run();
         output.WriteLine(managed is { } megabytes ? string.Create(CultureInfo.InvariantCulture, $"{run.Summary} managed={megabytes:0.0}MB") : run.Summary);
         if (run.Problem is { } problem) errors.WriteLine($"Pilewright: {problem}");

@@ -63,6 +63,9 @@ internal sealed class RunOptions
     /// <summary>Window width in pixels (null: the desktop host's default).</summary>
     public int? Width { get; set; }
 
+    /// <summary>Print the frame timings averaged over every this many frames (0: never).</summary>
+    public int ReportEvery { get; set; }
+
     /// <summary>Window height in pixels (null: the desktop host's default).</summary>
     public int? Height { get; set; }
 

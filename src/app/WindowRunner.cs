@@ -63,6 +63,7 @@ internal sealed class WindowRunner
             FixedStep = _options.FixedStep ? FixedStepSeconds : null,
             ScreenshotEvery = _options.ScreenshotEvery,
             ScreenshotFolder = _options.ScreenshotFolder,
+            ReportEvery = _options.ReportEvery,
         });
         var wall = Stopwatch.StartNew();
         try

@@ -40,6 +40,7 @@ public class CommandLineTests
         Assert.Equal(540, o.Width);
         Assert.Equal(960, o.Height);
         Assert.Equal("shot.png", Parse("--screenshot", "shot.png").ScreenshotPath);
+        Assert.Equal(60, Parse("--report", "60").ReportEvery);
     }
 
     [Theory]
@@ -64,6 +65,7 @@ public class CommandLineTests
     [InlineData("--frames: expected a whole number of at least 1, got 'ten'", "--frames", "ten")]
     [InlineData("--frames: expected a whole number of at least 1, got '-5'", "--frames", "-5")]
     [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--report: expected a whole number of at least 1, got '0'", "--report", "0")]
     [InlineData("--frames needs a value (N)", "--frames", "--headless")]
     [InlineData("--levels: expected a whole number of at least 1, got '1.5'", "--levels", "1.5")]
     [InlineData("--levels needs --autoplay: without the bot nobody plays the matches", "--headless", "--levels", "3")]

@@ -95,6 +95,17 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void ReportPrintsTheUpdateTimeOfEveryNFrames()
+    {
+        var lines = new StringWriter();
+        new HeadlessRunner(Options("--frames", "25", "--report", "10"), TextWriter.Null) { Report = lines }.Run();
+        var report = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, report.Length);
+        Assert.Matches(@"^\[Headless\] update \d+\.\d{3} ms/frame over 10 frames \(to frame 10\)$", report[0].TrimEnd());
+        Assert.EndsWith("(to frame 20)", report[1].TrimEnd());
+    }
+
+    [Fact]
     public void TheTimeScaleChangesGameTimePerFrame()
     {
         var run = new HeadlessRunner(Options("--frames", "60", "--time-scale", "3"), TextWriter.Null).Run();

@@ -17,6 +17,15 @@ public partial class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
 
+    /// <summary>Colliders of this object taking part in physics: while there are any, a move is queued for the queries.</summary>
+    internal int PhysicsColliders;
+
+    /// <summary>True while this transform waits in the physics world's queue of moved transforms.</summary>
+    internal bool PhysicsQueued;
+
+    /// <summary>The outermost tweens of its world's tween engine animating this transform, or null when there are none.</summary>
+    internal List<TweenCore>? Tweens;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -202,6 +211,11 @@ public partial class Transform
     {
         Version++;
         _dirty = true;
+        if (PhysicsColliders > 0 && !PhysicsQueued)
+        {
+            PhysicsQueued = true;
+            SceneObject.World.Physics.QueueMoved(this);
+        }
         for (var i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

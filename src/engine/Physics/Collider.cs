@@ -17,7 +17,6 @@ public abstract class Collider : Component
     internal ColliderShape Shape;
     internal int Id;
     internal int Slot = -1;
-    internal int HashedVersion = -1;
     internal Rigidbody? Body;
     private Rigidbody? _body;
     private Transform? _transform;

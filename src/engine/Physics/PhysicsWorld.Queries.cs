@@ -6,6 +6,8 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<int> _queryCandidates = new();
     private readonly List<RaycastHit> _hits = new();
+    // Sized for every mover of a busy arena, so that the queue does not grow mid-match.
+    private readonly List<Transform> _moved = new(1024);
 
     /// <summary>The nearest collider the ray meets within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -130,6 +132,7 @@ public sealed partial class PhysicsWorld
         (withTriggers || !c.IsTrigger) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
 
     /// <summary>Rebuilds the broad phase when colliders joined or left, or moved out of their cells, since it was built.</summary>
+    /// <remarks>Only the transforms queued as moved since then are looked at, so a query costs the same in a world of any size.</remarks>
     private void PrepareQueries()
     {
         if (!_hashValid)
@@ -137,17 +140,29 @@ public sealed partial class PhysicsWorld
             SyncTransforms();
             return;
         }
-        if (!AutoSyncTransforms) return;
+        if (!AutoSyncTransforms || _moved.Count == 0) return;
         var rebuild = false;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _moved.Count; i++)
         {
-            var c = _colliders[i];
-            var version = c.CachedTransform.Version;
-            if (version == c.HashedVersion) continue;
-            Refresh(c);
-            c.HashedVersion = version;
-            if (!_hash.StillFits(i, c.Shape)) rebuild = true;
+            var components = _moved[i].SceneObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider { Slot: >= 0 } c) continue;
+                Refresh(c);
+                // A collider that left its cells is tested on its own until the next build; many of them rebuild the grid.
+                if (!rebuild && !_hash.StillFits(c.Slot, c.Shape) && !_hash.MarkLoose(c.Slot)) rebuild = true;
+            }
         }
+        ClearMoved();
         if (rebuild) BuildGrid();
+    }
+
+    /// <summary>Called by a transform with colliders the first time it moves after the broad phase was brought up to date.</summary>
+    internal void QueueMoved(Transform transform) => _moved.Add(transform);
+
+    private void ClearMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++) _moved[i].PhysicsQueued = false;
+        _moved.Clear();
     }
 }

@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        c.CachedTransform.PhysicsColliders++;
         _hashValid = false;
         if (IsNavGeometry(c)) NavGeometryVersion++;
     }
@@ -136,6 +137,7 @@ public sealed partial class PhysicsWorld
         moved.Slot = slot;
         _colliders.RemoveAt(last);
         c.Slot = -1;
+        c.CachedTransform.PhysicsColliders--;
         _hashValid = false;
         if (IsNavGeometry(c)) NavGeometryVersion++;
     }
@@ -203,7 +205,7 @@ public sealed partial class PhysicsWorld
 
     private void MarkHashed()
     {
-        for (var i = 0; i < _colliders.Count; i++) _colliders[i].HashedVersion = _colliders[i].CachedTransform.Version;
+        ClearMoved();
         _hashValid = true;
     }
 }

@@ -21,7 +21,12 @@ internal sealed partial class SpatialHash
                 for (var z = range.Z0; z <= range.Z1; z++)
                     CollectCell(x, y, z, stamp, min, max, results);
         for (var k = 0; k < _largeCount; k++)
-            if (_boxes[_large[k]].Overlaps(min, max)) results.Add(_large[k]);
+            if (!_loose[_large[k]] && _boxes[_large[k]].Overlaps(min, max)) results.Add(_large[k]);
+        for (var k = 0; k < _looseCount; k++)
+        {
+            var item = _looseItems[k];
+            if (_boxes[item].Overlaps(min, max) && IsFinite(_boxes[item])) results.Add(item);
+        }
     }
 
     /// <summary>Collects the colliders whose world boxes the ray crosses within <paramref name="maxDistance"/>.</summary>
@@ -32,8 +37,14 @@ internal sealed partial class SpatialHash
         var inverse = ShapeRaycast.SafeInverse(direction);
         for (var k = 0; k < _largeCount; k++)
         {
+            if (_loose[_large[k]]) continue;
             ref readonly var s = ref _boxes[_large[k]];
             if (ShapeRaycast.HitsAabb(s.Min, s.Max, origin, inverse, maxDistance)) results.Add(_large[k]);
+        }
+        for (var k = 0; k < _looseCount; k++)
+        {
+            ref readonly var s = ref _boxes[_looseItems[k]];
+            if (IsFinite(s) && ShapeRaycast.HitsAabb(s.Min, s.Max, origin, inverse, maxDistance)) results.Add(_looseItems[k]);
         }
         if (!ClipToWorld(origin, inverse, maxDistance, out var t0, out var t1)) return;
         Walk(origin, direction, inverse, t0, t1, maxDistance, stamp, results);
@@ -79,7 +90,7 @@ internal sealed partial class SpatialHash
         for (var i = _bucketStart[b]; i < _bucketStart[b + 1]; i++)
         {
             ref readonly var e = ref _sorted[i];
-            if (e.X != x || e.Y != y || e.Z != z || _stamp[e.Item] == stamp) continue;
+            if (e.X != x || e.Y != y || e.Z != z || _stamp[e.Item] == stamp || _loose[e.Item]) continue;
             _stamp[e.Item] = stamp;
             if (_boxes[e.Item].Overlaps(min, max)) results.Add(e.Item);
         }
@@ -91,7 +102,7 @@ internal sealed partial class SpatialHash
         for (var i = _bucketStart[b]; i < _bucketStart[b + 1]; i++)
         {
             ref readonly var e = ref _sorted[i];
-            if (e.X != x || e.Y != y || e.Z != z || _stamp[e.Item] == stamp) continue;
+            if (e.X != x || e.Y != y || e.Z != z || _stamp[e.Item] == stamp || _loose[e.Item]) continue;
             _stamp[e.Item] = stamp;
             ref readonly var s = ref _boxes[e.Item];
             if (ShapeRaycast.HitsAabb(s.Min, s.Max, origin, inverse, maxDistance)) results.Add(e.Item);

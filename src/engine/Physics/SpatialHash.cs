@@ -13,6 +13,9 @@ internal sealed partial class SpatialHash
     private const int MaxCellsPerItem = 64;
     private const int CellLimit = 1 << 20;
 
+    /// <summary>Colliders that may leave their cells between builds before the next query rebuilds the grid instead.</summary>
+    public const int MaxLoose = 64;
+
     private struct Entry
     {
         public int X, Y, Z, Item;
@@ -36,6 +39,10 @@ internal sealed partial class SpatialHash
     private CellRange[] _ranges = new CellRange[64];
     private bool[] _isLarge = new bool[64];
     private int[] _stamp = new int[64];
+    // Colliders that left their cells since the build: out of the grid, tested one by one until the next build.
+    private bool[] _loose = new bool[64];
+    private int[] _looseItems = new int[MaxLoose];
+    private int _looseCount;
     private int _stampId;
     private float _cellSize = 2f;
     private float _inverseCell = 0.5f;
@@ -57,6 +64,8 @@ internal sealed partial class SpatialHash
         _inverseCell = 1f / cellSize;
         var n = count;
         EnsureItemCapacity(n);
+        for (var k = 0; k < _looseCount; k++) _loose[_looseItems[k]] = false;
+        _looseCount = 0;
         _entryCount = 0;
         _largeCount = 0;
         var min = new Vector3(float.MaxValue);
@@ -81,6 +90,9 @@ internal sealed partial class SpatialHash
         }
         WorldMin = n > 0 ? min : Vector3.Zero;
         WorldMax = n > 0 ? max : Vector3.Zero;
+        // Grown while the arena is being built rather than when a match adds a few more: a fuller grid than this
+        // makes room for twice as many entries now.
+        if (_entryCount > _entries.Length * 3 / 4) GrowEntries();
         SortIntoBuckets();
     }
 
@@ -93,7 +105,18 @@ internal sealed partial class SpatialHash
         return _isLarge[item] ? range.Count > MaxCellsPerItem : range.SameAs(_ranges[item]);
     }
 
-    /// <summary>Appends every pair of colliders whose world boxes overlap.</summary>
+    /// <summary>Takes a collider that no longer fits its cells out of the grid; false when the loose list is full and the grid must be rebuilt.</summary>
+    public bool MarkLoose(int item)
+    {
+        if (item < 0 || item >= _count) return false;
+        if (_loose[item]) return true;
+        if (_looseCount == MaxLoose) return false;
+        _loose[item] = true;
+        _looseItems[_looseCount++] = item;
+        return true;
+    }
+
+    /// <summary>Appends every pair of colliders whose world boxes overlap (right after a build: no collider is loose then).</summary>
     public void CollectPairs(List<IndexPair> pairs)
     {
         pairs.Clear();
@@ -183,6 +206,10 @@ internal sealed partial class SpatialHash
         Array.Resize(ref _entries, size);
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _bucketOfEntry, size);
+        // The bucket starts for that many entries, made with them.
+        var buckets = 16;
+        while (buckets < size * 2) buckets <<= 1;
+        if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
     }
 
     private void EnsureItemCapacity(int n)
@@ -192,5 +219,6 @@ internal sealed partial class SpatialHash
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _isLarge, size);
         Array.Resize(ref _stamp, size);
+        Array.Resize(ref _loose, size);
     }
 }

@@ -9,7 +9,11 @@ namespace Engine;
 /// </remarks>
 internal sealed class TweenCore
 {
-    internal TweenCore(TweenEngine engine) => Engine = engine;
+    internal TweenCore(TweenEngine engine)
+    {
+        Engine = engine;
+        Reset();
+    }
 
     internal readonly TweenEngine Engine;
     internal int Id;
@@ -92,7 +96,7 @@ internal sealed class TweenCore
         OnCompleteWithState = withState;
     }
 
-    /// <summary>Clears everything before the object goes back to the pool.</summary>
+    /// <summary>Clears everything before the object goes back to the pool (a new one starts cleared too).</summary>
     internal void Reset()
     {
         Id = 0;

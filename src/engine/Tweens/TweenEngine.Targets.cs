@@ -9,13 +9,14 @@ public sealed partial class TweenEngine
     // Target → the outermost tweens animating it (a sequence appears once per child on that target).
     private readonly Dictionary<object, List<TweenCore>> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<TweenCore>> _listPool = new();
+    private int _listsInUse;
 
     /// <summary>Kills the tweens whose target is <paramref name="target"/>, optionally completing them first.</summary>
     /// <remarks>A sequence with any tween on the target is killed as a whole. Tweens started by the callbacks run here survive.</remarks>
     public int KillTarget(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!_targets.TryGetValue(target, out var list)) return 0;
+        if (ListOf(target) is not { } list) return 0;
         var snapshot = RentScratch();
         snapshot.AddRange(list);
         return FinishAll(snapshot, complete);
@@ -25,28 +26,52 @@ public sealed partial class TweenEngine
     public bool IsTweening(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!_targets.TryGetValue(target, out var list)) return false;
+        if (ListOf(target) is not { } list) return false;
         for (var i = 0; i < list.Count; i++)
             if (list[i].State == TweenState.Alive) return true;
         return false;
     }
 
+    // A transform of this world keeps its list itself, which spares the dictionary for the most common target.
+    private Transform? OwnTransform(object target) =>
+        target is Transform t && ReferenceEquals(t.SceneObject.World, _world) ? t : null;
+
+    private List<TweenCore>? ListOf(object target)
+    {
+        if (OwnTransform(target) is { } t) return t.Tweens;
+        return _targets.TryGetValue(target, out var list) ? list : null;
+    }
+
     private void Register(object target, TweenCore root)
     {
-        if (!_targets.TryGetValue(target, out var list))
+        var transform = OwnTransform(target);
+        var list = transform is not null ? transform.Tweens : _targets.GetValueOrDefault(target);
+        if (list is null)
         {
             list = _listPool.Count > 0 ? _listPool.Pop() : new List<TweenCore>(TweensPerTarget);
-            _targets.Add(target, list);
+            _listsInUse++;
+            if (transform is not null) transform.Tweens = list;
+            else _targets.Add(target, list);
         }
         list.Add(root);
     }
 
     private void Unregister(object target, TweenCore root)
     {
-        if (!_targets.TryGetValue(target, out var list)) return;
-        list.Remove(root);
+        var transform = OwnTransform(target);
+        var list = transform is not null ? transform.Tweens : _targets.GetValueOrDefault(target);
+        if (list is null) return;
+        // By reference, newest first: the tween ending is most often the one started last on its target.
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], root)) continue;
+            list.RemoveAt(i);
+            break;
+        }
         if (list.Count > 0) return;
-        _targets.Remove(target);
+        if (transform is not null) transform.Tweens = null;
+        else _targets.Remove(target);
+        _listsInUse--;
         _listPool.Push(list);
     }
 
@@ -61,7 +86,7 @@ public sealed partial class TweenEngine
     /// <summary>Points the registrations of the tree of <paramref name="c"/> from <paramref name="from"/> to <paramref name="to"/>.</summary>
     private void ReplaceTree(TweenCore c, TweenCore from, TweenCore to)
     {
-        if (c.Target is not null && _targets.TryGetValue(c.Target, out var list))
+        if (c.Target is not null && ListOf(c.Target) is { } list)
         {
             var i = list.IndexOf(from);
             if (i >= 0) list[i] = to;

@@ -42,7 +42,7 @@ public sealed partial class TweenEngine
         while (_pool.Count + _active.Count < count) _pool.Push(new TweenCore(this));
         _targets.EnsureCapacity(count);
         _listPool.EnsureCapacity(count);
-        while (_listPool.Count + _targets.Count < count) _listPool.Push(new List<TweenCore>(TweensPerTarget));
+        while (_listPool.Count + _listsInUse < count) _listPool.Push(new List<TweenCore>(TweensPerTarget));
     }
 
     /// <summary>Advances tweens by game and real time.</summary>
@@ -95,8 +95,8 @@ public sealed partial class TweenEngine
     {
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be a finite number of seconds, 0 or more.");
+        // Pooled tweens were cleared on their way back, and new ones start cleared.
         var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
-        c.Reset();
         if (++_nextId <= 0) _nextId = 1;
         c.Id = _nextId;
         c.State = TweenState.Alive;
@@ -112,11 +112,21 @@ public sealed partial class TweenEngine
     private static void SetTargetFields(TweenCore c, object? target)
     {
         c.Target = target;
-        c.Transform = target as Transform;
-        c.Rect = target as RectTransform;
+        // Most tweens move a transform: one type test settles its fields.
+        if (target is Transform t)
+        {
+            c.Transform = t;
+            c.Rect = t as RectTransform;
+            c.Owner = t.SceneObject;
+        }
+        else
+        {
+            c.Transform = null;
+            c.Rect = null;
+            c.Owner = OwnerOf(target);
+        }
         c.ColorTarget = target as IColorTarget;
         c.FillTarget = target as IFillTarget;
-        c.Owner = OwnerOf(target);
     }
 
     private void Compact()

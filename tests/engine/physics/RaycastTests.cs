@@ -103,6 +103,46 @@ public class RaycastTests
     }
 
     [Fact]
+    public void QueriesFollowAChildColliderWhoseParentMovesBetweenQueries()
+    {
+        using var host = new HeadlessHost();
+        var carrier = new SceneObject(host.World, "Carrier");
+        var wall = Box("Wall", new Vector3(0f, 0f, 50f), Vector3.One);
+        wall.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        host.Step(2);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers));
+        carrier.Transform.Position = new Vector3(5f, 0f, -50f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out var hit, 10f));
+        Assert.Equal(4.5f, hit.Distance, 4);
+        // A second move within the same cell, after the query that took the first one.
+        carrier.Transform.Position = new Vector3(5.2f, 0f, -50f);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit, 10f));
+        Assert.Equal(4.7f, hit.Distance, 4);
+        carrier.Transform.Position = new Vector3(5.2f, 0f, 0f);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, Physics.AllLayers));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(100)] // more than the broad phase keeps out of its grid: the grid is rebuilt
+    public void QueriesFindCollidersThatLeftTheirCellsSinceTheLastStep(int moved)
+    {
+        using var host = new HeadlessHost();
+        var boxes = new List<BoxCollider>();
+        for (var i = 0; i < moved; i++) boxes.Add(Box($"B{i}", new Vector3(i * 3f, 0f, 40f), Vector3.One));
+        host.Step(2);
+        for (var i = 0; i < moved; i++) boxes[i].Transform.Position = new Vector3(i * 3f, 0f, -40f);
+        for (var i = 0; i < moved; i++)
+        {
+            Assert.True(Physics.Raycast(new Vector3(i * 3f, 0f, -45f), Vector3.UnitZ, out var hit, 10f));
+            Assert.Same(boxes[i], hit.Collider);
+            Assert.Empty(Physics.OverlapSphere(new Vector3(i * 3f, 0f, 40f), 0.6f));
+        }
+        Assert.Equal(moved, Physics.OverlapSphere(new Vector3(0f, 0f, -40f), moved * 3f).Length);
+        Assert.Equal(moved, Physics.RaycastAll(new Vector3(-5f, 0f, -40f), Vector3.UnitX, moved * 3f + 10f).Length);
+    }
+
+    [Fact]
     public void LayerNamesResolveAndUnknownNamesFailLoudly()
     {
         Assert.Equal(0, LayerMask.NameToLayer("Default"));

@@ -34,6 +34,29 @@ public class TweenLifecycleTests
     }
 
     [Fact]
+    public void AValueTweenTargetingAnotherWorldsTransformIsKilledByThatTarget()
+    {
+        using var host = new HeadlessHost();
+        using var other = new World();
+        var foreign = new SceneObject(other, "Foreign").Transform;
+        var mine = new SceneObject(host.World, "Mine").Transform;
+        var value = 0f;
+        var onForeign = host.World.Tweens.To(() => value, v => value = v, 1f, 1f).SetTarget(foreign);
+        var onMine = host.World.Tweens.To(() => value, v => value = v, 1f, 1f).SetTarget(mine);
+        var own = mine.TweenMoveX(1f, 1f);
+        Assert.True(host.World.Tweens.IsTweening(foreign));
+        Assert.False(other.Tweens.IsTweening(foreign));
+        Assert.Equal(1, host.World.Tweens.KillTarget(foreign));
+        Assert.False(onForeign.IsActive);
+        Assert.Equal(2, host.World.Tweens.KillTarget(mine));
+        Assert.False(onMine.IsActive || own.IsActive);
+        Assert.False(host.World.Tweens.IsTweening(mine));
+        // The lists went back to the pool: new tweens on the same targets register afresh.
+        mine.TweenMoveX(2f, 1f);
+        Assert.True(mine.IsTweening());
+    }
+
+    [Fact]
     public void KillByTargetReportsCountAndIsTweeningFollows()
     {
         using var host = new HeadlessHost();

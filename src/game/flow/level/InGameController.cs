@@ -104,6 +104,9 @@ public class InGameController : SingletonBehaviour<InGameController>
 
     private void StartGame()
     {
+        // The level's walkable grid is laid out now, while the level loads, not on the match's first frame when
+        // the competitors first ask for a path.
+        Navigation.Build(World);
         LevelBehaviour.Completed += OnLevelCompleted;
         GameStarted?.Invoke();
     }

@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Game.Scripts.Autoplay;
+using Game.Scripts.Flow;
+
+namespace Pilewright.Bench;
+
+/// <summary>
+/// The console mode "--figures [runs]": measures, in one run, the performance figures the project keeps goals for
+/// and prints each beside its goal, as ratios where the goal is one (so a slow or noisy machine shifts both sides).
+/// </summary>
+/// <remarks>
+/// The game figures come first, in a fresh process, so that level 1 pays its own just-in-time compilation as a
+/// player's first level does. Start-up is timed as whole processes (the game and a hello-world built the same
+/// way, in turns), the window ones only when a display is set.
+/// </remarks>
+internal static class PerformanceFigures
+{
+    /// <summary>The command-line switch of this mode.</summary>
+    public const string Switch = "--figures";
+
+    private const int MaxMatches = 12;
+
+    public static int Run(TextWriter output, ReadOnlySpan<string> args)
+    {
+        if (args.Length > 0 && args[0] == GameOnly)
+        {
+            // The child run: only the game, its rows one a line, tab-separated, and the first playable frame last.
+            var gameRows = new List<(string Figure, string Goal, string Value)>();
+            var frame = GameFigures(gameRows);
+            foreach (var (figure, goal, value) in gameRows) output.WriteLine($"{figure}\t{goal}\t{value}");
+            output.WriteLine(frame.ToString(CultureInfo.InvariantCulture));
+            return 0;
+        }
+        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        var rows = new List<(string Figure, string Goal, string Value)>();
+        var playableFrame = GameFiguresInChild(rows);
+        PhysicsFigures(rows);
+        TweenFigures(rows);
+        StartUpFigures(rows, runs, playableFrame);
+        var w0 = rows.Max(r => r.Figure.Length);
+        var w1 = Math.Max(4, rows.Max(r => r.Goal.Length));
+        output.WriteLine($"{"figure".PadRight(w0)}  {"goal".PadRight(w1)}  measured");
+        foreach (var (figure, goal, value) in rows) output.WriteLine($"{figure.PadRight(w0)}  {goal.PadRight(w1)}  {value}");
+        return 0;
+    }
+
+    private const string GameOnly = "--game-only";
+
+    // The game runs in a process of its own: level 1 pays its own compilation, and whatever the game leaves running
+    // (its threads, its heap) does not weigh on the micro-figures that follow.
+    private static int GameFiguresInChild(List<(string, string, string)> rows)
+    {
+        var self = typeof(PerformanceFigures).Assembly.Location;
+        var host = Environment.ProcessPath ?? "dotnet";
+        var info = Path.GetFileNameWithoutExtension(host) == "dotnet"
+            ? new ProcessStartInfo(host) { ArgumentList = { self, Switch, GameOnly } }
+            : new ProcessStartInfo(host) { ArgumentList = { Switch, GameOnly } };
+        info.RedirectStandardOutput = true;
+        info.UseShellExecute = false;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the game figures' process");
+        var lines = process.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        process.WaitForExit();
+        if (process.ExitCode != 0 || lines.Length == 0) throw new InvalidOperationException($"the game figures' process failed with exit code {process.ExitCode}");
+        foreach (var line in lines[..^1])
+        {
+            var parts = line.Split('\t');
+            if (parts.Length == 3) rows.Add((parts[0], parts[1], parts[2]));
+        }
+        return int.Parse(lines[^1], CultureInfo.InvariantCulture);
+    }
+
+    // ---- the game: level 1 against the steady state, level loads, first matches --------------------------------
+
+    private static int GameFigures(List<(string, string, string)> rows)
+    {
+        var matches = new List<(double MicrosPerFrame, long MatchBytes, long LoadBytes, string Arena)>();
+        var playable = -1;
+        using (var match = new GameMatch(GameMatch.DefaultSeed))
+        {
+            void OnGameStarted() { if (playable < 0) playable = match.Host.Frames; }
+            InGameController.GameStarted += OnGameStarted;
+            var arenas = new List<string>();
+            MatchReport.Attach(match.World, result => arenas.Add(result.Name));
+            try
+            {
+                var loadStart = GC.GetAllocatedBytesForCurrentThread();
+                // Up to the next match on the first match's arena: the steady state compared with level 1.
+                for (var n = 1; n <= MaxMatches && (n <= 2 || arenas[^1] != arenas[0]); n++)
+                {
+                    match.WarmUp(0, n);
+                    var loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadStart;
+                    var frames = 0;
+                    var bytes = GC.GetAllocatedBytesForCurrentThread();
+                    var clock = Stopwatch.StartNew();
+                    while (match.MatchRunning) { match.World.Frame(GameMatch.FrameTime); frames++; }
+                    clock.Stop();
+                    bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    match.Host.Step();
+                    loadStart = GC.GetAllocatedBytesForCurrentThread();
+                    matches.Add((clock.Elapsed.TotalMicroseconds / Math.Max(1, frames), bytes, loadBytes, arenas.Count > 0 ? arenas[^1] : "?"));
+                }
+            }
+            finally
+            {
+                InGameController.GameStarted -= OnGameStarted;
+            }
+        }
+        var steady = matches[^1];
+        rows.Add(($"level 1 frame / steady state (match {matches.Count}, {steady.Arena} again)", "<= 1.5", $"{matches[0].MicrosPerFrame / steady.MicrosPerFrame:0.00} ({matches[0].MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us)"));
+        rows.Add(("matches 2.. frame / steady state", "<= 1.5", string.Join(" ", matches.Skip(1).SkipLast(1).Select(m => $"{m.Arena} {m.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))));
+        rows.Add(("level load, bytes (each match)", "reuse on repeat", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
+        rows.Add(("match, bytes (each match)", "as any other", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.MatchBytes)}"))));
+        return playable;
+    }
+
+    private static string Kb(long bytes) => (bytes / 1024.0).ToString("0", CultureInfo.InvariantCulture) + "K";
+
+    // ---- physics ---------------------------------------------------------------------------------------------------
+
+    private static void PhysicsFigures(List<(string, string, string)> rows)
+    {
+        var k = 0;
+        var ray500 = PhysicsScene(500, s => Time(() => s.RaycastAt(k++), 20_000));
+        var ray8000 = PhysicsScene(8000, s => Time(() => s.RaycastAt(k++), 20_000));
+        rows.Add(("ray cast, 8 000 / 500 colliders (64 spots)", "~1 (flat)", $"{ray8000 / ray500:0.00} ({ray500 * 1000:0} ns vs {ray8000 * 1000:0} ns)"));
+        var moved500 = PhysicsScene(500, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
+        var moved8000 = PhysicsScene(8000, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
+        rows.Add(("one move + ray cast, 8 000 / 500", "~1 (flat)", $"{moved8000 / moved500:0.00} ({moved500 * 1000:0} ns vs {moved8000 * 1000:0} ns)"));
+        int contacts1000 = 0, contacts8000 = 0;
+        var step1000 = PhysicsScene(1000, s => { var t = Time(s.Step, 800); contacts1000 = s.Contacts; return t; });
+        var step8000 = PhysicsScene(8000, s => { var t = Time(s.Step, 100); contacts8000 = s.Contacts; return t; });
+        rows.Add(("step, 8 000 / 1 000 colliders", "<= 8.8", $"{step8000 / step1000:0.00} ({step1000:0} us vs {step8000:0} us)"));
+        rows.Add(("  trigger contacts, 8 000 / 1 000 (the scene's growth)", "8", $"{(double)contacts8000 / contacts1000:0.00} ({contacts1000} vs {contacts8000})"));
+    }
+
+    private static double PhysicsScene(int colliders, Func<PhysicsBenchmarks, double> measure)
+    {
+        var scene = new PhysicsBenchmarks { Colliders = colliders };
+        scene.Setup();
+        try { return measure(scene); }
+        finally { scene.Cleanup(); }
+    }
+
+    // ---- tweens ----------------------------------------------------------------------------------------------------
+
+    private static void TweenFigures(List<(string, string, string)> rows)
+    {
+        var running = new TweenBenchmarks();
+        running.SetUpRunning();
+        long bytes = 0;
+        double update;
+        try
+        {
+            update = Time(running.UpdateTenThousandTweens, 300);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            running.UpdateTenThousandTweens();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally { running.CleanUp(); }
+        var starting = new TweenBenchmarks();
+        starting.SetUpStarting();
+        double start;
+        try
+        {
+            start = Time(starting.StartTween, 300) * 1000.0 / 1000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            starting.StartTween();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally { starting.CleanUp(); }
+        rows.Add(("10 000 tweens, one update", "<= 200 us", $"{update:0} us"));
+        rows.Add(("starting a tween", "<= 50 ns", $"{start:0} ns"));
+        rows.Add(("tweens, bytes per update + 1 000 starts", "0 B", $"{bytes} B"));
+    }
+
+    /// <summary>The median over 7 rounds of the time of one call, in microseconds, after half a second of warm-up.</summary>
+    /// <remarks>The warm-up lets the just-in-time compiler finish its tiers, as a benchmark harness's pilot runs do.</remarks>
+    private static double Time(Action action, int calls)
+    {
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 500) action();
+        var rounds = new double[7];
+        for (var r = 0; r < rounds.Length; r++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < calls; i++) action();
+            clock.Stop();
+            rounds[r] = clock.Elapsed.TotalMicroseconds / calls;
+        }
+        Array.Sort(rounds);
+        return rounds[rounds.Length / 2];
+    }
+
+    // ---- start-up --------------------------------------------------------------------------------------------------
+
+    private static void StartUpFigures(List<(string, string, string)> rows, int runs, int playableFrame)
+    {
+        var here = AppContext.BaseDirectory;
+        var hello = FindSibling(here, "bench/hello/bin/Release/net10.0/Pilewright.Hello");
+        var builds = new[]
+        {
+            ("build", FindSibling(here, "src/app/bin/Release/net10.0/Pilewright")),
+            ("play.sh", FindSibling(here, "src/app/bin/play/linux-x64/Pilewright") ?? FindSibling(here, "src/app/bin/play/linux-arm64/Pilewright")),
+        };
+        if (hello is null || builds[0].Item2 is null)
+        {
+            rows.Add(("start-up", "", "not measured: build the solution in Release first"));
+            return;
+        }
+        var window = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var data = Path.Combine(Path.GetTempPath(), "pw-figures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (name, game) in builds)
+            {
+                if (game is null)
+                {
+                    rows.Add(($"start-up, {name}", "", "not measured: run ./play.sh once to publish it"));
+                    continue;
+                }
+                var (helloMs, headlessMs) = Pair(hello, "", game, $"--headless --frames 1 --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"headless start (1 frame) / hello-world, {name}", "", $"{headlessMs / helloMs:0.00} ({headlessMs:0} ms vs {helloMs:0} ms)"));
+                if (!window)
+                {
+                    rows.Add(($"window's first frame, {name}", "<= 400 ms", "not measured: no DISPLAY (run under xvfb-run)"));
+                    continue;
+                }
+                var (h1, first) = Pair(hello, "", game, $"--frames 1 --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"window's first frame, whole process, {name}", "<= 400 ms", $"{first:0} ms, {first / h1:0.00} x hello-world ({h1:0} ms)"));
+                if (playableFrame <= 0) continue;
+                var (h2, playable) = Pair(hello, "", game, $"--frames {playableFrame} --fixed-step --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"window's first playable frame ({playableFrame}), whole process, {name}", "<= 600 ms", $"{playable:0} ms, {playable / h2:0.00} x hello-world ({h2:0} ms)"));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string? FindSibling(string from, string relative)
+    {
+        for (var dir = new DirectoryInfo(from); dir is not null; dir = dir.Parent)
+        {
+            var path = Path.Combine(dir.FullName, relative);
+            if (File.Exists(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Median wall milliseconds of the two commands, run in turns after one warm-up run each.</summary>
+    private static (double A, double B) Pair(string a, string aArgs, string b, string bArgs, int runs)
+    {
+        var ta = new List<double>();
+        var tb = new List<double>();
+        for (var i = -1; i < runs; i++)
+        {
+            var x = Wall(a, aArgs);
+            var y = Wall(b, bArgs);
+            if (i < 0) continue;
+            ta.Add(x);
+            tb.Add(y);
+        }
+        ta.Sort();
+        tb.Sort();
+        return (ta[ta.Count / 2], tb[tb.Count / 2]);
+    }
+
+    private static double Wall(string exe, string args)
+    {
+        var info = new ProcessStartInfo(exe, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {exe}");
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        clock.Stop();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+}
