@@ -1,10 +1,5 @@
 using System.Text.Json.Nodes;
-using Game.Scripts.Flow;
 using Pilewright.Tests.HqServer;
-using Plugins.TevStats;
-using ZorvanCoroutine;
-using ZorvanHQ;
-using ZorvanUtils;
 
 namespace Pilewright.Tests.App;
 
@@ -15,47 +10,26 @@ public sealed class AnalyticsRunTests : IDisposable
     private const string AnalyticsSecret = "ga-secret-91c2";
     private const string DevKey = "Tg5hVnLp2QeRw8ZkMsDxC6";
 
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "pw-analytics-run-" + Guid.NewGuid().ToString("N"));
-
-    public AnalyticsRunTests()
+    private static readonly Dictionary<string, string> Environment = new()
     {
-        Directory.CreateDirectory(_data);
-        CoroutineController.ResetForTests();
-        TevStats.PlayerStats.ResetForTests();
-        PlayerData.RestoreDefaults();
-        ZorHq.ResetForTests();
-        ZorHqControllerBase.ResetForTests();
-        InternetConnectionController.ResetForTests();
-    }
+        ["PILEWRIGHT_GAMEANALYTICS_GAME_KEY"] = GameKey,
+        ["PILEWRIGHT_GAMEANALYTICS_SECRET_KEY"] = AnalyticsSecret,
+        ["PILEWRIGHT_ATTRIBUTION_DEV_KEY"] = DevKey,
+    };
 
-    public void Dispose()
-    {
-        ZorHq.ResetForTests();
-        ZorHqControllerBase.ResetForTests();
-        InternetConnectionController.ResetForTests();
-        Directory.Delete(_data, recursive: true);
-    }
+    private readonly BackendRun _run = new("pw-analytics-run");
+
+    public void Dispose() => _run.Dispose();
 
     private string Play(HqTestServer server, int levels, int seed)
     {
-        File.WriteAllText(Path.Combine(_data, "settings.json"),
-            new JsonObject { ["hqUrl"] = server.TrackerUrl, ["gameId"] = server.GameId, ["secretKey"] = server.SecretKey }.ToJsonString());
-        var environment = new Dictionary<string, string>
-        {
-            ["PILEWRIGHT_GAMEANALYTICS_GAME_KEY"] = GameKey,
-            ["PILEWRIGHT_GAMEANALYTICS_SECRET_KEY"] = AnalyticsSecret,
-            ["PILEWRIGHT_ATTRIBUTION_DEV_KEY"] = DevKey,
-        };
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--autoplay", "--verbose", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", _data],
-            output, errors, name => environment.GetValueOrDefault(name));
-        Assert.Equal("", errors.ToString());
+        var (code, output, errors) = _run.Play(server, levels, seed, Environment, "--verbose");
+        Assert.Equal("", errors);
         Assert.Equal(0, code);
-        return output.ToString();
+        return output;
     }
 
-    private List<JsonObject> Lines(string file) => File.ReadAllLines(Path.Combine(_data, file))
+    private List<JsonObject> Lines(string file) => File.ReadAllLines(Path.Combine(_run.Data, file))
         .Select(line => Assert.IsType<JsonObject>(JsonNode.Parse(line))).ToList();
 
     // The game-analytics design events of the record, by id.
@@ -109,7 +83,7 @@ public sealed class AnalyticsRunTests : IDisposable
         // The keys are settings: never in the records nor in the log.
         foreach (var file in new[] { "analytics.jsonl", "attribution.jsonl", "pilewright.log" })
         {
-            var text = File.ReadAllText(Path.Combine(_data, file));
+            var text = File.ReadAllText(Path.Combine(_run.Data, file));
             Assert.DoesNotContain(GameKey, text);
             Assert.DoesNotContain(AnalyticsSecret, text);
             Assert.DoesNotContain(DevKey, text);
@@ -126,9 +100,4 @@ public sealed class AnalyticsRunTests : IDisposable
 
     private static JsonObject OnlyPlayer(HqTestServer server) =>
         Assert.IsType<JsonObject>(Assert.Single(server.SummaryAsync().GetAwaiter().GetResult()["players"]!.AsArray()));
-
-    private sealed class AsyncDisposer(IAsyncDisposable inner) : IDisposable
-    {
-        public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
 }

@@ -1,46 +1,20 @@
 using System.Text.Json.Nodes;
 using Engine;
-using Game.Scripts.Flow;
 using Pilewright.Tests.HqServer;
-using Plugins.TevStats;
-using ZorvanCoroutine;
-using ZorvanHQ;
-using ZorvanUtils;
 
 namespace Pilewright.Tests.App;
 
 /// <summary>The whole game, headless with the bot, against the real reference backend over loopback HTTP.</summary>
 public sealed class BackendRunTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "pw-backend-run-" + Guid.NewGuid().ToString("N"));
+    private readonly BackendRun _run = new("pw-backend-run");
 
-    public BackendRunTests()
-    {
-        Directory.CreateDirectory(_data);
-        CoroutineController.ResetForTests();
-        TevStats.PlayerStats.ResetForTests();
-        PlayerData.RestoreDefaults();
-        ZorHq.ResetForTests();
-        ZorHqControllerBase.ResetForTests();
-        InternetConnectionController.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        ZorHq.ResetForTests();
-        ZorHqControllerBase.ResetForTests();
-        InternetConnectionController.ResetForTests();
-        Directory.Delete(_data, recursive: true);
-    }
+    public void Dispose() => _run.Dispose();
 
     private (int Code, string Errors) Play(HqTestServer server, int levels, int seed)
     {
-        File.WriteAllText(Path.Combine(_data, "settings.json"),
-            new JsonObject { ["hqUrl"] = server.TrackerUrl, ["gameId"] = server.GameId, ["secretKey"] = server.SecretKey }.ToJsonString());
-        var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--autoplay", "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", _data],
-            new StringWriter(), errors, _ => null);
-        return (code, errors.ToString());
+        var (code, _, errors) = _run.Play(server, levels, seed);
+        return (code, errors);
     }
 
     private static JsonObject OnlyPlayer(JsonObject summary) => Assert.IsType<JsonObject>(Assert.Single(summary["players"]!.AsArray()));
@@ -61,7 +35,7 @@ public sealed class BackendRunTests : IDisposable
         Assert.Equal((0, ""), first);
         var player = OnlyPlayer(server.SummaryAsync().GetAwaiter().GetResult());
         Assert.Equal(0, (int)player["progressRecords"]!);
-        Assert.Contains("hqPlayerProgress", File.ReadAllText(Path.Combine(_data, PreferenceStore.DefaultFileName)));
+        Assert.Contains("hqPlayerProgress", File.ReadAllText(Path.Combine(_run.Data, PreferenceStore.DefaultFileName)));
 
         // Recovered, the next run delivers what waited, under the same player, and each step counts once.
         server.ClearFaults();
@@ -79,10 +53,5 @@ public sealed class BackendRunTests : IDisposable
         // Play time went in pieces of 30 s; how many depends on when the answers came in the virtual clock, and the last may still wait.
         Assert.True((int)after["seconds"]! >= 30, after.ToJsonString());
         Assert.True((int)after["sessionEntries"]! >= 1, after.ToJsonString());
-    }
-
-    private sealed class AsyncDisposer(IAsyncDisposable inner) : IDisposable
-    {
-        public void Dispose() => inner.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }
