@@ -12,13 +12,13 @@ namespace ZorvanNavigation.Models;
 public class OverlayView : ContentBase
 {
     /// <summary>Seconds of the opening animation.</summary>
-    public const float OpenDuration = 0.3f;
+    public const float OpenDuration = ViewPresentation.OpenDuration;
 
     /// <summary>Seconds of the closing animation.</summary>
-    public const float CloseDuration = 0.2f;
+    public const float CloseDuration = ViewPresentation.CloseDuration;
 
     /// <summary>The scale an animated overlay grows from and shrinks to.</summary>
-    public const float ClosedScale = 0.3f;
+    public const float ClosedScale = ViewPresentation.ClosedScale;
 
     /// <summary>The overlay's close button, or none.</summary>
     public Button? CloseButton;
@@ -50,8 +50,7 @@ public class OverlayView : ContentBase
             return;
         }
         Transform.LocalScale = new Vector3(ClosedScale);
-        _openedHandler ??= AfterOpening;
-        Transform.TweenScale(Vector3.One, OpenDuration).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_openedHandler);
+        ViewPresentation.GrowIn(Transform, _openedHandler ??= AfterOpening);
     }
 
     /// <summary>Closes the overlay.</summary>
@@ -80,20 +79,14 @@ public class OverlayView : ContentBase
             AfterClosing();
             return;
         }
-        _closedHandler ??= AfterClosing;
-        Transform.TweenScale(new Vector3(ClosedScale), CloseDuration).SetEase(Ease.InBack).SetUpdate(true).OnComplete(_closedHandler);
+        ViewPresentation.ShrinkAway(Transform, _closedHandler ??= AfterClosing);
     }
 
     /// <summary>Shows or hides the close button with its elements; a shown button closes the overlay when clicked.</summary>
     protected virtual void SetCloseButtonVisibility(bool willBeOpened)
     {
-        if (CloseButton is null) return;
-        foreach (var element in _closeButtonElements) element?.SetActive(willBeOpened);
-        CloseButton.SceneObject.SetActive(willBeOpened);
         _closeButtonHandler ??= CloseButtonClicked;
-        if (willBeOpened && !_closeButtonSubscribed) CloseButton.OnClick += _closeButtonHandler;
-        else if (!willBeOpened && _closeButtonSubscribed) CloseButton.OnClick -= _closeButtonHandler;
-        _closeButtonSubscribed = willBeOpened;
+        ViewPresentation.SetCloseButton(CloseButton, _closeButtonElements, willBeOpened, _closeButtonHandler, ref _closeButtonSubscribed);
     }
 
     private void AfterOpening()

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace ZorvanNavigation.Models;
@@ -14,13 +13,13 @@ namespace ZorvanNavigation.Models;
 public abstract class PopupView : ContentBase
 {
     /// <summary>Seconds of the opening animation.</summary>
-    public const float OpenDuration = 0.3f;
+    public const float OpenDuration = ViewPresentation.OpenDuration;
 
     /// <summary>Seconds of the closing animation.</summary>
-    public const float CloseDuration = 0.2f;
+    public const float CloseDuration = ViewPresentation.CloseDuration;
 
     /// <summary>The scale a popup shrinks to when it closes.</summary>
-    public const float ClosedScale = 0.3f;
+    public const float ClosedScale = ViewPresentation.ClosedScale;
 
     /// <summary>The popup's close button, or none.</summary>
     public Button? CloseButton;
@@ -93,29 +92,20 @@ public abstract class PopupView : ContentBase
     /// <summary>Grows the view to full size, then reports it open and shows the close button.</summary>
     protected virtual void OpeningAnimation()
     {
-        Transform.TweenKill();
-        _openedHandler ??= AfterOpeningAnimation;
-        Transform.TweenScale(Vector3.One, OpenDuration).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_openedHandler);
+        ViewPresentation.GrowIn(Transform, _openedHandler ??= AfterOpeningAnimation);
     }
 
     /// <summary>Shrinks the view, then deactivates it and reports it closed.</summary>
     protected virtual void ClosingAnimation()
     {
-        Transform.TweenKill();
-        _closedHandler ??= AfterClosingAnimation;
-        Transform.TweenScale(new Vector3(ClosedScale), CloseDuration).SetEase(Ease.InBack).SetUpdate(true).OnComplete(_closedHandler);
+        ViewPresentation.ShrinkAway(Transform, _closedHandler ??= AfterClosingAnimation);
     }
 
     /// <summary>Shows or hides the close button with its elements; a shown button closes the popup when clicked.</summary>
     protected void SetCloseButtonVisibility(bool willBeOpened)
     {
-        if (CloseButton is null) return;
-        foreach (var element in _closeButtonElements) element?.SetActive(willBeOpened);
-        CloseButton.SceneObject.SetActive(willBeOpened);
         _closeButtonHandler ??= CloseButtonClicked;
-        if (willBeOpened && !_closeButtonSubscribed) CloseButton.OnClick += _closeButtonHandler;
-        else if (!willBeOpened && _closeButtonSubscribed) CloseButton.OnClick -= _closeButtonHandler;
-        _closeButtonSubscribed = willBeOpened;
+        ViewPresentation.SetCloseButton(CloseButton, _closeButtonElements, willBeOpened, _closeButtonHandler, ref _closeButtonSubscribed);
     }
 
     private void AfterOpeningAnimation()
