@@ -36,10 +36,15 @@ internal static class PerformanceFigures
         }
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
         var rows = new List<(string Figure, string Goal, string Value)>();
+        var builds = GameBuilds();
+        // The real-time run plays for minutes while sleeping between its frames: it runs beside the other figures.
+        using var played = builds.Length > 0 ? LevelRun.Start(builds[^1], realTime: true) : null;
+        LevelFigures(rows, builds);
         var playableFrame = GameFiguresInChild(rows);
         PhysicsFigures(rows);
         TweenFigures(rows);
-        StartUpFigures(rows, runs, playableFrame);
+        StartUpFigures(rows, runs, playableFrame, builds);
+        if (played is not null) AddLevelRows(rows, $"{builds[^1].Name}, in real time (as played)", played.Finish());
         var w0 = rows.Max(r => r.Figure.Length);
         var w1 = Math.Max(4, rows.Max(r => r.Goal.Length));
         output.WriteLine($"{"figure".PadRight(w0)}  {"goal".PadRight(w1)}  measured");
@@ -80,7 +85,9 @@ internal static class PerformanceFigures
         var playable = -1;
         using (var match = new GameMatch(GameMatch.DefaultSeed))
         {
-            void OnGameStarted() { if (playable < 0) playable = match.Host.Frames; }
+            // The level is built in the frame that raises the event (the host counts a frame once it is over); the
+            // next one is the first in which the player can steer.
+            void OnGameStarted() { if (playable < 0) playable = match.Host.Frames + 2; }
             InGameController.GameStarted += OnGameStarted;
             var arenas = new List<string>();
             MatchReport.Attach(match.World, result => arenas.Add(result.Name));
@@ -108,15 +115,51 @@ internal static class PerformanceFigures
                 InGameController.GameStarted -= OnGameStarted;
             }
         }
-        var steady = matches[^1];
-        rows.Add(($"level 1 frame / steady state (match {matches.Count}, {steady.Arena} again)", "<= 1.5", $"{matches[0].MicrosPerFrame / steady.MicrosPerFrame:0.00} ({matches[0].MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us)"));
-        rows.Add(("matches 2.. frame / steady state", "<= 1.5", string.Join(" ", matches.Skip(1).SkipLast(1).Select(m => $"{m.Arena} {m.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))));
         rows.Add(("level load, bytes (each match)", "reuse on repeat", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
         rows.Add(("match, bytes (each match)", "as any other", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.MatchBytes)}"))));
         return playable;
     }
 
     private static string Kb(long bytes) => (bytes / 1024.0).ToString("0", CultureInfo.InvariantCulture) + "K";
+
+    // ---- level 1 against the steady state, as the game program runs ------------------------------------------------
+
+    private static GameBuild[] GameBuilds()
+    {
+        var here = AppContext.BaseDirectory;
+        var builds = new List<GameBuild>();
+        if (FindSibling(here, "src/app/bin/Release/net10.0/Pilewright") is { } plain) builds.Add(new GameBuild("build", plain));
+        if ((FindSibling(here, "src/app/bin/play/linux-x64/Pilewright") ?? FindSibling(here, "src/app/bin/play/linux-arm64/Pilewright")) is { } published)
+            builds.Add(new GameBuild("play.sh", published));
+        return builds.ToArray();
+    }
+
+    private static void LevelFigures(List<(string, string, string)> rows, GameBuild[] builds)
+    {
+        if (builds.Length == 0) rows.Add(("level 1 frame / steady state", "<= 1.5", "not measured: build the solution in Release first"));
+        foreach (var build in builds)
+        {
+            using var run = LevelRun.Start(build, realTime: false);
+            AddLevelRows(rows, $"{build.Name}, at full speed", run.Finish());
+        }
+    }
+
+    // Level 1 against the last level on its arena, once everything is compiled: the load and menus around both.
+    private static void AddLevelRows(List<(string, string, string)> rows, string how, List<LevelCost> levels)
+    {
+        var first = levels[0];
+        var repeat = levels.FindLastIndex(l => l.Arena == first.Arena);
+        if (repeat <= 0)
+        {
+            rows.Add(($"level 1 frame / steady state, {how}", "<= 1.5", $"not measured: {first.Arena} did not come again in {levels.Count} levels"));
+            return;
+        }
+        var steady = levels[repeat];
+        rows.Add(($"level 1 frame / steady state ({steady.Arena} again), {how}", "<= 1.5",
+            $"{first.MicrosPerFrame / steady.MicrosPerFrame:0.00} ({first.MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us; longest frame {first.LongestMs:0} ms vs {steady.LongestMs:0} ms; compiled {first.Methods} methods in {first.JitMs:0} ms, {first.JitOnFrameThreadMs:0} ms on the frame thread)"));
+        rows.Add(($"  the levels between, frame / level {repeat + 1}, {how}", "",
+            string.Join(" ", levels.Skip(1).Take(repeat - 1).Select(l => $"{l.Arena} {l.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))));
+    }
 
     // ---- physics ---------------------------------------------------------------------------------------------------
 
@@ -196,15 +239,10 @@ internal static class PerformanceFigures
 
     // ---- start-up --------------------------------------------------------------------------------------------------
 
-    private static void StartUpFigures(List<(string, string, string)> rows, int runs, int playableFrame)
+    private static void StartUpFigures(List<(string, string, string)> rows, int runs, int playableFrame, GameBuild[] found)
     {
-        var here = AppContext.BaseDirectory;
-        var hello = FindSibling(here, "bench/hello/bin/Release/net10.0/Pilewright.Hello");
-        var builds = new[]
-        {
-            ("build", FindSibling(here, "src/app/bin/Release/net10.0/Pilewright")),
-            ("play.sh", FindSibling(here, "src/app/bin/play/linux-x64/Pilewright") ?? FindSibling(here, "src/app/bin/play/linux-arm64/Pilewright")),
-        };
+        var hello = FindSibling(AppContext.BaseDirectory, "bench/hello/bin/Release/net10.0/Pilewright.Hello");
+        var builds = new (string Name, string? Path)[] { ("build", found.FirstOrDefault(b => b.Name == "build")?.Path), ("play.sh", found.FirstOrDefault(b => b.Name == "play.sh")?.Path) };
         if (hello is null || builds[0].Item2 is null)
         {
             rows.Add(("start-up", "", "not measured: build the solution in Release first"));

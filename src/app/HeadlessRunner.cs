@@ -90,14 +90,17 @@ internal sealed class HeadlessRunner
         string? levelError = null;
         var reportEvery = _options.ReportEvery;
         long stepTicks = 0;
+        var level = new LevelSpan();
         while (host.Frames < limit && !quitRequested())
         {
-            var before = Stopwatch.GetTimestamp();
             host.Step();
-            if (reportEvery > 0) ReportFrame(host.Frames, reportEvery, Stopwatch.GetTimestamp() - before, ref stepTicks);
+            var ticks = host.LastFrameTicks;
+            if (reportEvery > 0) ReportFrame(host.Frames, reportEvery, ticks, ref stepTicks);
+            level.Add(ticks);
             if ((levelError = LevelFailure()) is not null) break;
             if (_options.Levels is not { } wanted) continue;
             var now = LevelsFinished();
+            if (reportEvery > 0 && now > finished) ReportLevel(now, ref level);
             sinceProgress = now > finished ? 0.0 : sinceProgress + host.World.Clock.DeltaTime;
             finished = now;
             if (finished >= wanted) break;
@@ -115,7 +118,7 @@ internal sealed class HeadlessRunner
         };
     }
 
-    // Only the engine frame exists without a window: the one part --report can split out here.
+    // Only the engine frame exists without a window: the one part --report can split out here (with --realtime, without the wait).
     private void ReportFrame(int frames, int every, long ticks, ref long sum)
     {
         sum += ticks;
@@ -123,5 +126,41 @@ internal sealed class HeadlessRunner
         var ms = sum * 1000.0 / Stopwatch.Frequency / every;
         Report.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[Headless] update {ms:0.000} ms/frame over {every} frames (to frame {frames})"));
         sum = 0;
+    }
+
+    // From one level's end to the next: the match with the load and menus around it, as a player waits through them.
+    private struct LevelSpan
+    {
+        public long Ticks;
+        public long MaxTicks;
+        public int Frames;
+        public long JitMethods;
+        public TimeSpan JitTime;
+        public TimeSpan JitTimeHere;
+
+        public void Add(long ticks)
+        {
+            Ticks += ticks;
+            MaxTicks = Math.Max(MaxTicks, ticks);
+            Frames++;
+        }
+    }
+
+    private void ReportLevel(int level, ref LevelSpan span)
+    {
+        var us = span.Ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, span.Frames);
+        var longest = span.MaxTicks * 1000.0 / Stopwatch.Frequency;
+        // What the just-in-time compiler did meanwhile: all of it, and the part that held up the frame thread.
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount() - span.JitMethods;
+        var jit = System.Runtime.JitInfo.GetCompilationTime() - span.JitTime;
+        var here = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - span.JitTimeHere;
+        Report.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[Headless] level {level}: {us:0.0} us/frame over {span.Frames} frames, longest {longest:0.00} ms; compiled {methods} methods in {jit.TotalMilliseconds:0} ms, {here.TotalMilliseconds:0} ms of it on the frame thread"));
+        span = new LevelSpan
+        {
+            JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(),
+            JitTime = System.Runtime.JitInfo.GetCompilationTime(),
+            JitTimeHere = System.Runtime.JitInfo.GetCompilationTime(currentThread: true),
+        };
     }
 }

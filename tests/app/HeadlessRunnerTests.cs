@@ -106,6 +106,20 @@ public class HeadlessRunnerTests
     }
 
     [Fact]
+    public void ReportPrintsEachFinishedLevelsFrameCostAndCompilerWork()
+    {
+        var lines = new StringWriter();
+        var frames = 0;
+        new HeadlessRunner(Options("--autoplay", "--levels", "2", "--report", "1000"), TextWriter.Null) { Report = lines, LevelsFinished = () => ++frames / 30 }.Run();
+        var report = lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, report.Length);
+        // Each level from the previous one's end: 30 frames, the last one's included.
+        const string cost = @"us/frame over 30 frames, longest \d+\.\d\d ms; compiled \d+ methods in \d+ ms, \d+ ms of it on the frame thread$";
+        Assert.Matches(@"^\[Headless\] level 1: \d+\.\d " + cost, report[0].TrimEnd());
+        Assert.Matches(@"^\[Headless\] level 2: \d+\.\d " + cost, report[1].TrimEnd());
+    }
+
+    [Fact]
     public void TheTimeScaleChangesGameTimePerFrame()
     {
         var run = new HeadlessRunner(Options("--frames", "60", "--time-scale", "3"), TextWriter.Null).Run();

@@ -64,11 +64,17 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Frame(_realTime ? WaitForFrame() : FrameTime);
+            var delta = _realTime ? WaitForFrame() : FrameTime;
+            var start = Stopwatch.GetTimestamp();
+            World.Frame(delta);
             Presenter?.Present(World);
+            LastFrameTicks = Stopwatch.GetTimestamp() - start;
             Frames++;
         }
     }
+
+    /// <summary>The <see cref="Stopwatch"/> ticks the last frame took, without the wait for its moment under <see cref="RealTime"/>.</summary>
+    public long LastFrameTicks { get; private set; }
 
     // Sleeps until the next frame's moment and returns the wall time since the last frame.
     private double WaitForFrame()

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Pilewright.Bench;
+
+/// <summary>A game program to time: the plain build, or the precompiled one play.sh publishes.</summary>
+internal sealed record GameBuild(string Name, string Path);
+
+/// <summary>What one finished level cost, as the game's headless --report prints it at the level's end.</summary>
+internal readonly record struct LevelCost(int Level, string Arena, double MicrosPerFrame, double LongestMs, int Methods, double JitMs, double JitOnFrameThreadMs);
+
+/// <summary>
+/// The game program itself, run headless with the bot over the first levels: each level's microseconds per frame
+/// (the load and menus around the match included, as a player waits through them) and what the just-in-time compiler
+/// did meanwhile. At full speed a level passes in a quarter of a second of wall time; in real time it lasts as long as
+/// a player's, and the compiler's work in the background is spread over it as it is in the window.
+/// </summary>
+internal sealed partial class LevelRun : IDisposable
+{
+    /// <summary>Levels played: the arenas cycle after six, so the seventh is the first one's arena again, warm (one more in case the bot loses one, which repeats its arena).</summary>
+    public const int Levels = 8;
+
+    private readonly Process _process;
+    private readonly string _data;
+    private readonly Task<string> _output;
+
+    private LevelRun(GameBuild build, bool realTime)
+    {
+        _data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pw-levels-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo(build.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "--headless", "--autoplay", "--levels", Levels.ToString(CultureInfo.InvariantCulture), "--offline", "--seed", "1", "--report", "100000000", "--data-dir", _data })
+            info.ArgumentList.Add(a);
+        if (realTime) info.ArgumentList.Add("--realtime");
+        _process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {build.Path}");
+        _output = _process.StandardOutput.ReadToEndAsync();
+        _ = _process.StandardError.ReadToEndAsync();
+    }
+
+    public static LevelRun Start(GameBuild build, bool realTime) => new(build, realTime);
+
+    /// <summary>Waits for the run and returns its levels in order.</summary>
+    public List<LevelCost> Finish()
+    {
+        var text = _output.GetAwaiter().GetResult();
+        _process.WaitForExit();
+        if (_process.ExitCode != 0) throw new InvalidOperationException($"the level run failed with exit code {_process.ExitCode}");
+        // The k-th result line is the k-th finished level (a lost level is played again under the same number).
+        var arenas = ResultLine().Matches(text).Select(m => m.Groups[2].Value).ToList();
+        var levels = new List<LevelCost>();
+        foreach (Match m in CostLine().Matches(text))
+        {
+            var level = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            levels.Add(new LevelCost(level, level <= arenas.Count ? arenas[level - 1] : "?", D(2), D(3), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), D(5), D(6)));
+        }
+        if (levels.Count < Levels) throw new InvalidOperationException($"the level run reported {levels.Count} of {Levels} levels");
+        return levels;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+    }
+
+    [GeneratedRegex(@"^level=(\d+) name=(\S+)", RegexOptions.Multiline)]
+    private static partial Regex ResultLine();
+
+    [GeneratedRegex(@"\[Headless\] level (\d+): ([\d.]+) us/frame over \d+ frames, longest ([\d.]+) ms; compiled (\d+) methods in (\d+) ms, (\d+) ms of it on the frame thread")]
+    private static partial Regex CostLine();
+}
