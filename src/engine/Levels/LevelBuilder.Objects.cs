@@ -13,13 +13,16 @@ internal sealed partial class LevelBuilder
     private static void CheckKeys(JsonElement e, LevelSource source, string path, string[] allowed, string what)
     {
         if (e.ValueKind != JsonValueKind.Object) throw source.Error(path, $"expected {what}, got {JsonText.Describe(e)}");
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // The keys seen so far, as bits of their places in the allowed list (which is short); the path of a key is
+        // only written out for an error.
+        var seen = 0;
         foreach (var p in e.EnumerateObject())
         {
-            var at = JsonText.Child(path, p.Name);
-            if (!seen.Add(p.Name)) throw source.Error(at, "the key is given twice");
-            if (Array.IndexOf(allowed, p.Name) < 0)
-                throw source.Error(at, $"unknown key '{p.Name}' ({what} may have: {string.Join(", ", allowed)})");
+            var index = Array.IndexOf(allowed, p.Name);
+            if (index >= 0 && (seen & (1 << index)) != 0) throw source.Error(JsonText.Child(path, p.Name), "the key is given twice");
+            if (index < 0)
+                throw source.Error(JsonText.Child(path, p.Name), $"unknown key '{p.Name}' ({what} may have: {string.Join(", ", allowed)})");
+            seen |= 1 << index;
         }
     }
 

@@ -12,7 +12,8 @@ internal sealed partial class LevelBuilder
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly World _store;
-    private readonly Func<string, string?> _read;
+    private readonly Func<string, string?>? _read;
+    private readonly Func<string, ReadOnlyMemory<byte>?>? _readUtf8;
     private readonly List<JsonDocument> _documents = new();
     private readonly List<Pending> _pending = new();
     private readonly List<Checked> _checks = new();
@@ -29,6 +30,13 @@ internal sealed partial class LevelBuilder
     {
         _store = store;
         _read = read;
+    }
+
+    /// <summary>A builder creating objects in <paramref name="store"/>, reading files as UTF-8 through <paramref name="readUtf8"/>.</summary>
+    public LevelBuilder(World store, Func<string, ReadOnlyMemory<byte>?> readUtf8)
+    {
+        _store = store;
+        _readUtf8 = readUtf8;
     }
 
     /// <summary>Builds the tree of <paramref name="resourcePath"/> under <paramref name="parent"/> (which must be inactive).</summary>
@@ -66,10 +74,11 @@ internal sealed partial class LevelBuilder
 
     private JsonElement Parse(string resourcePath, Func<LevelFormatException> notFound)
     {
-        var text = _read(resourcePath) ?? throw notFound();
+        var utf8 = _readUtf8 is not null ? _readUtf8(resourcePath) ?? throw notFound() : default;
+        var text = _read is not null ? _read(resourcePath) ?? throw notFound() : null;
         try
         {
-            var document = JsonDocument.Parse(text, ParseOptions);
+            var document = text is not null ? JsonDocument.Parse(text, ParseOptions) : JsonDocument.Parse(utf8, ParseOptions);
             _documents.Add(document);
             return document.RootElement;
         }

@@ -17,11 +17,19 @@ internal static class LevelFiles
         return null;
     }
 
-    /// <summary>The text of the level file, or null when there is none.</summary>
-    /// <remarks>Only the ".json" file counts, so the name in error messages is always the file that was looked for.</remarks>
-    public static string? ReadText(string resourcePath)
+    /// <summary>The level file as UTF-8 (without a byte-order mark), or null when there is none.</summary>
+    /// <remarks>
+    /// Only the ".json" file counts, so the name in error messages is always the file that was looked for. Parsed as
+    /// it is, the file is read once instead of into a string and again into the parser's copy.
+    /// </remarks>
+    public static ReadOnlyMemory<byte>? ReadUtf8(string resourcePath)
     {
         var file = FileNameOf(resourcePath);
-        return Resources.Exists(file) ? Resources.LoadText(file) : null;
+        if (!Resources.Exists(file)) return null;
+        var bytes = Resources.LoadBytes(file);
+        if (bytes is [0xEF, 0xBB, 0xBF, ..]) return bytes.AsMemory(3);
+        // A file in UTF-16 (with its mark) is decoded as text would be.
+        if (bytes is [0xFF, 0xFE, ..] or [0xFE, 0xFF, ..]) return System.Text.Encoding.UTF8.GetBytes(Resources.LoadText(file));
+        return bytes;
     }
 }

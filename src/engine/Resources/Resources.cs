@@ -34,6 +34,16 @@ public static class Resources
         throw NotFound(path, candidates);
     }
 
+    /// <summary>The bytes of the resource at <paramref name="path"/>, looked for as <see cref="LoadText"/> does.</summary>
+    /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
+    internal static byte[] LoadBytes(string path)
+    {
+        var candidates = Candidates(path);
+        foreach (var file in candidates)
+            if (File.Exists(file)) return File.ReadAllBytes(file);
+        throw NotFound(path, candidates);
+    }
+
     /// <summary>The sound at <paramref name="path"/> ("Audio/Pickup" → "Audio/Pickup.wav"), named after its file.</summary>
     /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
     /// <exception cref="InvalidDataException">The file is not a WAV file of 16-bit PCM.</exception>
