@@ -75,6 +75,56 @@ public class InstantiateTests
         Assert.Same(copiedPoint, c.SeenInAwake);
     }
 
+    // Copies into the same world share one clone map; a copy made from an Awake while another is being woken must
+    // neither see the first copy's references nor leave its own behind for the next.
+    private sealed class CopiesInAwake : Component
+    {
+        [NonSerialized] public static SceneObject? Template;
+        [NonSerialized] public SceneObject? Made;
+        protected internal override void Awake()
+        {
+            if (Template is not null) Made = World.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void CopiesOneAfterAnotherAndFromAnAwakeEachPointIntoTheirOwnTree()
+    {
+        using var host = new HeadlessHost();
+        var inner = new SceneObject("Inner");
+        var innerPoint = new SceneObject("InnerPoint");
+        innerPoint.Transform.SetParent(inner.Transform);
+        inner.AddComponent<Holder>().Inside = innerPoint.Transform;
+        inner.SetActive(false);
+        var outer = new SceneObject("Outer");
+        var outerPoint = new SceneObject("OuterPoint");
+        outerPoint.Transform.SetParent(outer.Transform);
+        outer.AddComponent<Holder>().Inside = outerPoint.Transform;
+        outer.AddComponent<CopiesInAwake>();
+        outer.SetActive(false);
+        CopiesInAwake.Template = inner;
+        try
+        {
+            var first = host.World.Instantiate(outer);
+            first.SetActive(true);
+            var second = host.World.Instantiate(outer);
+            second.SetActive(true);
+            foreach (var copy in new[] { first, second })
+            {
+                Assert.Same(copy.Transform.GetChild(0), copy.GetComponent<Holder>()!.Inside);
+                var made = copy.GetComponent<CopiesInAwake>()!.Made!;
+                Assert.Same(made.Transform.GetChild(0), made.GetComponent<Holder>()!.Inside);
+            }
+            Assert.NotSame(first.GetComponent<CopiesInAwake>()!.Made, second.GetComponent<CopiesInAwake>()!.Made);
+            var third = host.World.Instantiate(inner);
+            Assert.Same(third.Transform.GetChild(0), third.GetComponent<Holder>()!.Inside);
+        }
+        finally
+        {
+            CopiesInAwake.Template = null;
+        }
+    }
+
     [Fact]
     public void CopyOfInactiveTemplateStaysAsleepUntilActivated()
     {
