@@ -21,9 +21,9 @@ internal sealed partial class LevelBuilder
 
     private readonly record struct Def(JsonElement Element, LevelSource Source, string Path, SceneObject? Scope);
 
-    private readonly record struct Checked(ILevelCheck Component, LevelSource Source, string Path);
+    private readonly record struct Checked(ILevelCheck Component, LevelSource Source, LevelPath Path);
 
-    private readonly record struct Pending(Component Component, JsonElement Fields, LevelSource Source, string Path, SceneObject Scope);
+    private readonly record struct Pending(Component Component, JsonElement Fields, LevelSource Source, LevelPath Path, SceneObject Scope);
 
     /// <summary>A builder creating objects in <paramref name="store"/>, reading files through <paramref name="read"/>.</summary>
     public LevelBuilder(World store, Func<string, string?> read)
@@ -50,7 +50,7 @@ internal sealed partial class LevelBuilder
             var root = Parse(resourcePath, () => new LevelFormatException(file, null, "no such resource file"));
             _prefabChain.Add(resourcePath);
             var obj = BuildObject(new Def(root, new LevelSource(file, null), "$", null), staging.Transform);
-            foreach (var p in _pending) new LevelValueReader(p.Source, p.Scope).SetFields(p.Component, p.Fields, p.Path);
+            foreach (var p in _pending) new LevelValueReader(p.Source, p.Scope).SetFields(p.Component, p.Fields, p.Path.ToString());
             CheckComponents();
             obj.Transform.SetParent(parent, worldPositionStays: false);
             return obj;
@@ -68,7 +68,7 @@ internal sealed partial class LevelBuilder
         foreach (var c in _checks)
         {
             if (c.Component.CheckLevel(out var field) is not { } problem) continue;
-            throw c.Source.Error(field is null ? c.Path : JsonText.Child(JsonText.Child(c.Path, "fields"), field), problem);
+            throw c.Source.Error((field is null ? c.Path : c.Path.Child("fields").Child(field)).ToString(), problem);
         }
     }
 
