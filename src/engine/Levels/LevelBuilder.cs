@@ -13,8 +13,9 @@ internal sealed partial class LevelBuilder
 
     private readonly World _store;
     private readonly Func<string, string?>? _read;
-    private readonly Func<string, ReadOnlyMemory<byte>?>? _readUtf8;
+    private readonly Func<string, LevelFileBytes?>? _readUtf8;
     private readonly List<JsonDocument> _documents = new();
+    private readonly List<LevelFileBytes> _files = new();
     private readonly List<Pending> _pending = new();
     private readonly List<Checked> _checks = new();
     private readonly List<string> _prefabChain = new();
@@ -33,7 +34,7 @@ internal sealed partial class LevelBuilder
     }
 
     /// <summary>A builder creating objects in <paramref name="store"/>, reading files as UTF-8 through <paramref name="readUtf8"/>.</summary>
-    public LevelBuilder(World store, Func<string, ReadOnlyMemory<byte>?> readUtf8)
+    public LevelBuilder(World store, Func<string, LevelFileBytes?> readUtf8)
     {
         _store = store;
         _readUtf8 = readUtf8;
@@ -59,6 +60,7 @@ internal sealed partial class LevelBuilder
         {
             _store.Destroy(staging);
             foreach (var d in _documents) d.Dispose();
+            foreach (var f in _files) f.Return();
         }
     }
 
@@ -74,8 +76,15 @@ internal sealed partial class LevelBuilder
 
     private JsonElement Parse(string resourcePath, Func<LevelFormatException> notFound)
     {
-        var utf8 = _readUtf8 is not null ? _readUtf8(resourcePath) ?? throw notFound() : default;
         var text = _read is not null ? _read(resourcePath) ?? throw notFound() : null;
+        var utf8 = ReadOnlyMemory<byte>.Empty;
+        if (_readUtf8 is not null)
+        {
+            // The document reads the file's bytes as long as it lives; both are let go once the tree is built.
+            var file = _readUtf8(resourcePath) ?? throw notFound();
+            _files.Add(file);
+            utf8 = file.Memory;
+        }
         try
         {
             var document = text is not null ? JsonDocument.Parse(text, ParseOptions) : JsonDocument.Parse(utf8, ParseOptions);

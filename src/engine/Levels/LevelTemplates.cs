@@ -26,7 +26,7 @@ internal sealed class LevelTemplates
     public Transform Holder { get; }
 
     /// <summary>The template of <paramref name="resourcePath"/>, built from the files <paramref name="readUtf8"/> reads on first use.</summary>
-    public SceneObject Get(string resourcePath, Func<string, ReadOnlyMemory<byte>?> readUtf8)
+    public SceneObject Get(string resourcePath, Func<string, LevelFileBytes?> readUtf8)
     {
         if (_templates.TryGetValue(resourcePath, out var template)) return template;
         template = new LevelBuilder(Store, readUtf8).Build(resourcePath, Holder);

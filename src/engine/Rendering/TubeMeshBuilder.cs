@@ -11,6 +11,9 @@ namespace Engine;
 /// </remarks>
 public sealed partial class TubeMeshBuilder : Component
 {
+    // Control points new arrays are rounded up to a multiple of.
+    private const int SpareRoom = 32;
+
     private readonly Mesh _mesh = new() { Name = "Tube" };
     private Vector3[] _controls = [];
     private Vector3[] _centres = [];
@@ -64,8 +67,16 @@ public sealed partial class TubeMeshBuilder : Component
         var indices = (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0);
         if (_controls.Length < controlPoints || _versions.Length < controlPoints || _centres.Length < rings
             || _mesh.Vertices.Length < vertices || _mesh.Normals.Length < vertices || _mesh.Indices.Length < indices)
+        {
             TakeKept(Math.Max(controlPoints, Math.Max(_controls.Length, _versions.Length)), Math.Max(rings, _centres.Length),
                 Math.Max(vertices, Math.Max(_mesh.Vertices.Length, _mesh.Normals.Length)), Math.Max(indices, _mesh.Indices.Length));
+            // Arrays made now are made with room to spare: the next level's rope, a few points longer, takes them
+            // over instead of making its own.
+            if (_controls.Length < controlPoints) controlPoints = (controlPoints + SpareRoom - 1) / SpareRoom * SpareRoom;
+            rings = RingCount(controlPoints);
+            vertices = VertexCountFor(controlPoints);
+            indices = (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0);
+        }
         Grow(ref _controls, controlPoints);
         Grow(ref _versions, controlPoints);
         Grow(ref _centres, rings);
