@@ -38,7 +38,7 @@ internal sealed partial class LevelBuilder
     {
         var e = d.Element;
         var values = new LevelValueReader(d.Source, obj);
-        LevelPath At(string key) => ((LevelPath)d.Path).Child(key);
+        LevelPath At(string key) => d.Path.Child(key);
         if (e.TryGetProperty("tag", out var tag)) obj.Tag = (string?)values.Read(tag, typeof(string), At("tag")) ?? "Untagged";
         if (e.TryGetProperty("layer", out var layer)) obj.Layer = ReadLayer(layer, d.Source, At("layer"));
         if (e.TryGetProperty("active", out var active)) obj.SetActive((bool)values.Read(active, typeof(bool), At("active"))!);
@@ -52,10 +52,11 @@ internal sealed partial class LevelBuilder
     private static void ApplyRect(JsonElement rect, LevelSource source, LevelPath path, RectTransform t, LevelValueReader values)
     {
         CheckKeys(rect, source, path, RectKeys, "a rect block");
+        LevelPath written = path.ToString();
         foreach (var p in rect.EnumerateObject())
         {
             var key = IndexOf(RectKeys, p);
-            var v = values.ReadVector2(p.Value, path.Child(RectKeys[key]));
+            var v = values.ReadVector2(p.Value, written.Child(RectKeys[key]));
             switch (key)
             {
                 case 0: t.AnchorMin = v; break;
@@ -77,7 +78,7 @@ internal sealed partial class LevelBuilder
     private void AddComponents(Def d, SceneObject obj, SceneObject scope)
     {
         if (!d.Element.TryGetProperty("components", out var list)) return;
-        var path = JsonText.Child(d.Path, "components");
+        var path = d.Path.Child("components").ToString();
         if (list.ValueKind != JsonValueKind.Array) throw d.Source.Error(path, $"expected an array of components, got {JsonText.Describe(list)}");
         var i = 0;
         LevelPath written = path;
@@ -119,10 +120,12 @@ internal sealed partial class LevelBuilder
     private void AddChildren(Def d, SceneObject obj, SceneObject scope)
     {
         if (!d.Element.TryGetProperty("children", out var list)) return;
-        var path = JsonText.Child(d.Path, "children");
+        var path = d.Path.Child("children").ToString();
         if (list.ValueKind != JsonValueKind.Array) throw d.Source.Error(path, $"expected an array of objects, got {JsonText.Describe(list)}");
+        // A child's own path stays a step off its parent's "children" path until an error writes it out.
+        LevelPath written = path;
         var i = 0;
         foreach (var child in list.EnumerateArray())
-            BuildObject(new Def(child, d.Source, JsonText.Index(path, i++), scope), obj.Transform);
+            BuildObject(new Def(child, d.Source, written.Index(i++), scope), obj.Transform);
     }
 }

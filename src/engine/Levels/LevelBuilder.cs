@@ -20,7 +20,10 @@ internal sealed partial class LevelBuilder
     private readonly List<Checked> _checks = new();
     private readonly List<string> _prefabChain = new();
 
-    private readonly record struct Def(JsonElement Element, LevelSource Source, string Path, SceneObject? Scope);
+    private readonly record struct Def(JsonElement Element, LevelSource Source, LevelPath Path, SceneObject? Scope);
+
+    // The lists BuildObject makes an object's definitions in, one per depth of the tree being built.
+    private readonly Stack<List<Def>> _spareChains = new();
 
     private readonly record struct Checked(ILevelCheck Component, LevelSource Source, LevelPath Path);
 
@@ -103,7 +106,7 @@ internal sealed partial class LevelBuilder
 
     private SceneObject BuildObject(Def def, Transform parent)
     {
-        var chain = new List<Def>();
+        var chain = _spareChains.Count > 0 ? _spareChains.Pop() : new List<Def>();
         var pushed = Expand(def, chain);
         try
         {
@@ -120,6 +123,8 @@ internal sealed partial class LevelBuilder
         finally
         {
             _prefabChain.RemoveRange(_prefabChain.Count - pushed, pushed);
+            chain.Clear();
+            _spareChains.Push(chain);
         }
     }
 
@@ -130,7 +135,7 @@ internal sealed partial class LevelBuilder
         var pushed = 0;
         if (def.Element.TryGetProperty("prefab", out var prefab))
         {
-            var at = JsonText.Child(def.Path, "prefab");
+            var at = def.Path.Child("prefab").ToString();
             if (prefab.ValueKind != JsonValueKind.String || prefab.GetString() is not { Length: > 0 } path)
                 throw def.Source.Error(at, $"expected a resource path such as \"Items/Cube\", got {JsonText.Describe(prefab)}");
             if (LevelFiles.PathProblem(path) is { } problem) throw def.Source.Error(at, problem);
@@ -152,11 +157,11 @@ internal sealed partial class LevelBuilder
         {
             if (d.Element.TryGetProperty("name", out var n))
                 name = n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
-                    ? s : throw d.Source.Error(JsonText.Child(d.Path, "name"), $"expected a non-empty name, got {JsonText.Describe(n)}");
+                    ? s : throw d.Source.Error(d.Path.Child("name").ToString(), $"expected a non-empty name, got {JsonText.Describe(n)}");
             ui |= d.Element.TryGetProperty("rect", out _);
         }
         var last = chain[^1];
-        if (name is null) throw last.Source.Error(last.Path, "the object has no \"name\"");
+        if (name is null) throw last.Source.Error(last.Path.ToString(), "the object has no \"name\"");
         var obj = new SceneObject(_store, name, ui);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
