@@ -125,6 +125,53 @@ public class InstantiateTests
         }
     }
 
+    public enum Mood { Calm, Angry }
+
+    public struct Pose
+    {
+        public Vector3 Offset;
+        public Transform? Anchor;
+    }
+
+    public class BaseValues : Component
+    {
+        [SerializeField] private int _inBase = 1;
+        public int InBase { get => _inBase; set => _inBase = value; }
+    }
+
+    private sealed class Values : BaseValues
+    {
+        public string Label = "";
+        public Mood Mood;
+        public Pose Pose;
+        public Vector3 Where;
+        [SerializeField] private bool _flag;
+        public float Scalar;
+        public Transform? Inside;
+        public bool Flag { get => _flag; set => _flag = value; }
+    }
+
+    // Value fields are copied as they are, base-class and private ones too; references into the tree are remapped,
+    // and a struct's references are kept as the struct holds them.
+    [Fact]
+    public void CopyKeepsEveryValueFieldAndRemapsReferences()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneObject("Template");
+        var point = new SceneObject("Point");
+        point.Transform.SetParent(template.Transform);
+        var v = template.AddComponent<Values>();
+        (v.InBase, v.Label, v.Mood, v.Where, v.Flag, v.Scalar, v.Inside) = (42, "crate", Mood.Angry, new Vector3(1, 2, 3), true, 0.5f, point.Transform);
+        v.Pose = new Pose { Offset = Vector3.UnitY, Anchor = point.Transform };
+
+        var c = host.World.Instantiate(template).GetComponent<Values>()!;
+
+        Assert.Equal((42, "crate", Mood.Angry, new Vector3(1, 2, 3), true, 0.5f), (c.InBase, c.Label, c.Mood, c.Where, c.Flag, c.Scalar));
+        Assert.Same(c.SceneObject.Transform.GetChild(0), c.Inside);
+        Assert.Equal(Vector3.UnitY, c.Pose.Offset);
+        Assert.Same(point.Transform, c.Pose.Anchor);
+    }
+
     [Fact]
     public void CopyOfInactiveTemplateStaysAsleepUntilActivated()
     {
