@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -23,8 +25,46 @@ internal static class FieldCopier
 
     public static void Copy(object source, object target, Dictionary<object, object> map)
     {
-        foreach (var f in PlanOf(source.GetType())) f.SetValue(target, CopyValue(f.GetValue(source), map));
+        var copier = CopierOf(source.GetType());
+        copier.Plain?.Invoke(source, target);
+        foreach (var f in copier.Rest) f.SetValue(target, CopyValue(f.GetValue(source), map));
     }
+
+    // How one type is copied: the fields whose value is copied as it is (value types and strings, which CopyValue
+    // hands back unchanged) by one generated method, without boxing each value through reflection; the rest,
+    // which may need remapping or a copy of their own, field by field.
+    private sealed record Copier(Action<object, object>? Plain, FieldInfo[] Rest);
+
+    private static readonly ConcurrentDictionary<Type, Copier> Copiers = new();
+
+    private static Copier CopierOf(Type type) => Copiers.GetOrAdd(type, static t =>
+    {
+        var fields = PlanOf(t);
+        if (t.IsValueType || !RuntimeFeature.IsDynamicCodeSupported) return new Copier(null, fields);
+        var plain = new List<FieldInfo>();
+        var rest = new List<FieldInfo>();
+        foreach (var f in fields) (f.FieldType.IsValueType || f.FieldType == typeof(string) ? plain : rest).Add(f);
+        if (plain.Count == 0) return new Copier(null, fields);
+        var method = new DynamicMethod("CopyPlainFields_" + t.Name, null, [typeof(object), typeof(object)], typeof(FieldCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var from = il.DeclareLocal(t);
+        var to = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, from);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, to);
+        foreach (var f in plain)
+        {
+            il.Emit(OpCodes.Ldloc, to);
+            il.Emit(OpCodes.Ldloc, from);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return new Copier(method.CreateDelegate<Action<object, object>>(), rest.ToArray());
+    });
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {

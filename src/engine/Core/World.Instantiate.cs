@@ -12,13 +12,28 @@ public sealed partial class World
     /// </remarks>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CloneTree(template, parent, map);
-        foreach (var pair in map)
-            if (pair.Key is Component source) FieldCopier.Copy(source, (Component)pair.Value, map);
-        copy.RefreshActiveAfterClone();
-        return copy;
+        // One map serves every copy (a level is thousands of entries; growing a new one each time is most of a
+        // repeated level's load); a copy made while another is being made, from an Awake, gets its own.
+        var map = _cloneMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        _cloneMap = null;
+        try
+        {
+            var copy = CloneTree(template, parent, map);
+            foreach (var pair in map)
+                if (pair.Key is Component source) FieldCopier.Copy(source, (Component)pair.Value, map);
+            map.Clear();
+            _cloneMap = map;
+            copy.RefreshActiveAfterClone();
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            _cloneMap ??= map;
+        }
     }
+
+    private Dictionary<object, object>? _cloneMap;
 
     /// <summary>Copies <paramref name="template"/> and places it at a world pose.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)

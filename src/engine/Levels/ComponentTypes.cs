@@ -12,10 +12,12 @@ public static class ComponentTypes
 {
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
-    private static int _indexedAssemblies = -1;
+    // Counts assembly loads; the index is good while it was made at the current count.
+    private static int _loads;
+    private static int _indexedAt = -1;
     private static bool _referencesLoaded;
 
-    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => { lock (Gate) _indexedAssemblies = -1; };
+    static ComponentTypes() => AppDomain.CurrentDomain.AssemblyLoad += static (_, _) => { lock (Gate) _loads++; };
 
     /// <summary>The component type named <paramref name="name"/>; throws with a message naming the problem.</summary>
     public static Type Resolve(string name) =>
@@ -72,8 +74,11 @@ public static class ComponentTypes
 
     private static void EnsureIndex()
     {
+        // An assembly loaded since the index was made (even while it was being made) moves the count on, so a good
+        // index needs no look at the assemblies: a level file resolves thousands of names.
+        if (_indexedAt == _loads) return;
+        var loads = _loads;
         var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (assemblies.Length == _indexedAssemblies) return;
         var index = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var assembly in assemblies)
             foreach (var type in ComponentTypesOf(assembly))
@@ -84,7 +89,7 @@ public static class ComponentTypes
                 if (full.Contains('+')) Add(index, full.Replace('+', '.'), type);
             }
         _byName = index;
-        _indexedAssemblies = assemblies.Length;
+        _indexedAt = loads;
     }
 
     private static void Add(Dictionary<string, List<Type>> index, string key, Type type)

@@ -12,23 +12,35 @@ internal sealed partial class LevelBuilder
     private static readonly JsonDocumentOptions ParseOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly World _store;
-    private readonly Func<string, string?> _read;
+    private readonly Func<string, string?>? _read;
+    private readonly Func<string, LevelFileBytes?>? _readUtf8;
     private readonly List<JsonDocument> _documents = new();
+    private readonly List<LevelFileBytes> _files = new();
     private readonly List<Pending> _pending = new();
     private readonly List<Checked> _checks = new();
     private readonly List<string> _prefabChain = new();
 
-    private readonly record struct Def(JsonElement Element, LevelSource Source, string Path, SceneObject? Scope);
+    private readonly record struct Def(JsonElement Element, LevelSource Source, LevelPath Path, SceneObject? Scope);
 
-    private readonly record struct Checked(ILevelCheck Component, LevelSource Source, string Path);
+    // The lists BuildObject makes an object's definitions in, one per depth of the tree being built.
+    private readonly Stack<List<Def>> _spareChains = new();
 
-    private readonly record struct Pending(Component Component, JsonElement Fields, LevelSource Source, string Path, SceneObject Scope);
+    private readonly record struct Checked(ILevelCheck Component, LevelSource Source, LevelPath Path);
+
+    private readonly record struct Pending(Component Component, JsonElement Fields, LevelSource Source, LevelPath Path, SceneObject Scope);
 
     /// <summary>A builder creating objects in <paramref name="store"/>, reading files through <paramref name="read"/>.</summary>
     public LevelBuilder(World store, Func<string, string?> read)
     {
         _store = store;
         _read = read;
+    }
+
+    /// <summary>A builder creating objects in <paramref name="store"/>, reading files as UTF-8 through <paramref name="readUtf8"/>.</summary>
+    public LevelBuilder(World store, Func<string, LevelFileBytes?> readUtf8)
+    {
+        _store = store;
+        _readUtf8 = readUtf8;
     }
 
     /// <summary>Builds the tree of <paramref name="resourcePath"/> under <paramref name="parent"/> (which must be inactive).</summary>
@@ -42,7 +54,7 @@ internal sealed partial class LevelBuilder
             var root = Parse(resourcePath, () => new LevelFormatException(file, null, "no such resource file"));
             _prefabChain.Add(resourcePath);
             var obj = BuildObject(new Def(root, new LevelSource(file, null), "$", null), staging.Transform);
-            foreach (var p in _pending) new LevelValueReader(p.Source, p.Scope).SetFields(p.Component, p.Fields, p.Path);
+            foreach (var p in _pending) new LevelValueReader(p.Source, p.Scope).SetFields(p.Component, p.Fields, p.Path.ToString());
             CheckComponents();
             obj.Transform.SetParent(parent, worldPositionStays: false);
             return obj;
@@ -51,6 +63,7 @@ internal sealed partial class LevelBuilder
         {
             _store.Destroy(staging);
             foreach (var d in _documents) d.Dispose();
+            foreach (var f in _files) f.Return();
         }
     }
 
@@ -60,16 +73,24 @@ internal sealed partial class LevelBuilder
         foreach (var c in _checks)
         {
             if (c.Component.CheckLevel(out var field) is not { } problem) continue;
-            throw c.Source.Error(field is null ? c.Path : JsonText.Child(JsonText.Child(c.Path, "fields"), field), problem);
+            throw c.Source.Error((field is null ? c.Path : c.Path.Child("fields").Child(field)).ToString(), problem);
         }
     }
 
     private JsonElement Parse(string resourcePath, Func<LevelFormatException> notFound)
     {
-        var text = _read(resourcePath) ?? throw notFound();
+        var text = _read is not null ? _read(resourcePath) ?? throw notFound() : null;
+        var utf8 = ReadOnlyMemory<byte>.Empty;
+        if (_readUtf8 is not null)
+        {
+            // The document reads the file's bytes as long as it lives; both are let go once the tree is built.
+            var file = _readUtf8(resourcePath) ?? throw notFound();
+            _files.Add(file);
+            utf8 = file.Memory;
+        }
         try
         {
-            var document = JsonDocument.Parse(text, ParseOptions);
+            var document = text is not null ? JsonDocument.Parse(text, ParseOptions) : JsonDocument.Parse(utf8, ParseOptions);
             _documents.Add(document);
             return document.RootElement;
         }
@@ -85,7 +106,7 @@ internal sealed partial class LevelBuilder
 
     private SceneObject BuildObject(Def def, Transform parent)
     {
-        var chain = new List<Def>();
+        var chain = _spareChains.Count > 0 ? _spareChains.Pop() : new List<Def>();
         var pushed = Expand(def, chain);
         try
         {
@@ -102,6 +123,8 @@ internal sealed partial class LevelBuilder
         finally
         {
             _prefabChain.RemoveRange(_prefabChain.Count - pushed, pushed);
+            chain.Clear();
+            _spareChains.Push(chain);
         }
     }
 
@@ -112,7 +135,7 @@ internal sealed partial class LevelBuilder
         var pushed = 0;
         if (def.Element.TryGetProperty("prefab", out var prefab))
         {
-            var at = JsonText.Child(def.Path, "prefab");
+            var at = def.Path.Child("prefab").ToString();
             if (prefab.ValueKind != JsonValueKind.String || prefab.GetString() is not { Length: > 0 } path)
                 throw def.Source.Error(at, $"expected a resource path such as \"Items/Cube\", got {JsonText.Describe(prefab)}");
             if (LevelFiles.PathProblem(path) is { } problem) throw def.Source.Error(at, problem);
@@ -134,11 +157,11 @@ internal sealed partial class LevelBuilder
         {
             if (d.Element.TryGetProperty("name", out var n))
                 name = n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
-                    ? s : throw d.Source.Error(JsonText.Child(d.Path, "name"), $"expected a non-empty name, got {JsonText.Describe(n)}");
+                    ? s : throw d.Source.Error(d.Path.Child("name").ToString(), $"expected a non-empty name, got {JsonText.Describe(n)}");
             ui |= d.Element.TryGetProperty("rect", out _);
         }
         var last = chain[^1];
-        if (name is null) throw last.Source.Error(last.Path, "the object has no \"name\"");
+        if (name is null) throw last.Source.Error(last.Path.ToString(), "the object has no \"name\"");
         var obj = new SceneObject(_store, name, ui);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;

@@ -14,7 +14,7 @@ public static class LevelLoader
 
     /// <summary>The template of the level file at <paramref name="resourcePath"/>: an inactive tree, built on first use and cached.</summary>
     /// <exception cref="LevelFormatException">The file is missing, is not valid JSON, or does not describe a valid tree.</exception>
-    public static SceneObject Load(World world, string resourcePath) => StoreOf(world).Get(Check(resourcePath), LevelFiles.ReadText);
+    public static SceneObject Load(World world, string resourcePath) => StoreOf(world).Get(Check(resourcePath), LevelFiles.ReadUtf8);
 
     /// <summary>Creates an instance of the level at <paramref name="resourcePath"/> under <paramref name="parent"/> and wakes it.</summary>
     /// <exception cref="LevelFormatException">The file is missing, is not valid JSON, or does not describe a valid tree.</exception>

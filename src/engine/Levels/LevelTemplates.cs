@@ -25,11 +25,11 @@ internal sealed class LevelTemplates
     /// <summary>The inactive parent of every template.</summary>
     public Transform Holder { get; }
 
-    /// <summary>The template of <paramref name="resourcePath"/>, built through <paramref name="read"/> on first use.</summary>
-    public SceneObject Get(string resourcePath, Func<string, string?> read)
+    /// <summary>The template of <paramref name="resourcePath"/>, built from the files <paramref name="readUtf8"/> reads on first use.</summary>
+    public SceneObject Get(string resourcePath, Func<string, LevelFileBytes?> readUtf8)
     {
         if (_templates.TryGetValue(resourcePath, out var template)) return template;
-        template = Build(resourcePath, read);
+        template = new LevelBuilder(Store, readUtf8).Build(resourcePath, Holder);
         _templates[resourcePath] = template;
         return template;
     }

@@ -5,14 +5,15 @@ namespace Engine;
 
 internal sealed partial class LevelValueReader
 {
-    private bool TryReadEngineValue(JsonElement v, Type t, string path, out object? value)
+    private bool TryReadEngineValue(JsonElement v, Type t, LevelPath path, out object? value)
     {
         value = null;
-        if (t == typeof(Vector2)) { var f = Floats(v, 2, "[x, y]", path); value = new Vector2(f[0], f[1]); }
-        else if (t == typeof(Vector3)) { var f = Floats(v, 3, "[x, y, z]", path); value = new Vector3(f[0], f[1], f[2]); }
-        else if (t == typeof(Vector4)) { var f = Floats(v, 4, "[x, y, z, w]", path); value = new Vector4(f[0], f[1], f[2], f[3]); }
+        Span<float> f = stackalloc float[4];
+        if (t == typeof(Vector2)) { Floats(v, f[..2], "[x, y]", path); value = new Vector2(f[0], f[1]); }
+        else if (t == typeof(Vector3)) { Floats(v, f[..3], "[x, y, z]", path); value = new Vector3(f[0], f[1], f[2]); }
+        else if (t == typeof(Vector4)) { Floats(v, f, "[x, y, z, w]", path); value = new Vector4(f[0], f[1], f[2], f[3]); }
         else if (t == typeof(Quaternion)) value = MathX.FromEuler(ReadVector3(v, "Euler angles in degrees [x, y, z]", path));
-        else if (t == typeof(Rect)) { var f = Floats(v, 4, "[x, y, width, height]", path); value = new Rect(f[0], f[1], f[2], f[3]); }
+        else if (t == typeof(Rect)) { Floats(v, f, "[x, y, width, height]", path); value = new Rect(f[0], f[1], f[2], f[3]); }
         else if (t == typeof(Color)) value = ReadColor(v, path);
         else if (t == typeof(Material)) value = ReadMaterial(v, path);
         else if (t == typeof(LayerMask)) value = ReadLayerMask(v, path);
@@ -25,51 +26,53 @@ internal sealed partial class LevelValueReader
     }
 
     /// <summary>A vector given as [x, y, z].</summary>
-    public Vector3 ReadVector3(JsonElement v, string expected, string path)
+    public Vector3 ReadVector3(JsonElement v, string expected, LevelPath path)
     {
-        var f = Floats(v, 3, expected, path);
+        Span<float> f = stackalloc float[3];
+        Floats(v, f, expected, path);
         return new Vector3(f[0], f[1], f[2]);
     }
 
     /// <summary>A pair given as [x, y].</summary>
-    public Vector2 ReadVector2(JsonElement v, string path)
+    public Vector2 ReadVector2(JsonElement v, LevelPath path)
     {
-        var f = Floats(v, 2, "[x, y]", path);
+        Span<float> f = stackalloc float[2];
+        Floats(v, f, "[x, y]", path);
         return new Vector2(f[0], f[1]);
     }
 
-    private float[] Floats(JsonElement v, int count, string expected, string path)
+    // The numbers of an array of exactly result.Length numbers.
+    private void Floats(JsonElement v, Span<float> result, string expected, LevelPath path)
     {
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Mismatch(v, expected, path);
-        var result = new float[count];
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != result.Length) throw Mismatch(v, expected, path);
         var i = 0;
         foreach (var item in v.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number) throw Mismatch(item, "a number", JsonText.Index(path, i));
-            result[i] = FiniteFloat(item, JsonText.Index(path, i));
+            if (item.ValueKind != JsonValueKind.Number) throw Mismatch(item, "a number", path.Index(i));
+            if (!TryFiniteFloat(item, out result[i])) throw Fail(path.Index(i), $"{item.GetRawText()} is too large for a float");
             i++;
         }
-        return result;
     }
 
-    private Color ReadColor(JsonElement v, string path)
+    private Color ReadColor(JsonElement v, LevelPath path)
     {
         const string expected = "a colour \"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a] from 0 to 1";
         if (v.ValueKind == JsonValueKind.String)
             return Color.TryParseHex(v.GetString(), out var c) && v.GetString()!.StartsWith('#') ? c : throw Mismatch(v, expected, path);
         var n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : 0;
         if (n is not (3 or 4)) throw Mismatch(v, expected, path);
-        var f = Floats(v, n, expected, path);
+        Span<float> f = stackalloc float[4];
+        Floats(v, f[..n], expected, path);
         return new Color(f[0], f[1], f[2], n == 4 ? f[3] : 1f);
     }
 
-    private Material ReadMaterial(JsonElement v, string path)
+    private Material ReadMaterial(JsonElement v, LevelPath path)
     {
         if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "a material { \"color\": \"#RRGGBB\" }", path);
         var material = new Material(Color.White);
         foreach (var p in v.EnumerateObject())
         {
-            var at = JsonText.Child(path, p.Name);
+            var at = path.Child(p.Name);
             switch (p.Name)
             {
                 case "color": material.Color = ReadColor(p.Value, at); break;
@@ -82,13 +85,13 @@ internal sealed partial class LevelValueReader
     }
 
     // Named colours of a material, such as a sky material's "_TopColor": { "_TopColor": "#5AAFEA" }.
-    private void ReadNamedColors(Material material, JsonElement v, string path)
+    private void ReadNamedColors(Material material, JsonElement v, LevelPath path)
     {
         if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "named colours { \"_TopColor\": \"#RRGGBB\" }", path);
-        foreach (var p in v.EnumerateObject()) material.SetColor(p.Name, ReadColor(p.Value, JsonText.Child(path, p.Name)));
+        foreach (var p in v.EnumerateObject()) material.SetColor(p.Name, ReadColor(p.Value, path.Child(p.Name)));
     }
 
-    private LayerMask ReadLayerMask(JsonElement v, string path)
+    private LayerMask ReadLayerMask(JsonElement v, LevelPath path)
     {
         var expected = $"a layer mask: layer names [\"Ground\", \"Barrier\"] or the mask's bits as a number (layers: {Layers.KnownNames()})";
         if (v.ValueKind == JsonValueKind.Number)
@@ -97,14 +100,14 @@ internal sealed partial class LevelValueReader
         if (v.ValueKind != JsonValueKind.Array) throw Mismatch(v, expected, path);
         var mask = 0;
         var i = 0;
-        foreach (var item in v.EnumerateArray()) mask |= 1 << LayerOf(item, expected, JsonText.Index(path, i++));
+        foreach (var item in v.EnumerateArray()) mask |= 1 << LayerOf(item, expected, path.Index(i++));
         return new LayerMask(mask);
     }
 
-    private int LayerOf(JsonElement v, string expected, string path) =>
+    private int LayerOf(JsonElement v, string expected, LevelPath path) =>
         v.ValueKind == JsonValueKind.String && Layers.NameToLayer(v.GetString()!) is var layer and >= 0 ? layer : throw Mismatch(v, expected, path);
 
-    private Sprite ReadSprite(JsonElement v, string path)
+    private Sprite ReadSprite(JsonElement v, LevelPath path)
     {
         if (v.ValueKind != JsonValueKind.Object) throw Mismatch(v, "a sprite { \"name\": ..., \"texture\": ..., \"cornerRadius\": ..., \"outlineWidth\": ... }", path);
         string name = "Sprite";
@@ -112,7 +115,7 @@ internal sealed partial class LevelValueReader
         float radius = 0f, outline = 0f;
         foreach (var p in v.EnumerateObject())
         {
-            var at = JsonText.Child(path, p.Name);
+            var at = path.Child(p.Name);
             switch (p.Name)
             {
                 case "name": name = (string?)Read(p.Value, typeof(string), at) ?? name; break;

@@ -9,22 +9,27 @@ namespace Engine;
 internal sealed partial class LevelValueReader(LevelSource source, SceneObject scope)
 {
     /// <summary>Sets the fields named in <paramref name="fields"/> (a JSON object) on <paramref name="target"/>.</summary>
-    public void SetFields(object target, JsonElement fields, string path)
+    public void SetFields(object target, JsonElement fields, LevelPath path)
     {
         if (fields.ValueKind != JsonValueKind.Object) throw Mismatch(fields, "an object of field names and values", path);
         var plan = FieldCopier.PlanOf(target.GetType());
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Fields already set, by their place in the plan; names are compared in the document, not read out.
+        var seen = plan.Length <= 64 ? null : new bool[plan.Length];
+        var seenBits = 0UL;
         foreach (var property in fields.EnumerateObject())
         {
-            var fieldPath = JsonText.Child(path, property.Name);
-            if (!seen.Add(property.Name)) throw Fail(fieldPath, "the field is given twice");
-            var field = FindField(plan, property.Name) ?? throw Fail(fieldPath, UnknownField(target.GetType(), property.Name, plan));
-            field.SetValue(target, Read(property.Value, field.FieldType, fieldPath));
+            var index = FindField(plan, property);
+            if (index < 0) throw Fail(path.Child(property.Name), UnknownField(target.GetType(), property.Name, plan));
+            if (seen is null ? (seenBits & (1UL << index)) != 0 : seen[index]) throw Fail(path.Child(property.Name), "the field is given twice");
+            if (seen is null) seenBits |= 1UL << index;
+            else seen[index] = true;
+            var field = plan[index];
+            field.SetValue(target, Read(property.Value, field.FieldType, path.Child(field.Name)));
         }
     }
 
     /// <summary>The value of <paramref name="v"/> as type <paramref name="t"/>.</summary>
-    public object? Read(JsonElement v, Type t, string path)
+    public object? Read(JsonElement v, Type t, LevelPath path)
     {
         var underlying = Nullable.GetUnderlyingType(t);
         if (underlying is not null) return v.ValueKind == JsonValueKind.Null ? null : Read(v, underlying, path);
@@ -39,7 +44,7 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
         return ReadComposite(v, t, path);
     }
 
-    private object? Convert(Func<JsonElement, object?> convert, JsonElement v, string path)
+    private object? Convert(Func<JsonElement, object?> convert, JsonElement v, LevelPath path)
     {
         try { return convert(v); }
         catch (FormatException e) { throw Fail(path, e.Message); }
@@ -48,7 +53,7 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
     private static bool IsNumber(Type t) => t.IsPrimitive && t != typeof(bool) && t != typeof(char) && t != typeof(IntPtr) && t != typeof(UIntPtr)
         || t == typeof(decimal);
 
-    private object ReadNumber(JsonElement v, Type t, string path)
+    private object ReadNumber(JsonElement v, Type t, LevelPath path)
     {
         var whole = t != typeof(float) && t != typeof(double) && t != typeof(decimal);
         if (v.ValueKind != JsonValueKind.Number) throw Mismatch(v, whole ? "a whole number" : "a number", path);
@@ -63,17 +68,20 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
 
     // A number too large for the type would parse as an infinity, and one infinite position poisons every distance
     // and path the game measures from it: such numbers are refused like any other value out of range.
-    private double FiniteDouble(JsonElement v, string path) =>
+    private double FiniteDouble(JsonElement v, LevelPath path) =>
         v.TryGetDouble(out var d) && double.IsFinite(d) ? d : throw Fail(path, $"{v.GetRawText()} is too large for a double");
 
     /// <summary>The number <paramref name="v"/> as a finite float; a value beyond the float range is an error at <paramref name="path"/>.</summary>
-    private float FiniteFloat(JsonElement v, string path)
+    private float FiniteFloat(JsonElement v, LevelPath path) =>
+        TryFiniteFloat(v, out var f) ? f : throw Fail(path, $"{v.GetRawText()} is too large for a float");
+
+    private static bool TryFiniteFloat(JsonElement v, out float f)
     {
-        var f = v.TryGetDouble(out var d) ? (float)d : float.PositiveInfinity;
-        return float.IsFinite(f) ? f : throw Fail(path, $"{v.GetRawText()} is too large for a float");
+        f = v.TryGetDouble(out var d) ? (float)d : float.PositiveInfinity;
+        return float.IsFinite(f);
     }
 
-    private object ReadEnum(JsonElement v, Type t, string path)
+    private object ReadEnum(JsonElement v, Type t, LevelPath path)
     {
         var names = string.Join(", ", Enum.GetNames(t));
         var expected = $"one of {t.Name}'s names ({names})";
@@ -86,11 +94,11 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
         throw Mismatch(v, expected, path);
     }
 
-    private static FieldInfo? FindField(FieldInfo[] plan, string name)
+    private static int FindField(FieldInfo[] plan, JsonProperty property)
     {
-        foreach (var f in plan)
-            if (f.Name == name) return f;
-        return null;
+        for (var i = 0; i < plan.Length; i++)
+            if (property.NameEquals(plan[i].Name)) return i;
+        return -1;
     }
 
     private static string UnknownField(Type type, string name, FieldInfo[] plan)
@@ -107,8 +115,8 @@ internal sealed partial class LevelValueReader(LevelSource source, SceneObject s
 
     private static string Expected(Type t) => t == typeof(bool) ? "true or false" : IsNumber(t) ? "a number" : $"a {t.Name}";
 
-    private LevelFormatException Mismatch(JsonElement v, string expected, string path) =>
+    private LevelFormatException Mismatch(JsonElement v, string expected, LevelPath path) =>
         Fail(path, $"expected {expected}, got {JsonText.Describe(v)}");
 
-    private LevelFormatException Fail(string path, string problem) => source.Error(path, problem);
+    private LevelFormatException Fail(LevelPath path, string problem) => source.Error(path.ToString(), problem);
 }

@@ -5,7 +5,7 @@ namespace Engine;
 public sealed partial class PhysicsWorld
 {
     // Sized for a busy arena from the start, so that contacts piling up mid-match do not grow them.
-    private const int ExpectedContacts = 128;
+    private const int ExpectedContacts = 512;
     private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
     private Dictionary<long, ContactPair> _currentTriggers = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _previousTriggers = new(ExpectedContacts);

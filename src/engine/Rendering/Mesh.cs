@@ -71,6 +71,26 @@ public sealed class Mesh
         IndexCount = indexCount;
     }
 
+    /// <summary>Moves this mesh's arrays into <paramref name="set"/> and leaves it empty (no vertices, no indices).</summary>
+    internal void GiveBuffers(TubeBuffers set)
+    {
+        (set.Vertices, set.Normals, set.Indices) = (_vertices, _normals, _indices);
+        (_vertices, _normals, _indices) = ([], [], []);
+        VertexCount = 0;
+        IndexCount = 0;
+        MarkChanged();
+    }
+
+    /// <summary>Takes the arrays of <paramref name="set"/> (each at least as long as this mesh's), keeping the vertices and indices in use.</summary>
+    internal void TakeBuffers(TubeBuffers set)
+    {
+        Array.Copy(_vertices, set.Vertices, VertexCount);
+        Array.Copy(_normals, set.Normals, Math.Min(_normals.Length, VertexCount));
+        Array.Copy(_indices, set.Indices, IndexCount);
+        (_vertices, _normals, _indices) = (set.Vertices, set.Normals, set.Indices);
+        (set.Vertices, set.Normals, set.Indices) = ([], [], []);
+    }
+
     /// <summary>A mesh that shows a built-in primitive.</summary>
     public static Mesh FromPrimitive(PrimitiveType type) => new() { Primitive = type, Name = type.ToString() };
 

@@ -159,9 +159,17 @@ public sealed partial class ParticleEmitter : Component
             _random = new FastRandom(Seed != 0 ? Seed : Interlocked.Increment(ref _seedCounter));
             _seeded = true;
         }
-        var pool = new Particle[MaxParticles];
+        var pool = SpareArrays<Particle>.Take(World, MaxParticles);
         _count = Math.Min(_count, MaxParticles);
         Array.Copy(_particles, pool, _count);
         _particles = pool;
+    }
+
+    /// <summary>Leaves the particle pool to the next emitter of the world as large.</summary>
+    protected internal override void OnDestroy()
+    {
+        SpareArrays<Particle>.Keep(World, _particles);
+        _particles = [];
+        _count = 0;
     }
 }

@@ -90,11 +90,20 @@ public sealed class TrailRenderer : Component
         _count++;
     }
 
+    /// <summary>Leaves the ring of points to the next trail of the world as long.</summary>
+    protected internal override void OnDestroy()
+    {
+        SpareArrays<TrailPoint>.Keep(World, _points);
+        _points = [];
+        _count = 0;
+        _first = 0;
+    }
+
     private void EnsureRing()
     {
         if (MaxPoints < 2) throw new InvalidOperationException($"Trail on '{Name}' needs MaxPoints of at least 2 (got {MaxPoints}).");
         if (_points.Length == MaxPoints) return;
-        var ring = new TrailPoint[MaxPoints];
+        var ring = SpareArrays<TrailPoint>.Take(World, MaxPoints);
         var keep = Math.Min(_count, MaxPoints);
         for (var i = 0; i < keep; i++) ring[i] = GetPoint(_count - keep + i);
         _points = ring;

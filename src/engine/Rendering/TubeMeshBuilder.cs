@@ -11,6 +11,9 @@ namespace Engine;
 /// </remarks>
 public sealed partial class TubeMeshBuilder : Component
 {
+    // Control points new arrays are rounded up to a multiple of.
+    private const int SpareRoom = 32;
+
     private readonly Mesh _mesh = new() { Name = "Tube" };
     private Vector3[] _controls = [];
     private Vector3[] _centres = [];
@@ -59,11 +62,48 @@ public sealed partial class TubeMeshBuilder : Component
     public void Reserve(int controlPoints)
     {
         if (controlPoints < 2 || Sides < 3 || SegmentsPerSpan < 1) return;
+        var rings = RingCount(controlPoints);
+        var vertices = VertexCountFor(controlPoints);
+        var indices = (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0);
+        if (_controls.Length < controlPoints || _versions.Length < controlPoints || _centres.Length < rings
+            || _mesh.Vertices.Length < vertices || _mesh.Normals.Length < vertices || _mesh.Indices.Length < indices)
+        {
+            TakeKept(Math.Max(controlPoints, Math.Max(_controls.Length, _versions.Length)), Math.Max(rings, _centres.Length),
+                Math.Max(vertices, Math.Max(_mesh.Vertices.Length, _mesh.Normals.Length)), Math.Max(indices, _mesh.Indices.Length));
+            // Arrays made now are made with room to spare: the next level's rope, a few points longer, takes them
+            // over instead of making its own.
+            if (_controls.Length < controlPoints) controlPoints = (controlPoints + SpareRoom - 1) / SpareRoom * SpareRoom;
+            rings = RingCount(controlPoints);
+            vertices = VertexCountFor(controlPoints);
+            indices = (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0);
+        }
         Grow(ref _controls, controlPoints);
         Grow(ref _versions, controlPoints);
-        var rings = RingCount(controlPoints);
         Grow(ref _centres, rings);
-        _mesh.Reserve(VertexCountFor(controlPoints), (rings - 1) * Sides * 6 + (Caps ? 2 * Sides * 3 : 0));
+        _mesh.Reserve(vertices, indices);
+    }
+
+    // The arrays of a tube destroyed before (a rope of the last level), when a kept set has room for all of them;
+    // what this tube has in use is copied over, so only the capacity changes.
+    private void TakeKept(int controls, int centres, int vertices, int indices)
+    {
+        if (TubeBuffers.Take(World, controls, centres, vertices, indices) is not { } set) return;
+        Array.Copy(_controls, set.Controls, _controls.Length);
+        Array.Copy(_versions, set.Versions, _versions.Length);
+        Array.Copy(_centres, set.Centres, _centres.Length);
+        (_controls, _versions, _centres) = (set.Controls, set.Versions, set.Centres);
+        (set.Controls, set.Versions, set.Centres) = ([], [], []);
+        _mesh.TakeBuffers(set);
+    }
+
+    /// <summary>Leaves this tube's arrays to the next tube of the world and empties its mesh.</summary>
+    protected internal override void OnDestroy()
+    {
+        if (_mesh.Vertices.Length == 0 && _mesh.Indices.Length == 0 && _controls.Length == 0) return;
+        var set = new TubeBuffers { Controls = _controls, Versions = _versions, Centres = _centres };
+        (_controls, _versions, _centres) = ([], [], []);
+        _mesh.GiveBuffers(set);
+        TubeBuffers.Keep(World, set);
     }
 
     /// <inheritdoc />

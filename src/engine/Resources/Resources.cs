@@ -34,6 +34,31 @@ public static class Resources
         throw NotFound(path, candidates);
     }
 
+    /// <summary>The bytes of the resource at <paramref name="path"/>, looked for as <see cref="LoadText"/> does, in an array lent by the shared pool.</summary>
+    /// <remarks>The caller gives the array back to <see cref="System.Buffers.ArrayPool{T}.Shared"/> when done with it.</remarks>
+    /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
+    internal static (byte[] Buffer, int Length) LoadLentBytes(string path)
+    {
+        var candidates = Candidates(path);
+        foreach (var file in candidates)
+        {
+            if (!File.Exists(file)) continue;
+            using var handle = File.OpenHandle(file);
+            var size = RandomAccess.GetLength(handle);
+            if (size > Array.MaxLength) throw new IOException($"'{file}' is too large to read ({size} bytes).");
+            var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent((int)size);
+            var read = 0;
+            while (read < size)
+            {
+                var n = RandomAccess.Read(handle, buffer.AsSpan(read, (int)size - read), read);
+                if (n == 0) break;
+                read += n;
+            }
+            return (buffer, read);
+        }
+        throw NotFound(path, candidates);
+    }
+
     /// <summary>The sound at <paramref name="path"/> ("Audio/Pickup" → "Audio/Pickup.wav"), named after its file.</summary>
     /// <exception cref="FileNotFoundException">No such resource; the message names the files tried.</exception>
     /// <exception cref="InvalidDataException">The file is not a WAV file of 16-bit PCM.</exception>

@@ -75,6 +75,103 @@ public class InstantiateTests
         Assert.Same(copiedPoint, c.SeenInAwake);
     }
 
+    // Copies into the same world share one clone map; a copy made from an Awake while another is being woken must
+    // neither see the first copy's references nor leave its own behind for the next.
+    private sealed class CopiesInAwake : Component
+    {
+        [NonSerialized] public static SceneObject? Template;
+        [NonSerialized] public SceneObject? Made;
+        protected internal override void Awake()
+        {
+            if (Template is not null) Made = World.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void CopiesOneAfterAnotherAndFromAnAwakeEachPointIntoTheirOwnTree()
+    {
+        using var host = new HeadlessHost();
+        var inner = new SceneObject("Inner");
+        var innerPoint = new SceneObject("InnerPoint");
+        innerPoint.Transform.SetParent(inner.Transform);
+        inner.AddComponent<Holder>().Inside = innerPoint.Transform;
+        inner.SetActive(false);
+        var outer = new SceneObject("Outer");
+        var outerPoint = new SceneObject("OuterPoint");
+        outerPoint.Transform.SetParent(outer.Transform);
+        outer.AddComponent<Holder>().Inside = outerPoint.Transform;
+        outer.AddComponent<CopiesInAwake>();
+        outer.SetActive(false);
+        CopiesInAwake.Template = inner;
+        try
+        {
+            var first = host.World.Instantiate(outer);
+            first.SetActive(true);
+            var second = host.World.Instantiate(outer);
+            second.SetActive(true);
+            foreach (var copy in new[] { first, second })
+            {
+                Assert.Same(copy.Transform.GetChild(0), copy.GetComponent<Holder>()!.Inside);
+                var made = copy.GetComponent<CopiesInAwake>()!.Made!;
+                Assert.Same(made.Transform.GetChild(0), made.GetComponent<Holder>()!.Inside);
+            }
+            Assert.NotSame(first.GetComponent<CopiesInAwake>()!.Made, second.GetComponent<CopiesInAwake>()!.Made);
+            var third = host.World.Instantiate(inner);
+            Assert.Same(third.Transform.GetChild(0), third.GetComponent<Holder>()!.Inside);
+        }
+        finally
+        {
+            CopiesInAwake.Template = null;
+        }
+    }
+
+    public enum Mood { Calm, Angry }
+
+    public struct Pose
+    {
+        public Vector3 Offset;
+        public Transform? Anchor;
+    }
+
+    public class BaseValues : Component
+    {
+        [SerializeField] private int _inBase = 1;
+        public int InBase { get => _inBase; set => _inBase = value; }
+    }
+
+    private sealed class Values : BaseValues
+    {
+        public string Label = "";
+        public Mood Mood;
+        public Pose Pose;
+        public Vector3 Where;
+        [SerializeField] private bool _flag;
+        public float Scalar;
+        public Transform? Inside;
+        public bool Flag { get => _flag; set => _flag = value; }
+    }
+
+    // Value fields are copied as they are, base-class and private ones too; references into the tree are remapped,
+    // and a struct's references are kept as the struct holds them.
+    [Fact]
+    public void CopyKeepsEveryValueFieldAndRemapsReferences()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneObject("Template");
+        var point = new SceneObject("Point");
+        point.Transform.SetParent(template.Transform);
+        var v = template.AddComponent<Values>();
+        (v.InBase, v.Label, v.Mood, v.Where, v.Flag, v.Scalar, v.Inside) = (42, "crate", Mood.Angry, new Vector3(1, 2, 3), true, 0.5f, point.Transform);
+        v.Pose = new Pose { Offset = Vector3.UnitY, Anchor = point.Transform };
+
+        var c = host.World.Instantiate(template).GetComponent<Values>()!;
+
+        Assert.Equal((42, "crate", Mood.Angry, new Vector3(1, 2, 3), true, 0.5f), (c.InBase, c.Label, c.Mood, c.Where, c.Flag, c.Scalar));
+        Assert.Same(c.SceneObject.Transform.GetChild(0), c.Inside);
+        Assert.Equal(Vector3.UnitY, c.Pose.Offset);
+        Assert.Same(point.Transform, c.Pose.Anchor);
+    }
+
     [Fact]
     public void CopyOfInactiveTemplateStaysAsleepUntilActivated()
     {

@@ -41,6 +41,10 @@ public class LevelErrorTests
     [InlineData("""{ "Settings": { "Points": [ { "ref": "Player/Gone" } ] } }""", ".Settings.Points[0].ref: no object at 'Player/Gone': 'Player' has no child 'Gone'")]
     [InlineData("""{ "Table": {} }""", ".Table: fields of type Dictionary`2 cannot be set from a level file (not a [Serializable] class or struct)")]
     [InlineData("""{ "Count": 1, "Count": 2 }""", ".Count: the field is given twice")]
+    [InlineData("""{ "Settings": { "Speed": 1, "Speed": 2 } }""", ".Settings.Speed: the field is given twice")]
+    [InlineData("""{ "Settings": { "Speed": [1] } }""", ".Settings.Speed: expected a number, got an array of 1")]
+    [InlineData("""{ "Target": { "ref": "Player", "comp": "X" } }""", ".Target.comp: a reference has only \"ref\" and \"component\"")]
+    [InlineData("""{ "Target": { "ref": 3 } }""", ".Target.ref: expected a string, got 3")]
     public void AWrongFieldValueNamesTheFileAndThePath(string fields, string expected)
     {
         Assert.Equal(Fields + expected, Fail(LevelFixture.ProbeLevel(fields)).Message);
@@ -75,6 +79,7 @@ public class LevelErrorTests
     [InlineData("""{ "name": "L", "position": [0, 0] }""", "$.position: expected a position [x, y, z], got an array of 2")]
     [InlineData("""{ "name": "L", "children": [ { "name": "A", "position": [1e39, 0, 0] } ] }""", "$.children[0].position[0]: 1e39 is too large for a float")]
     [InlineData("""{ "name": "L", "rotation": [0, 1e39, 0] }""", "$.rotation[1]: 1e39 is too large for a float")]
+    [InlineData("""{ "name": "L", "rect": { "pivot": [0, 1e39] } }""", "$.rect.pivot[1]: 1e39 is too large for a float")]
     [InlineData("""{ "name": "L", "rect": { "size": [1, 1] } }""", "$.rect.size: unknown key 'size' (a rect block may have: anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta)")]
     [InlineData("""{ "name": "L", "active": 1 }""", "$.active: expected true or false, got 1")]
     public void AWrongTreeNamesTheFileAndThePath(string json, string expectedStart)

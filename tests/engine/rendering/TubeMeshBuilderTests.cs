@@ -170,4 +170,66 @@ public class TubeMeshBuilderTests
         Assert.Same(tube.Mesh, tube.GetComponent<MeshRenderer>()!.Mesh);
         Assert.Throws<ArgumentOutOfRangeException>(() => tube.GetMaterial(1));
     }
+
+    private static Mesh Snapshot(Mesh m) => new()
+    {
+        Vertices = m.Vertices[..m.VertexCount],
+        Normals = m.Normals[..m.VertexCount],
+        Indices = m.Indices[..m.IndexCount],
+    };
+
+    // The next level's rope takes the arrays of the last level's: it must come out as a new rope would, and the
+    // destroyed one must keep nothing of them.
+    [Fact]
+    public void ATubeMadeAfterAnotherWasDestroyedTakesItsArraysAndBuildsAsANewOneWould()
+    {
+        using var host = new HeadlessHost();
+        var long40 = Enumerable.Range(0, 40).Select(i => new Vector3(i, i % 4, i % 3)).ToArray();
+        var (oldSpline, oldTube) = Build(long40);
+        oldSpline.Reserve(60);
+        oldTube.Reserve(60);
+        host.Step();
+        var oldArrays = (oldTube.Mesh.Vertices, oldTube.Mesh.Indices);
+        host.World.Destroy(oldSpline.SceneObject);
+        host.Step();
+        Assert.Equal((0, 0), (oldTube.Mesh.VertexCount, oldTube.Mesh.IndexCount));
+        Assert.Empty(oldTube.Mesh.Vertices);
+
+        var (spline, tube) = Build(Zigzag);
+        spline.Reserve(40);
+        tube.Reserve(40);
+        host.Step();
+        Assert.Same(oldArrays.Vertices, tube.Mesh.Vertices);
+        Assert.Same(oldArrays.Indices, tube.Mesh.Indices);
+
+        using var fresh = new HeadlessHost();
+        var (_, newTube) = Build(Zigzag);
+        fresh.Step();
+        Assert.Equal(newTube.Mesh.BoundingRadius, tube.Mesh.BoundingRadius);
+        var (got, want) = (Snapshot(tube.Mesh), Snapshot(newTube.Mesh));
+        Assert.Equal(want.Vertices, got.Vertices);
+        Assert.Equal(want.Normals, got.Normals);
+        Assert.Equal(want.Indices, got.Indices);
+    }
+
+    [Fact]
+    public void AWorldKeepsABoundedNumberOfDestroyedTubesArrays()
+    {
+        using var host = new HeadlessHost();
+        var ropes = new List<SceneObject>();
+        for (var i = 0; i < TubeBuffers.MaxKept + 5; i++)
+        {
+            var (spline, tube) = Build(Zigzag);
+            tube.Reserve(10 + i);
+            ropes.Add(spline.SceneObject);
+        }
+        host.Step();
+        foreach (var rope in ropes) host.World.Destroy(rope);
+        host.Step();
+        Assert.Equal(TubeBuffers.MaxKept, TubeBuffers.KeptCount(host.World));
+        // A tube longer than any kept set drops the largest instead of leaving them all to pile up.
+        var (_, big) = Build(Zigzag);
+        big.Reserve(500);
+        Assert.Equal(TubeBuffers.MaxKept - 1, TubeBuffers.KeptCount(host.World));
+    }
 }
