@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -7,8 +8,8 @@ public sealed partial class PhysicsWorld
     // Sized for a busy arena from the start, so that contacts piling up mid-match do not grow them.
     private const int ExpectedContacts = 128;
     private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
-    private Dictionary<long, ContactPair> _currentTriggers = new(ExpectedContacts);
-    private Dictionary<long, ContactPair> _previousTriggers = new(ExpectedContacts);
+    private TriggerContacts _currentTriggers = new(ExpectedContacts);
+    private TriggerContacts _previousTriggers = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _currentCollisions = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _previousCollisions = new(ExpectedContacts);
     private readonly List<ContactEvent> _events = new(ExpectedContacts);
@@ -22,20 +23,23 @@ public sealed partial class PhysicsWorld
         _currentCollisions.TryAdd(key, new ContactPair(dynamicSide, other, normal, relativeVelocity));
     }
 
+    /// <summary>Finds the trigger contacts among the pairs the broad phase reports, from the slots' data where it can.</summary>
     private void FindTriggerContacts()
     {
         _currentTriggers.Clear();
-        _hash.CollectPairs(_candidatePairs);
+        _hash.CollectPairs(_candidatePairs, _isTrigger);
         for (var i = 0; i < _candidatePairs.Count; i++)
         {
-            var a = _colliders[_candidatePairs[i].A];
-            var b = _colliders[_candidatePairs[i].B];
-            if (!a.IsTrigger && !b.IsTrigger) continue;
-            if (a.SceneObject == b.SceneObject || (a.Body is not null && a.Body == b.Body)) continue;
-            if (!LayersMeet(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
-            if (!ShapeContact.Overlaps(a.Shape, b.Shape)) continue;
-            if (a.Id > b.Id) (a, b) = (b, a);
-            _currentTriggers[ContactPair.KeyOf(a, b)] = new ContactPair(a, b, default, default);
+            var (ia, ib) = (_candidatePairs[i].A, _candidatePairs[i].B);
+            ref readonly var sa = ref _slots[ia];
+            ref readonly var sb = ref _slots[ib];
+            if (sa.Object == sb.Object || (sa.Body is not null && sa.Body == sb.Body)) continue;
+            if (!LayersMeet(sa.Layer, sb.Layer)) continue;
+            var (a, b) = (_colliders[ia], _colliders[ib]);
+            // The broad phase has compared the boxes already; for two boxes along the world's axes that is the test.
+            if (!(sa.Aligned && sb.Aligned) && !ShapeContact.Overlaps(a.Shape, b.Shape)) continue;
+            if (sa.Id > sb.Id) (a, b) = (b, a);
+            _currentTriggers.Set(ContactPair.KeyOf(sa.Id, sb.Id), a, b);
         }
     }
 
@@ -43,10 +47,12 @@ public sealed partial class PhysicsWorld
     private void QueueContactEvents()
     {
         _events.Clear();
-        foreach (var pair in _previousTriggers)
-            if (!_currentTriggers.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair.Value));
-        foreach (var pair in _currentTriggers)
-            if (!_previousTriggers.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, pair.Value));
+        var previous = _previousTriggers.Items;
+        for (var i = 0; i < previous.Count; i++)
+            if (!_currentTriggers.Contains(previous[i].Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, previous[i].Pair));
+        var current = _currentTriggers.Items;
+        for (var i = 0; i < current.Count; i++)
+            if (!_previousTriggers.Contains(current[i].Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, current[i].Pair));
         foreach (var pair in _currentCollisions)
             if (!_previousCollisions.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair.Value));
         (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
@@ -130,5 +136,42 @@ public sealed partial class PhysicsWorld
                 _world.ReportException(ex, c);
             }
         }
+    }
+
+    private readonly record struct TriggerContact(long Key, Collider A, Collider B)
+    {
+        public ContactPair Pair => new(A, B, default, default);
+    }
+
+    /// <summary>Trigger contacts in the order they were found, with an index from pair key to place.</summary>
+    /// <remarks>Smaller than a map holding the contacts themselves, so that the lookups of a busy step stay in the cache.</remarks>
+    private sealed class TriggerContacts(int capacity)
+    {
+        private readonly Dictionary<long, int> _index = new(capacity);
+
+        public List<TriggerContact> Items { get; } = new(capacity);
+
+        public int Count => Items.Count;
+
+        public void Clear()
+        {
+            Items.Clear();
+            _index.Clear();
+        }
+
+        /// <summary>Adds the contact, or replaces the one of the same pair in its place.</summary>
+        public void Set(long key, Collider a, Collider b)
+        {
+            ref var at = ref CollectionsMarshal.GetValueRefOrAddDefault(_index, key, out var exists);
+            if (exists)
+            {
+                Items[at] = new TriggerContact(key, a, b);
+                return;
+            }
+            at = Items.Count;
+            Items.Add(new TriggerContact(key, a, b));
+        }
+
+        public bool Contains(long key) => _index.ContainsKey(key);
     }
 }
