@@ -8,8 +8,14 @@ public sealed partial class PhysicsWorld
     // Sized for a busy arena from the start, so that contacts piling up mid-match do not grow them.
     private const int ExpectedContacts = 128;
     private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
-    private TriggerContacts _currentTriggers = new(ExpectedContacts);
-    private TriggerContacts _previousTriggers = new(ExpectedContacts);
+    // This step's and the last step's trigger contacts in the order they were found, and for each pair in either the
+    // step that last found it and its place in that step's list: one map serves both steps' lookups.
+    private List<TriggerContact> _currentTriggers = new(ExpectedContacts);
+    private List<TriggerContact> _previousTriggers = new(ExpectedContacts);
+    private readonly Dictionary<long, TriggerMark> _triggerMarks = new(2 * ExpectedContacts);
+    private int _triggerStep;
+    // By place in the last step's list: found again in this step.
+    private bool[] _triggerKept = new bool[ExpectedContacts];
     private Dictionary<long, ContactPair> _currentCollisions = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _previousCollisions = new(ExpectedContacts);
     private readonly List<ContactEvent> _events = new(ExpectedContacts);
@@ -27,32 +33,57 @@ public sealed partial class PhysicsWorld
     private void FindTriggerContacts()
     {
         _currentTriggers.Clear();
+        _triggerStep++;
+        if (_triggerKept.Length < _previousTriggers.Count) Array.Resize(ref _triggerKept, Math.Max(_previousTriggers.Count, _triggerKept.Length * 2));
+        Array.Clear(_triggerKept, 0, _previousTriggers.Count);
         _hash.CollectPairs(_candidatePairs, _isTrigger);
         for (var i = 0; i < _candidatePairs.Count; i++)
         {
             var (ia, ib) = (_candidatePairs[i].A, _candidatePairs[i].B);
             ref readonly var sa = ref _slots[ia];
             ref readonly var sb = ref _slots[ib];
-            if (sa.Object == sb.Object || (sa.Body is not null && sa.Body == sb.Body)) continue;
+            if (sa.Object == sb.Object || (sa.BodySlot >= 0 && sa.BodySlot == sb.BodySlot)) continue;
             if (!LayersMeet(sa.Layer, sb.Layer)) continue;
             var (a, b) = (_colliders[ia], _colliders[ib]);
             // The broad phase has compared the boxes already; for two boxes along the world's axes that is the test.
             if (!(sa.Aligned && sb.Aligned) && !ShapeContact.Overlaps(a.Shape, b.Shape)) continue;
             if (sa.Id > sb.Id) (a, b) = (b, a);
-            _currentTriggers.Set(ContactPair.KeyOf(sa.Id, sb.Id), a, b);
+            AddTrigger(ContactPair.KeyOf(sa.Id, sb.Id), a, b);
         }
+    }
+
+    /// <summary>Adds a trigger contact found in this step, or replaces the one of the same pair in its place.</summary>
+    /// <remarks>
+    /// The map holds the last step's contacts and this step's so far: a pair it knows from the last step is no enter,
+    /// and is marked kept in that step's list.
+    /// </remarks>
+    private void AddTrigger(long key, Collider a, Collider b)
+    {
+        ref var mark = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerMarks, key, out var known);
+        if (known && mark.Step == _triggerStep)
+        {
+            _currentTriggers[mark.Index] = _currentTriggers[mark.Index] with { A = a, B = b };
+            return;
+        }
+        if (known) _triggerKept[mark.Index] = true;
+        mark = new TriggerMark(_triggerStep, _currentTriggers.Count);
+        _currentTriggers.Add(new TriggerContact(key, a, b, Entered: !known));
     }
 
     /// <summary>Compares this step's contacts with the last step's, queues the changes and keeps this step's sets.</summary>
     private void QueueContactEvents()
     {
         _events.Clear();
-        var previous = _previousTriggers.Items;
+        var previous = _previousTriggers;
         for (var i = 0; i < previous.Count; i++)
-            if (!_currentTriggers.Contains(previous[i].Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, previous[i].Pair));
-        var current = _currentTriggers.Items;
+        {
+            if (_triggerKept[i]) continue;
+            _events.Add(new ContactEvent(ContactEventKind.TriggerExit, previous[i].Pair));
+            _triggerMarks.Remove(previous[i].Key);
+        }
+        var current = _currentTriggers;
         for (var i = 0; i < current.Count; i++)
-            if (!_previousTriggers.Contains(current[i].Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, current[i].Pair));
+            if (current[i].Entered) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, current[i].Pair));
         foreach (var pair in _currentCollisions)
             if (!_previousCollisions.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair.Value));
         (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
@@ -138,40 +169,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerContact(long Key, Collider A, Collider B)
+    private readonly record struct TriggerContact(long Key, Collider A, Collider B, bool Entered)
     {
         public ContactPair Pair => new(A, B, default, default);
     }
 
-    /// <summary>Trigger contacts in the order they were found, with an index from pair key to place.</summary>
-    /// <remarks>Smaller than a map holding the contacts themselves, so that the lookups of a busy step stay in the cache.</remarks>
-    private sealed class TriggerContacts(int capacity)
-    {
-        private readonly Dictionary<long, int> _index = new(capacity);
-
-        public List<TriggerContact> Items { get; } = new(capacity);
-
-        public int Count => Items.Count;
-
-        public void Clear()
-        {
-            Items.Clear();
-            _index.Clear();
-        }
-
-        /// <summary>Adds the contact, or replaces the one of the same pair in its place.</summary>
-        public void Set(long key, Collider a, Collider b)
-        {
-            ref var at = ref CollectionsMarshal.GetValueRefOrAddDefault(_index, key, out var exists);
-            if (exists)
-            {
-                Items[at] = new TriggerContact(key, a, b);
-                return;
-            }
-            at = Items.Count;
-            Items.Add(new TriggerContact(key, a, b));
-        }
-
-        public bool Contains(long key) => _index.ContainsKey(key);
-    }
+    private readonly record struct TriggerMark(int Step, int Index);
 }

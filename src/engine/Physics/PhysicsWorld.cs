@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld
     // Colliders whose box was written since the grid was last built.
     private bool[] _boxWritten = new bool[64];
     private ColliderSlot[] _slots = new ColliderSlot[64];
+    // By body slot, whether the body is dynamic, as of the last sync; and the bodies given solid colliders then.
     private bool[] _bodyIsDynamic = new bool[16];
+    private readonly List<Rigidbody> _filledBodies = new();
     private int _syncedBodyRegistry = -1;
     // Set when a collider joined or left (and the slots moved) since the grid was last built.
     private bool _slotsChanged = true;
@@ -210,15 +212,13 @@ public sealed partial class PhysicsWorld
     private void SyncAll()
     {
         if (_bodyIsDynamic.Length < _bodies.Count) Array.Resize(ref _bodyIsDynamic, Math.Max(_bodies.Count, _bodyIsDynamic.Length * 2));
-        for (var i = 0; i < _bodies.Count; i++)
-        {
-            _bodies[i].Colliders.Clear();
-            _bodyIsDynamic[i] = !_bodies[i].IsKinematic;
-        }
-        TakeMoved();
+        for (var i = 0; i < _filledBodies.Count; i++) _filledBodies[i].Colliders.Clear();
+        _filledBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++) _bodyIsDynamic[i] = !_bodies[i].IsKinematic;
         var registry = BodyRegistryVersion;
         var everyBody = registry != _syncedBodyRegistry;
         _syncedBodyRegistry = registry;
+        TakeMoved();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -226,18 +226,18 @@ public sealed partial class PhysicsWorld
             ref var slot = ref _slots[i];
             if (c.NeedsSync || everyBody)
             {
-                Refresh(c);
-                c.NeedsSync = false;
-                var body = c.FindBody(registry);
-                c.Body = body is not null && body.Slot >= 0 ? body : null;
-                slot.Body = c.Body;
-                slot.BodySlot = c.Body?.Slot ?? -1;
+                SyncCollider(c, registry);
             }
             else if (c.RefreshChangedShape())
             {
                 WriteBox(c);
             }
-            if (slot.BodySlot >= 0 && _bodyIsDynamic[slot.BodySlot] && !_isTrigger[i]) _bodies[slot.BodySlot].Colliders.Add(c);
+            if (slot.BodySlot >= 0 && _bodyIsDynamic[slot.BodySlot] && !_isTrigger[i])
+            {
+                var colliders = _bodies[slot.BodySlot].Colliders;
+                if (colliders.Count == 0) _filledBodies.Add(_bodies[slot.BodySlot]);
+                colliders.Add(c);
+            }
         }
     }
 
@@ -251,6 +251,16 @@ public sealed partial class PhysicsWorld
                 if (components[k] is Collider { Slot: >= 0 } c) c.NeedsSync = true;
         }
         ClearMoved();
+    }
+
+    /// <summary>Rebuilds a collider's shape and box and looks for its body again.</summary>
+    private void SyncCollider(Collider c, int registry)
+    {
+        Refresh(c);
+        c.NeedsSync = false;
+        var body = c.FindBody(registry);
+        c.Body = body is not null && body.Slot >= 0 ? body : null;
+        _slots[c.Slot].BodySlot = c.Body?.Slot ?? -1;
     }
 
     /// <summary>Rebuilds the shapes of the colliders whose transforms moved since the last sync (the bodies' moves).</summary>
@@ -300,10 +310,9 @@ public sealed partial class PhysicsWorld
     private struct ColliderSlot
     {
         public SceneObject Object;
-        public Rigidbody? Body;
         public int Id;
         public int Layer;
-        /// <summary>The body's position in the body list, or -1.</summary>
+        /// <summary>The body's position in the body list, or -1: positions change only with the list, which syncs every collider again.</summary>
         public int BodySlot;
         /// <summary>A box along the world's axes: its box in the broad phase is the shape itself.</summary>
         public bool Aligned;

@@ -83,6 +83,8 @@ internal sealed partial class SpatialHash
     private bool[] _omitted = new bool[64];
     private Entry[] _fresh = new Entry[64];
     private long[] _freshKeys = new long[64];
+    private Entry[] _freshSpare = new Entry[64];
+    private long[] _freshSpareKeys = new long[64];
     private int[] _bucketStart = new int[513];
     private int _entryCount;
     private int _mask;
@@ -216,7 +218,7 @@ internal sealed partial class SpatialHash
                         f++;
                     }
         }
-        Array.Sort(_freshKeys, _fresh, 0, f);
+        SortFreshByBucket(f);
         var old = _sorted;
         var merged = _entries;
         var oldCount = _entryCount;
@@ -256,6 +258,33 @@ internal sealed partial class SpatialHash
         UpdateCandidates(f);
         for (var k = 0; k < _changedCount; k++) _changed[_changedItems[k]] = false;
         return true;
+    }
+
+    /// <summary>Sorts the first <paramref name="count"/> new entries by bucket, keeping their order within a bucket.</summary>
+    /// <remarks>A byte of the bucket number at a time (a radix sort): a step's few hundred take a few passes.</remarks>
+    private void SortFreshByBucket(int count)
+    {
+        if (_freshSpare.Length < _fresh.Length)
+        {
+            _freshSpare = new Entry[_fresh.Length];
+            _freshSpareKeys = new long[_fresh.Length];
+        }
+        Span<int> starts = stackalloc int[257];
+        var bits = BitOperations.Log2((uint)(_mask + 1));
+        for (var shift = 32; shift < 32 + bits; shift += 8)
+        {
+            starts.Clear();
+            for (var i = 0; i < count; i++) starts[((int)(_freshKeys[i] >> shift) & 255) + 1]++;
+            for (var d = 0; d < 256; d++) starts[d + 1] += starts[d];
+            for (var i = 0; i < count; i++)
+            {
+                var at = starts[(int)(_freshKeys[i] >> shift) & 255]++;
+                _freshSpareKeys[at] = _freshKeys[i];
+                _freshSpare[at] = _fresh[i];
+            }
+            (_fresh, _freshSpare) = (_freshSpare, _fresh);
+            (_freshKeys, _freshSpareKeys) = (_freshSpareKeys, _freshKeys);
+        }
     }
 
     private static int BucketsFor(int entries)
