@@ -10,12 +10,12 @@ public sealed partial class PhysicsWorld
     private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
     // This step's and the last step's trigger contacts in the order they were found, and for each pair in either the
     // step that last found it and its place in that step's list: one map serves both steps' lookups.
-    private List<TriggerContact> _currentTriggers = new(ExpectedContacts);
-    private List<TriggerContact> _previousTriggers = new(ExpectedContacts);
-    private readonly Dictionary<long, TriggerMark> _triggerMarks = new(2 * ExpectedContacts);
+    private List<TriggerContact> _currentTriggers = new(4 * ExpectedContacts);
+    private List<TriggerContact> _previousTriggers = new(4 * ExpectedContacts);
+    private readonly Dictionary<long, TriggerMark> _triggerMarks = new(8 * ExpectedContacts);
     private int _triggerStep;
     // By place in the last step's list: found again in this step.
-    private bool[] _triggerKept = new bool[ExpectedContacts];
+    private bool[] _triggerKept = new bool[4 * ExpectedContacts];
     private Dictionary<long, ContactPair> _currentCollisions = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _previousCollisions = new(ExpectedContacts);
     private readonly List<ContactEvent> _events = new(ExpectedContacts);

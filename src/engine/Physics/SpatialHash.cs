@@ -70,8 +70,8 @@ internal sealed partial class SpatialHash
     private int _crowdedCount;
     private bool _built;
     // The pairs the cells can give, in order, with room for the next list and for the changed colliders' new ones.
-    private Candidate[] _candidates = new Candidate[64];
-    private Candidate[] _nextCandidates = new Candidate[64];
+    private Candidate[] _candidates = new Candidate[256];
+    private Candidate[] _nextCandidates = new Candidate[256];
     private Candidate[] _newCandidates = new Candidate[64];
     private int _candidateCount;
     // The large colliders' pairs, found before the cells' ones.
@@ -484,6 +484,18 @@ internal sealed partial class SpatialHash
         Array.Resize(ref _entries, size);
         Array.Resize(ref _sorted, size);
         Array.Resize(ref _bucketOfEntry, size);
+        // As many candidates as entries, made with them: a grid seldom holds more. Changed colliders' new entries
+        // are merged in only while they number at most a quarter of all.
+        if (_candidates.Length < size) Array.Resize(ref _candidates, size);
+        if (_nextCandidates.Length < size) Array.Resize(ref _nextCandidates, size);
+        if (_newCandidates.Length < size / 2) Array.Resize(ref _newCandidates, size / 2);
+        if (_fresh.Length < size / 4)
+        {
+            _fresh = new Entry[size / 4];
+            _freshKeys = new long[size / 4];
+            _freshSpare = new Entry[size / 4];
+            _freshSpareKeys = new long[size / 4];
+        }
         // The bucket starts for that many entries, made with them.
         var buckets = 16;
         while (buckets < size * 2) buckets <<= 1;
@@ -507,5 +519,6 @@ internal sealed partial class SpatialHash
         Array.Resize(ref _changed, size);
         Array.Resize(ref _changedItems, size);
         Array.Resize(ref _omitted, size);
+        Array.Resize(ref _largePairs, size);
     }
 }
