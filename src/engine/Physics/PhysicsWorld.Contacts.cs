@@ -44,30 +44,28 @@ public sealed partial class PhysicsWorld
             ref readonly var sb = ref _slots[ib];
             if (sa.Object == sb.Object || (sa.BodySlot >= 0 && sa.BodySlot == sb.BodySlot)) continue;
             if (!LayersMeet(sa.Layer, sb.Layer)) continue;
-            var (a, b) = (_colliders[ia], _colliders[ib]);
             // The broad phase has compared the boxes already; for two boxes along the world's axes that is the test.
-            if (!(sa.Aligned && sb.Aligned) && !ShapeContact.Overlaps(a.Shape, b.Shape)) continue;
-            if (sa.Id > sb.Id) (a, b) = (b, a);
-            AddTrigger(ContactPair.KeyOf(sa.Id, sb.Id), a, b);
+            if (!(sa.Aligned && sb.Aligned) && !ShapeContact.Overlaps(_colliders[ia].Shape, _colliders[ib].Shape)) continue;
+            if (sa.Id > sb.Id) (ia, ib) = (ib, ia);
+            AddTrigger(ContactPair.KeyOf(sa.Id, sb.Id), ia, ib);
         }
     }
 
-    /// <summary>Adds a trigger contact found in this step, or replaces the one of the same pair in its place.</summary>
+    /// <summary>Adds the trigger contact of the colliders in slots <paramref name="a"/> and <paramref name="b"/> (the lower id first), found in this step.</summary>
     /// <remarks>
     /// The map holds the last step's contacts and this step's so far: a pair it knows from the last step is no enter,
     /// and is marked kept in that step's list.
     /// </remarks>
-    private void AddTrigger(long key, Collider a, Collider b)
+    private void AddTrigger(long key, int a, int b)
     {
         ref var mark = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerMarks, key, out var known);
-        if (known && mark.Step == _triggerStep)
-        {
-            _currentTriggers[mark.Index] = _currentTriggers[mark.Index] with { A = a, B = b };
-            return;
-        }
+        // Ids are never reused: a pair known by its key is the same two colliders, kept in the mark when first found.
+        if (known && mark.Step == _triggerStep) return;
         if (known) _triggerKept[mark.Index] = true;
-        mark = new TriggerMark(_triggerStep, _currentTriggers.Count);
-        _currentTriggers.Add(new TriggerContact(key, a, b, Entered: !known));
+        else (mark.A, mark.B) = (_colliders[a], _colliders[b]);
+        mark.Step = _triggerStep;
+        mark.Index = _currentTriggers.Count;
+        _currentTriggers.Add(new TriggerContact(key, Entered: !known));
     }
 
     /// <summary>Compares this step's contacts with the last step's, queues the changes and keeps this step's sets.</summary>
@@ -78,12 +76,12 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < previous.Count; i++)
         {
             if (_triggerKept[i]) continue;
-            _events.Add(new ContactEvent(ContactEventKind.TriggerExit, previous[i].Pair));
-            _triggerMarks.Remove(previous[i].Key);
+            _triggerMarks.Remove(previous[i].Key, out var gone);
+            _events.Add(new ContactEvent(ContactEventKind.TriggerExit, gone.Pair));
         }
         var current = _currentTriggers;
         for (var i = 0; i < current.Count; i++)
-            if (current[i].Entered) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, current[i].Pair));
+            if (current[i].Entered) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, _triggerMarks[current[i].Key].Pair));
         foreach (var pair in _currentCollisions)
             if (!_previousCollisions.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair.Value));
         (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
@@ -169,10 +167,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly record struct TriggerContact(long Key, Collider A, Collider B, bool Entered)
-    {
-        public ContactPair Pair => new(A, B, default, default);
-    }
+    /// <summary>A trigger contact in a step's list: its pair, and whether the step before did not have it.</summary>
+    /// <remarks>Without the colliders, which the mark holds: a busy step adds thousands of these, and stores no references.</remarks>
+    private readonly record struct TriggerContact(long Key, bool Entered);
 
-    private readonly record struct TriggerMark(int Step, int Index);
+    /// <summary>The colliders of a pair in contact, and the step that last found it with its place in that step's list.</summary>
+    private struct TriggerMark
+    {
+        public Collider A, B;
+        public int Step, Index;
+
+        public readonly ContactPair Pair => new(A, B, default, default);
+    }
 }

@@ -246,11 +246,13 @@ public sealed partial class PhysicsWorld
     {
         for (var i = 0; i < _moved.Count; i++)
         {
-            var components = _moved[i].SceneObject.ComponentList;
+            var transform = _moved[i];
+            transform.PhysicsQueued = false;
+            var components = transform.SceneObject.ComponentList;
             for (var k = 0; k < components.Count; k++)
                 if (components[k] is Collider { Slot: >= 0 } c) c.NeedsSync = true;
         }
-        ClearMoved();
+        _moved.Clear();
     }
 
     /// <summary>Rebuilds a collider's shape and box and looks for its body again.</summary>
