@@ -5,6 +5,7 @@ public sealed partial class SceneObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private int _layer;
 
     /// <summary>Creates an active root object in the current world.</summary>
     public SceneObject(string name = "Object") : this(World.Current, name, false) { }
@@ -29,7 +30,17 @@ public sealed partial class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer index (0 to 31).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // The physics world keeps the layer of each collider taking part beside its other per-step data.
+            if (Transform.PhysicsColliders > 0) World.Physics.LayerChanged(this);
+        }
+    }
 
     /// <summary>The object's transform (a <see cref="RectTransform"/> for UI objects).</summary>
     public Transform Transform { get; }

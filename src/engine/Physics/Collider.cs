@@ -17,6 +17,8 @@ public abstract class Collider : Component
     internal ColliderShape Shape;
     internal int Id;
     internal int Slot = -1;
+    /// <summary>Set when the transform moved or the shape was rebuilt since the physics world last synced this collider in full.</summary>
+    internal bool NeedsSync;
     internal Rigidbody? Body;
     private Rigidbody? _body;
     private Transform? _transform;
@@ -67,6 +69,7 @@ public abstract class Collider : Component
     private protected abstract bool TakeShapeChange();
 
     /// <summary>Rebuilds the world shape unless neither the transform nor the shape fields changed since the last build.</summary>
+    /// <remarks>A rebuild leaves the collider to be looked at in full by the physics world's next sync.</remarks>
     internal void RefreshShape()
     {
         var transform = CachedTransform;
@@ -74,6 +77,18 @@ public abstract class Collider : Component
         if (!TakeShapeChange() && version == _shapeVersion) return;
         Shape = BuildShape(transform.LocalToWorldMatrix);
         _shapeVersion = version;
+        if (Slot >= 0) NeedsSync = true;
+    }
+
+    /// <summary>Rebuilds the world shape when the shape fields changed since the last build; the transform is not looked at otherwise.</summary>
+    /// <remarks>For a collider whose transform is known not to have moved since its last build.</remarks>
+    internal bool RefreshChangedShape()
+    {
+        if (!TakeShapeChange()) return false;
+        var transform = CachedTransform;
+        Shape = BuildShape(transform.LocalToWorldMatrix);
+        _shapeVersion = transform.Version;
+        return true;
     }
 
     /// <summary>The transform, kept to save a hop on the per-step paths.</summary>

@@ -6,6 +6,8 @@ namespace Engine;
 internal readonly record struct ContactPair(Collider A, Collider B, Vector3 Normal, Vector3 RelativeVelocity)
 {
     /// <summary>Order-free key of a pair of collider ids.</summary>
-    public static long KeyOf(Collider a, Collider b) =>
-        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+    public static long KeyOf(Collider a, Collider b) => KeyOf(a.Id, b.Id);
+
+    /// <summary>Order-free key of a pair of collider ids.</summary>
+    public static long KeyOf(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

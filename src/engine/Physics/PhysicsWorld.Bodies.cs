@@ -14,8 +14,9 @@ public sealed partial class PhysicsWorld
         var any = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
+            // As the sync found it, without visiting each kinematic body again.
+            if (!_bodyIsDynamic[i]) continue;
             var body = _bodies[i];
-            if (body.IsKinematic) continue;
             any = true;
             var v = body.Integrate(Gravity, dt);
             if (body.Colliders.Count == 0)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -7,8 +8,14 @@ public sealed partial class PhysicsWorld
     // Sized for a busy arena from the start, so that contacts piling up mid-match do not grow them.
     private const int ExpectedContacts = 512;
     private readonly List<IndexPair> _candidatePairs = new(2 * ExpectedContacts);
-    private Dictionary<long, ContactPair> _currentTriggers = new(ExpectedContacts);
-    private Dictionary<long, ContactPair> _previousTriggers = new(ExpectedContacts);
+    // This step's and the last step's trigger contacts in the order they were found, and for each pair in either the
+    // step that last found it and its place in that step's list: one map serves both steps' lookups.
+    private List<TriggerContact> _currentTriggers = new(4 * ExpectedContacts);
+    private List<TriggerContact> _previousTriggers = new(4 * ExpectedContacts);
+    private readonly Dictionary<long, TriggerMark> _triggerMarks = new(8 * ExpectedContacts);
+    private int _triggerStep;
+    // By place in the last step's list: found again in this step.
+    private bool[] _triggerKept = new bool[4 * ExpectedContacts];
     private Dictionary<long, ContactPair> _currentCollisions = new(ExpectedContacts);
     private Dictionary<long, ContactPair> _previousCollisions = new(ExpectedContacts);
     private readonly List<ContactEvent> _events = new(ExpectedContacts);
@@ -22,31 +29,59 @@ public sealed partial class PhysicsWorld
         _currentCollisions.TryAdd(key, new ContactPair(dynamicSide, other, normal, relativeVelocity));
     }
 
+    /// <summary>Finds the trigger contacts among the pairs the broad phase reports, from the slots' data where it can.</summary>
     private void FindTriggerContacts()
     {
         _currentTriggers.Clear();
-        _hash.CollectPairs(_candidatePairs);
+        _triggerStep++;
+        if (_triggerKept.Length < _previousTriggers.Count) Array.Resize(ref _triggerKept, Math.Max(_previousTriggers.Count, _triggerKept.Length * 2));
+        Array.Clear(_triggerKept, 0, _previousTriggers.Count);
+        _hash.CollectPairs(_candidatePairs, _isTrigger);
         for (var i = 0; i < _candidatePairs.Count; i++)
         {
-            var a = _colliders[_candidatePairs[i].A];
-            var b = _colliders[_candidatePairs[i].B];
-            if (!a.IsTrigger && !b.IsTrigger) continue;
-            if (a.SceneObject == b.SceneObject || (a.Body is not null && a.Body == b.Body)) continue;
-            if (!LayersMeet(a.SceneObject.Layer, b.SceneObject.Layer)) continue;
-            if (!ShapeContact.Overlaps(a.Shape, b.Shape)) continue;
-            if (a.Id > b.Id) (a, b) = (b, a);
-            _currentTriggers[ContactPair.KeyOf(a, b)] = new ContactPair(a, b, default, default);
+            var (ia, ib) = (_candidatePairs[i].A, _candidatePairs[i].B);
+            ref readonly var sa = ref _slots[ia];
+            ref readonly var sb = ref _slots[ib];
+            if (sa.Object == sb.Object || (sa.BodySlot >= 0 && sa.BodySlot == sb.BodySlot)) continue;
+            if (!LayersMeet(sa.Layer, sb.Layer)) continue;
+            // The broad phase has compared the boxes already; for two boxes along the world's axes that is the test.
+            if (!(sa.Aligned && sb.Aligned) && !ShapeContact.Overlaps(_colliders[ia].Shape, _colliders[ib].Shape)) continue;
+            if (sa.Id > sb.Id) (ia, ib) = (ib, ia);
+            AddTrigger(ContactPair.KeyOf(sa.Id, sb.Id), ia, ib);
         }
+    }
+
+    /// <summary>Adds the trigger contact of the colliders in slots <paramref name="a"/> and <paramref name="b"/> (the lower id first), found in this step.</summary>
+    /// <remarks>
+    /// The map holds the last step's contacts and this step's so far: a pair it knows from the last step is no enter,
+    /// and is marked kept in that step's list.
+    /// </remarks>
+    private void AddTrigger(long key, int a, int b)
+    {
+        ref var mark = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerMarks, key, out var known);
+        // Ids are never reused: a pair known by its key is the same two colliders, kept in the mark when first found.
+        if (known && mark.Step == _triggerStep) return;
+        if (known) _triggerKept[mark.Index] = true;
+        else (mark.A, mark.B) = (_colliders[a], _colliders[b]);
+        mark.Step = _triggerStep;
+        mark.Index = _currentTriggers.Count;
+        _currentTriggers.Add(new TriggerContact(key, Entered: !known));
     }
 
     /// <summary>Compares this step's contacts with the last step's, queues the changes and keeps this step's sets.</summary>
     private void QueueContactEvents()
     {
         _events.Clear();
-        foreach (var pair in _previousTriggers)
-            if (!_currentTriggers.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerExit, pair.Value));
-        foreach (var pair in _currentTriggers)
-            if (!_previousTriggers.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, pair.Value));
+        var previous = _previousTriggers;
+        for (var i = 0; i < previous.Count; i++)
+        {
+            if (_triggerKept[i]) continue;
+            _triggerMarks.Remove(previous[i].Key, out var gone);
+            _events.Add(new ContactEvent(ContactEventKind.TriggerExit, gone.Pair));
+        }
+        var current = _currentTriggers;
+        for (var i = 0; i < current.Count; i++)
+            if (current[i].Entered) _events.Add(new ContactEvent(ContactEventKind.TriggerEnter, _triggerMarks[current[i].Key].Pair));
         foreach (var pair in _currentCollisions)
             if (!_previousCollisions.ContainsKey(pair.Key)) _events.Add(new ContactEvent(ContactEventKind.CollisionEnter, pair.Value));
         (_previousTriggers, _currentTriggers) = (_currentTriggers, _previousTriggers);
@@ -130,5 +165,18 @@ public sealed partial class PhysicsWorld
                 _world.ReportException(ex, c);
             }
         }
+    }
+
+    /// <summary>A trigger contact in a step's list: its pair, and whether the step before did not have it.</summary>
+    /// <remarks>Without the colliders, which the mark holds: a busy step adds thousands of these, and stores no references.</remarks>
+    private readonly record struct TriggerContact(long Key, bool Entered);
+
+    /// <summary>The colliders of a pair in contact, and the step that last found it with its place in that step's list.</summary>
+    private struct TriggerMark
+    {
+        public Collider A, B;
+        public int Step, Index;
+
+        public readonly ContactPair Pair => new(A, B, default, default);
     }
 }

@@ -20,7 +20,19 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly SpatialHash _hash = new();
+    // What a step needs of each collider, by slot, kept beside the list so that the broad phase and the pair filter
+    // do not have to visit the colliders, their objects and transforms (at a few thousand they no longer fit a cache).
     private Aabb[] _boxes = new Aabb[64];
+    private bool[] _isTrigger = new bool[64];
+    // Colliders whose box was written since the grid was last built.
+    private bool[] _boxWritten = new bool[64];
+    private ColliderSlot[] _slots = new ColliderSlot[64];
+    // By body slot, whether the body is dynamic, as of the last sync; and the bodies given solid colliders then.
+    private bool[] _bodyIsDynamic = new bool[16];
+    private readonly List<Rigidbody> _filledBodies = new();
+    private int _syncedBodyRegistry = -1;
+    // Set when a collider joined or left (and the slots moved) since the grid was last built.
+    private bool _slotsChanged = true;
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private bool _hashValid;
     private int _nextColliderId;
@@ -107,7 +119,7 @@ public sealed partial class PhysicsWorld
         _currentCollisions.Clear();
         if (MoveBodies(dt))
         {
-            RefreshAllShapes();
+            RefreshMovedShapes();
             BuildGrid();
         }
         MarkHashed();
@@ -122,6 +134,12 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        EnsureSlotCapacity(_colliders.Count);
+        _slots[c.Slot] = new ColliderSlot { Object = c.SceneObject, Id = c.Id, Layer = c.SceneObject.Layer, BodySlot = -1 };
+        _isTrigger[c.Slot] = c.IsTrigger;
+        _boxes[c.Slot] = default;
+        c.NeedsSync = true;
+        _slotsChanged = true;
         c.CachedTransform.PhysicsColliders++;
         _hashValid = false;
         if (IsNavGeometry(c)) NavGeometryVersion++;
@@ -135,11 +153,24 @@ public sealed partial class PhysicsWorld
         var moved = _colliders[last];
         _colliders[slot] = moved;
         moved.Slot = slot;
+        _slots[slot] = _slots[last];
+        _isTrigger[slot] = _isTrigger[last];
+        _boxes[slot] = _boxes[last];
+        _slots[last] = default;
+        _slotsChanged = true;
         _colliders.RemoveAt(last);
         c.Slot = -1;
         c.CachedTransform.PhysicsColliders--;
         _hashValid = false;
         if (IsNavGeometry(c)) NavGeometryVersion++;
+    }
+
+    /// <summary>Called by an object with colliders taking part when its layer changes.</summary>
+    internal void LayerChanged(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { Slot: >= 0 } c) _slots[c.Slot].Layer = obj.Layer;
     }
 
     internal void Register(Rigidbody body)
@@ -173,35 +204,121 @@ public sealed partial class PhysicsWorld
         return floor || blocker;
     }
 
-    /// <summary>Rebuilds every collider's shape and body link, and each dynamic body's list of solid colliders.</summary>
+    /// <summary>Brings every collider's shape, box and body link up to date, and each dynamic body's list of solid colliders.</summary>
+    /// <remarks>
+    /// Only colliders whose transform moved (or whose shape was rebuilt elsewhere) are looked at in full; the others
+    /// are asked for their trigger flag and shape fields only, which may change at any time.
+    /// </remarks>
     private void SyncAll()
     {
-        for (var i = 0; i < _bodies.Count; i++) _bodies[i].Colliders.Clear();
-        if (_boxes.Length < _colliders.Count) Array.Resize(ref _boxes, Math.Max(_colliders.Count, _boxes.Length * 2));
+        if (_bodyIsDynamic.Length < _bodies.Count) Array.Resize(ref _bodyIsDynamic, Math.Max(_bodies.Count, _bodyIsDynamic.Length * 2));
+        for (var i = 0; i < _filledBodies.Count; i++) _filledBodies[i].Colliders.Clear();
+        _filledBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++) _bodyIsDynamic[i] = !_bodies[i].IsKinematic;
         var registry = BodyRegistryVersion;
+        var everyBody = registry != _syncedBodyRegistry;
+        _syncedBodyRegistry = registry;
+        TakeMoved();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            Refresh(c);
-            var body = c.FindBody(registry);
-            c.Body = body is not null && body.Slot >= 0 ? body : null;
-            if (c.Body is { IsKinematic: false } && !c.IsTrigger) c.Body.Colliders.Add(c);
+            _isTrigger[i] = c.IsTrigger;
+            ref var slot = ref _slots[i];
+            if (c.NeedsSync || everyBody)
+            {
+                SyncCollider(c, registry);
+            }
+            else if (c.RefreshChangedShape())
+            {
+                WriteBox(c);
+            }
+            if (slot.BodySlot >= 0 && _bodyIsDynamic[slot.BodySlot] && !_isTrigger[i])
+            {
+                var colliders = _bodies[slot.BodySlot].Colliders;
+                if (colliders.Count == 0) _filledBodies.Add(_bodies[slot.BodySlot]);
+                colliders.Add(c);
+            }
         }
     }
 
-    private void RefreshAllShapes()
+    /// <summary>Marks the colliders of the transforms moved since the last look for a full sync, and empties the queue.</summary>
+    private void TakeMoved()
     {
-        for (var i = 0; i < _colliders.Count; i++) Refresh(_colliders[i]);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var transform = _moved[i];
+            transform.PhysicsQueued = false;
+            var components = transform.SceneObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is Collider { Slot: >= 0 } c) c.NeedsSync = true;
+        }
+        _moved.Clear();
+    }
+
+    /// <summary>Rebuilds a collider's shape and box and looks for its body again.</summary>
+    private void SyncCollider(Collider c, int registry)
+    {
+        Refresh(c);
+        c.NeedsSync = false;
+        var body = c.FindBody(registry);
+        c.Body = body is not null && body.Slot >= 0 ? body : null;
+        _slots[c.Slot].BodySlot = c.Body?.Slot ?? -1;
+    }
+
+    /// <summary>Rebuilds the shapes of the colliders whose transforms moved since the last sync (the bodies' moves).</summary>
+    private void RefreshMovedShapes()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var components = _moved[i].SceneObject.ComponentList;
+            for (var k = 0; k < components.Count; k++)
+                if (components[k] is Collider { Slot: >= 0 } c) Refresh(c);
+        }
+        ClearMoved();
     }
 
     /// <summary>Rebuilds a collider's world shape and its box in the broad phase's array.</summary>
     private void Refresh(Collider c)
     {
         c.RefreshShape();
-        _boxes[c.Slot] = new Aabb(c.Shape.Min, c.Shape.Max);
+        WriteBox(c);
     }
 
-    private void BuildGrid() => _hash.Build(_boxes, _colliders.Count, _cellSize);
+    private void WriteBox(Collider c)
+    {
+        _boxes[c.Slot] = new Aabb(c.Shape.Min, c.Shape.Max);
+        _boxWritten[c.Slot] = true;
+        _slots[c.Slot].Aligned = c.Shape.Aligned;
+    }
+
+    private void EnsureSlotCapacity(int n)
+    {
+        if (_boxes.Length >= n) return;
+        var size = Math.Max(n, _boxes.Length * 2);
+        Array.Resize(ref _boxes, size);
+        Array.Resize(ref _isTrigger, size);
+        Array.Resize(ref _boxWritten, size);
+        Array.Resize(ref _slots, size);
+    }
+
+    private void BuildGrid()
+    {
+        _hash.Build(_boxes, _colliders.Count, _cellSize, _slotsChanged ? null : _boxWritten);
+        _slotsChanged = false;
+        Array.Clear(_boxWritten, 0, _colliders.Count);
+    }
+
+    /// <summary>What the step keeps of a collider in its slot.</summary>
+    private struct ColliderSlot
+    {
+        public SceneObject Object;
+        public int Id;
+        public int Layer;
+        /// <summary>The body's position in the body list, or -1: positions change only with the list, which syncs every collider again.</summary>
+        public int BodySlot;
+        /// <summary>A box along the world's axes: its box in the broad phase is the shape itself.</summary>
+        public bool Aligned;
+    }
 
     private void MarkHashed()
     {

@@ -34,6 +34,37 @@ public class BroadPhaseTests
         Assert.Equal(CountByAllPairs(colliders), host.World.Physics.TriggerContactCount);
     }
 
+    /// <summary>
+    /// A few colliders move each step, now and then crossing into other cells, one is switched off and on and one
+    /// turns trigger and back: the grid is updated in place rather than rebuilt, and must still find exactly the
+    /// contacts a test of every pair finds.
+    /// </summary>
+    [Theory]
+    [InlineData(6, 2f)]
+    [InlineData(7, 0.7f)]
+    public void AGridUpdatedInPlaceFindsExactlyTheContactsOfAnAllPairsTest(int seed, float cellSize)
+    {
+        using var host = new HeadlessHost();
+        host.World.Physics.CellSize = cellSize;
+        var random = new Random(seed);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 400; i++) colliders.Add(RandomCollider(random, i));
+        colliders.Add(PhysicsScene.Box("Floor", new Vector3(0f, -1f, 0f), new Vector3(30f, 0.5f, 30f)));
+        host.World.Physics.Simulate(0.02f);
+        for (var step = 0; step < 60; step++)
+        {
+            for (var k = 0; k < 6; k++)
+            {
+                var c = colliders[random.Next(400)];
+                c.Transform.Position += new Vector3(Next(random, -0.6f, 0.6f), Next(random, -0.3f, 0.3f), Next(random, -0.6f, 0.6f));
+            }
+            if (step % 10 == 3) colliders[17].Enabled = !colliders[17].Enabled;
+            if (step % 10 == 6) colliders[42].IsTrigger = !colliders[42].IsTrigger;
+            host.World.Physics.Simulate(0.02f);
+            Assert.Equal(CountByAllPairs(colliders.FindAll(c => c.Enabled)), host.World.Physics.TriggerContactCount);
+        }
+    }
+
     [Theory]
     [InlineData(4, 2f)]
     [InlineData(5, 0.3f)]

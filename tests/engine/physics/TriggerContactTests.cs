@@ -150,4 +150,75 @@ public class TriggerContactTests
         Assert.Equal(new[] { "Enter:Near" }, log.Events);
         Assert.Equal(new Vector3(4f, 1f, 1f), wide.Bounds.Size);
     }
+
+    /// <summary>
+    /// Shape fields are plain fields: a change must reach the contacts at the next step though nothing moved, also
+    /// when the collider's bounds were read (and its shape rebuilt) in between.
+    /// </summary>
+    [Theory]
+    [InlineData("box size", false)]
+    [InlineData("box size", true)]
+    [InlineData("box centre", false)]
+    [InlineData("sphere radius", false)]
+    [InlineData("sphere radius", true)]
+    [InlineData("capsule height", false)]
+    public void ShapeFieldsChangedWithoutAMoveAreSeenAtTheNextStep(string field, bool readBounds)
+    {
+        using var host = new HeadlessHost();
+        Box("Post", new Vector3(2f, 0f, 0f), new Vector3(0.2f, 0.2f, 0.2f));
+        Collider item = field switch
+        {
+            "box size" or "box centre" => Box("Item", Vector3.Zero, Vector3.One, trigger: true),
+            "sphere radius" => Sphere("Item", Vector3.Zero, 0.5f, trigger: true),
+            _ => Capsule("Item", Vector3.Zero, 0.3f, 1f, direction: 0, trigger: true),
+        };
+        var log = item.SceneObject.AddComponent<ContactLog>();
+        host.Step(3);
+        Assert.Empty(log.Events);
+
+        Grow(item, field, true);
+        if (readBounds) _ = item.Bounds;
+        host.Step(1);
+        Assert.Equal(new[] { "Enter:Post" }, log.Events);
+
+        Grow(item, field, false);
+        if (readBounds) _ = item.Bounds;
+        host.Step(1);
+        Assert.Equal(new[] { "Enter:Post", "Exit:Post" }, log.Events);
+    }
+
+    private static void Grow(Collider item, string field, bool reach)
+    {
+        switch (item)
+        {
+            case BoxCollider box when field == "box size": box.Size = reach ? new Vector3(4f, 1f, 1f) : Vector3.One; break;
+            case BoxCollider box: box.Center = reach ? new Vector3(1.5f, 0f, 0f) : Vector3.Zero; break;
+            case SphereCollider sphere: sphere.Radius = reach ? 2f : 0.5f; break;
+            case CapsuleCollider capsule: capsule.Height = reach ? 4f : 1f; break;
+        }
+    }
+
+    [Fact]
+    public void TriggerFlagAndLayerChangesOfRestingCollidersAreSeenAtTheNextStep()
+    {
+        using var host = new HeadlessHost();
+        var a = Box("A", Vector3.Zero, Vector3.One, trigger: true, layer: Layers.Water);
+        var b = Box("B", new Vector3(0.5f, 0f, 0f), Vector3.One);
+        var log = a.SceneObject.AddComponent<ContactLog>();
+        host.World.Physics.IgnoreLayerCollision(Layers.Ground, Layers.Water);
+        host.Step(2);
+        Assert.Equal(new[] { "Enter:B" }, log.Events);
+
+        a.IsTrigger = false;
+        host.Step(1);
+        a.IsTrigger = true;
+        host.Step(1);
+        Assert.Equal(new[] { "Enter:B", "Exit:B", "Enter:B" }, log.Events);
+
+        b.SceneObject.Layer = Layers.Ground;
+        host.Step(1);
+        b.SceneObject.Layer = Layers.Default;
+        host.Step(1);
+        Assert.Equal(new[] { "Enter:B", "Exit:B", "Enter:B", "Exit:B", "Enter:B" }, log.Events);
+    }
 }
