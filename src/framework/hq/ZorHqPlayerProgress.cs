@@ -10,7 +10,11 @@ namespace ZorvanHQ;
 /// <summary>Reports the player's progress as timed steps ("GameStart", then one per level), aggregated and kept until the backend accepts them.</summary>
 /// <remarks>
 /// Finalised steps wait in the preference store ("hqPlayerProgress") from the moment they are handed over until a
-/// batch holding them is accepted, so neither a lost answer nor a killed app loses them. Each batch carries a
+/// batch holding them is accepted, so neither a lost answer nor a killed app loses them. A step handed over while
+/// others wait is added after them, in records of at most <see cref="StepsPerAddedRecord"/> steps
+/// ("hqPlayerProgressAdded" and a number), rather than by writing all of them again, and a batch holds at most
+/// <see cref="MaxBatchSteps"/> steps: a long run without the backend costs each level the same, however many steps
+/// wait. The added steps are merged back into the one record when the client starts. Each batch carries a
 /// "batchId" that every resend of it repeats, also when more steps were merged into it meanwhile; the backend
 /// keeps only the latest version of a batch id, so a batch whose answer was lost is not counted twice.
 /// </remarks>
@@ -30,6 +34,15 @@ public class ZorHqPlayerProgress
 
     /// <summary>Preference key of steps finalised while a batch was in flight, not yet merged into it.</summary>
     public const string WaitingPlayerProgressKey = "hqWaitingPlayerProgress";
+
+    /// <summary>Preference key of how many records of steps are stored after <see cref="PlayerProgressKey"/>'s; record n is under this key followed by n.</summary>
+    public const string AddedPlayerProgressKey = "hqPlayerProgressAdded";
+
+    /// <summary>Most steps one added record holds; the next step starts a new record.</summary>
+    public const int StepsPerAddedRecord = 32;
+
+    /// <summary>Most steps one batch carries; the rest go in the next batches.</summary>
+    public const int MaxBatchSteps = 64;
 
     /// <summary>Scheduler key of the retry.</summary>
     public const string RetryCoroutineKey = "hqRetrySendProgress";
@@ -57,6 +70,10 @@ public class ZorHqPlayerProgress
     private bool _isTrackProgressActive;
     private readonly bool _isPersistent;
     private readonly PlayerProgressCollection _playerProgressCollection = new();
+    // The keys of the steps in the batch being sent: an accepted batch drops only these.
+    private readonly List<string> _batchKeys = new();
+    // The steps of the last added record, as they were handed over (copies: merging changes the kept ones).
+    private readonly PlayerProgressCollection _added = new();
     private string? _batchId;
     private bool _sendAfterInitializationRegistered;
 
@@ -81,6 +98,13 @@ public class ZorHqPlayerProgress
             Replace(_finalizedPlayerProgressDictionary, Read(PlayerProgressKey));
             _batchId = PlayerPrefs.HasKey(PlayerProgressBatchIdKey) ? PlayerPrefs.GetString(PlayerProgressBatchIdKey) : null;
             if (string.IsNullOrEmpty(_batchId)) _batchId = null;
+        }
+        // Steps added after the record join it, and it is written once with all of them.
+        if (PlayerPrefs.GetInt(AddedPlayerProgressKey, 0) > 0)
+        {
+            for (int n = 1, added = PlayerPrefs.GetInt(AddedPlayerProgressKey, 0); n <= added; n++)
+                foreach (var step in ReadAdded(AddedPlayerProgressKey + n.ToString(CultureInfo.InvariantCulture))) Merge(step);
+            StoreFinalized();
         }
         // Steps that waited for a batch in flight when the app stopped join that batch, which is sent again under its id.
         if (PlayerPrefs.HasKey(WaitingPlayerProgressKey))
@@ -238,8 +262,11 @@ public class ZorHqPlayerProgress
             StoreWaiting();
             return;
         }
+        // With steps stored already the new one is stored on its own; the first is stored with the record itself.
+        var stored = PlayerPrefs.HasKey(PlayerProgressKey);
         Merge(progress);
-        StoreFinalized();
+        if (stored) StoreAdded(progress);
+        else StoreFinalized();
         SendProgress();
     }
 
@@ -258,18 +285,33 @@ public class ZorHqPlayerProgress
 
     private void SendProgress()
     {
-        _playerProgressCollection.ProgressList.Clear();
-        foreach (var progress in _finalizedPlayerProgressDictionary.Values) _playerProgressCollection.ProgressList.Add(progress);
-        if (_playerProgressCollection.ProgressList.Count == 0)
+        if (_finalizedPlayerProgressDictionary.Count == 0)
         {
             Log.Error("PlayerProgressCollection is EMPTY", "SendProgress");
             return;
         }
-        var json = JsonUtility.ToJson(_playerProgressCollection);
-        CoroutineController.StartCoroutine(SendRoutine(json), SendCoroutineKey);
+        CoroutineController.StartCoroutine(SendRoutine(), SendCoroutineKey);
     }
 
-    private IEnumerator SendRoutine(string json)
+    // The batch: the first steps waiting, at most MaxBatchSteps of them. A resend under the same id may hold other
+    // steps than the version before; the backend keeps the latest version of an id and only the steps of an accepted
+    // version are dropped here, so every step is counted once.
+    private string BatchJson()
+    {
+        _playerProgressCollection.ProgressList.Clear();
+        _batchKeys.Clear();
+        foreach (var (key, progress) in _finalizedPlayerProgressDictionary)
+        {
+            if (_batchKeys.Count == MaxBatchSteps) break;
+            _playerProgressCollection.ProgressList.Add(progress);
+            _batchKeys.Add(key);
+        }
+        var json = JsonUtility.ToJson(_playerProgressCollection);
+        _playerProgressCollection.ProgressList.Clear();
+        return json;
+    }
+
+    private IEnumerator SendRoutine()
     {
         if (!ZorHq.IsInitialized)
         {
@@ -279,7 +321,6 @@ public class ZorHqPlayerProgress
                 _sendAfterInitializationRegistered = true;
                 ZorHq.DoAfterInitialized(SendAfterInitialization);
             }
-            StoreFinalized();
             yield break;
         }
         if (!_isTrackProgressActive)
@@ -298,8 +339,10 @@ public class ZorHqPlayerProgress
         if (_batchId is null)
         {
             _batchId = Guid.NewGuid().ToString("N");
-            StoreFinalized();
+            PlayerPrefs.SetString(PlayerProgressBatchIdKey, _batchId);
+            PlayerPrefs.Save();
         }
+        var json = BatchJson();
         var form = ZorHq.CreateRequest();
         form.AddField("playerId", ZorHq.PlayerId);
         form.AddField("progress", json.Replace("\"ProgressList\":", "")[1..^1]);
@@ -325,7 +368,7 @@ public class ZorHqPlayerProgress
         {
             if (request.ResponseCode != 200)
                 Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
-            _finalizedPlayerProgressDictionary.Clear();
+            foreach (var key in _batchKeys) _finalizedPlayerProgressDictionary.Remove(key);
             _batchId = null;
             delivered = true;
         }
@@ -379,10 +422,38 @@ public class ZorHqPlayerProgress
 
     private void StoreFinalized()
     {
+        DeleteAdded();
         PlayerPrefs.SetString(PlayerProgressKey, JsonUtility.ToJson(_finalizedPlayerProgressDictionary));
         if (_batchId is null) PlayerPrefs.DeleteKey(PlayerProgressBatchIdKey);
         else PlayerPrefs.SetString(PlayerProgressBatchIdKey, _batchId);
         PlayerPrefs.Save();
+    }
+
+    // One more step after the stored ones: only the last added record is written, what is stored already is not.
+    private void StoreAdded(PlayerProgress progress)
+    {
+        var records = PlayerPrefs.GetInt(AddedPlayerProgressKey, 0);
+        if (records == 0 || _added.ProgressList.Count == StepsPerAddedRecord)
+        {
+            _added.ProgressList.Clear();
+            records++;
+        }
+        _added.ProgressList.Add(new PlayerProgress
+        {
+            stepName = progress.stepName, stepCount = progress.stepCount, stepDuration = progress.stepDuration, status = progress.status,
+        });
+        PlayerPrefs.SetString(AddedPlayerProgressKey + records.ToString(CultureInfo.InvariantCulture), JsonUtility.ToJson(_added));
+        PlayerPrefs.SetInt(AddedPlayerProgressKey, records);
+        PlayerPrefs.Save();
+    }
+
+    private void DeleteAdded()
+    {
+        _added.ProgressList.Clear();
+        var added = PlayerPrefs.GetInt(AddedPlayerProgressKey, 0);
+        if (added == 0 && !PlayerPrefs.HasKey(AddedPlayerProgressKey)) return;
+        for (var n = 1; n <= added; n++) PlayerPrefs.DeleteKey(AddedPlayerProgressKey + n.ToString(CultureInfo.InvariantCulture));
+        PlayerPrefs.DeleteKey(AddedPlayerProgressKey);
     }
 
     private void StoreWaiting()
@@ -402,6 +473,7 @@ public class ZorHqPlayerProgress
     // The running steps' saved time is theirs, not the batch's: a delivered batch leaves it in place.
     private void DeleteStoredProgress()
     {
+        DeleteAdded();
         PlayerPrefs.DeleteKey(PlayerProgressKey);
         PlayerPrefs.DeleteKey(PlayerProgressBatchIdKey);
         PlayerPrefs.Save();
@@ -418,6 +490,20 @@ public class ZorHqPlayerProgress
             // A damaged record loses its steps but must not stop the game; the text stays in the log.
             Log.Error("Stored progress CAN NOT be read (" + key + "): " + e.Message);
             return new SerializableDictionary<string, PlayerProgress>();
+        }
+    }
+
+    private List<PlayerProgress> ReadAdded(string key)
+    {
+        try
+        {
+            return JsonUtility.FromJson<PlayerProgressCollection>(PlayerPrefs.GetString(key))?.ProgressList ?? new List<PlayerProgress>();
+        }
+        catch (FormatException e)
+        {
+            // As with the record: a damaged part loses its steps, not the others' nor the game.
+            Log.Error("Stored progress CAN NOT be read (" + key + "): " + e.Message);
+            return new List<PlayerProgress>();
         }
     }
 

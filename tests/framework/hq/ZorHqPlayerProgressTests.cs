@@ -176,6 +176,41 @@ public sealed class ZorHqPlayerProgressTests : IDisposable
         Assert.Empty(Progress.Running);
     }
 
+    // A long run without the backend: each level adds its step after the stored ones instead of writing them all
+    // again; after a restart everything is read back, merged, and sent in bounded batches, each step exactly once.
+    [Fact]
+    public void StepsPilingUpOfflineAreAddedAfterTheStoredOnesAndAllReachTheBackendInBoundedBatches()
+    {
+        const int levels = 90;
+        _hq.Server.Default(Endpoint, Accepted);
+        PlayLevel(1, 0, 2f);
+        var record = PlayerPrefs.GetString(ZorHqPlayerProgress.PlayerProgressKey);
+        PlayLevel(1, 0, 3f);
+        for (var level = 1; level <= levels; level++) PlayLevel(level, 1, 1f);
+        Assert.Equal(record, PlayerPrefs.GetString(ZorHqPlayerProgress.PlayerProgressKey));
+        Assert.Equal((levels + 2 + ZorHqPlayerProgress.StepsPerAddedRecord - 1) / ZorHqPlayerProgress.StepsPerAddedRecord,
+            PlayerPrefs.GetInt(ZorHqPlayerProgress.AddedPlayerProgressKey));
+        Assert.Equal(levels + 2, Progress.Finalized.Count);
+
+        Restart();
+        Assert.Equal(levels + 2, Progress.Finalized.Count);
+        Assert.Equal((2, 5), (Progress.Finalized["L0010"].stepCount, Progress.Finalized["L0010"].stepDuration));
+        Assert.False(PlayerPrefs.HasKey(ZorHqPlayerProgress.AddedPlayerProgressKey));
+        _hq.Server.Script(Endpoint, Reply.Dropped()).Default(Endpoint, Accepted);
+        Initialize();
+        _hq.Until(() => !PlayerPrefs.HasKey(ZorHqPlayerProgress.PlayerProgressKey) && !CoroutineRunning(), "every batch");
+
+        var batches = _hq.Server.To(Endpoint).ToList();
+        Assert.All(batches, b => Assert.InRange(Steps(b).Count, 1, ZorHqPlayerProgress.MaxBatchSteps));
+        Assert.Equal(batches[0]["batchId"], batches[1]["batchId"]);
+        var delivered = batches.Skip(1).SelectMany(Steps).ToList();
+        var expected = new[] { ("GameStart", 1, 0, 1), ("L001", 2, 5, 0) }
+            .Concat(Enumerable.Range(1, levels).Select(l => (ZorHqPlayerProgress.StepName(l), 1, 1, 1)));
+        Assert.Equal(expected.Order(), delivered.Order());
+        Assert.Equal(batches.Count - 1, batches.Skip(1).Select(b => b["batchId"]).Distinct().Count());
+        Assert.Empty(Progress.Finalized);
+    }
+
     [Fact]
     public void StepRulesLevelNamesAndBadCallsChangeNothing()
     {
