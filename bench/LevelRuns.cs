@@ -18,54 +18,68 @@ internal readonly record struct LevelCost(int Level, string Arena, double Micros
 /// </summary>
 internal sealed partial class LevelRun : IDisposable
 {
-    /// <summary>Levels played: the arenas cycle after six, so the seventh is the first one's arena again, warm (one more in case the bot loses one, which repeats its arena).</summary>
-    public const int Levels = 8;
+    /// <summary>Most levels played: the arenas cycle after six, so the seventh is the first one's arena again, warm, unless the bot lost some (a lost level repeats its arena).</summary>
+    public const int MaxLevels = 14;
 
     private readonly Process _process;
     private readonly string _data;
-    private readonly Task<string> _output;
+    private readonly Task<List<LevelCost>> _levels;
 
     private LevelRun(GameBuild build, bool realTime)
     {
         _data = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pw-levels-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo(build.Path) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--headless", "--autoplay", "--levels", Levels.ToString(CultureInfo.InvariantCulture), "--offline", "--seed", "1", "--report", "100000000", "--data-dir", _data })
+        foreach (var a in new[] { "--headless", "--autoplay", "--levels", MaxLevels.ToString(CultureInfo.InvariantCulture), "--offline", "--seed", "1", "--report", "100000000", "--data-dir", _data })
             info.ArgumentList.Add(a);
         if (realTime) info.ArgumentList.Add("--realtime");
         _process = Process.Start(info) ?? throw new InvalidOperationException($"cannot start {build.Path}");
-        _output = _process.StandardOutput.ReadToEndAsync();
         _ = _process.StandardError.ReadToEndAsync();
+        _levels = Task.Run(ReadLevels);
     }
 
     public static LevelRun Start(GameBuild build, bool realTime) => new(build, realTime);
 
-    /// <summary>Waits for the run and returns its levels in order.</summary>
-    public List<LevelCost> Finish()
+    /// <summary>Waits for the run and returns its levels in order, up to the first that came back to level 1's arena.</summary>
+    public List<LevelCost> Finish() => _levels.GetAwaiter().GetResult();
+
+    // Reads the run's lines as they come and ends it once level 1's arena has been played again.
+    private List<LevelCost> ReadLevels()
     {
-        var text = _output.GetAwaiter().GetResult();
-        _process.WaitForExit();
-        if (_process.ExitCode != 0) throw new InvalidOperationException($"the level run failed with exit code {_process.ExitCode}");
-        // The k-th result line is the k-th finished level (a lost level is played again under the same number).
-        var arenas = ResultLine().Matches(text).Select(m => m.Groups[2].Value).ToList();
+        // The k-th result line is the k-th finished level (a lost level is played again under the same number); its
+        // cost line follows once the level's results are over.
+        var arenas = new List<string>();
         var levels = new List<LevelCost>();
-        foreach (Match m in CostLine().Matches(text))
+        while (_process.StandardOutput.ReadLine() is { } line)
         {
+            if (ResultLine().Match(line) is { Success: true } result)
+            {
+                arenas.Add(result.Groups[2].Value);
+                continue;
+            }
+            if (CostLine().Match(line) is not { Success: true } m) continue;
             var level = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             levels.Add(new LevelCost(level, level <= arenas.Count ? arenas[level - 1] : "?", D(2), D(3), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), D(5), D(6)));
+            if (levels.Count > 1 && levels[^1].Arena == levels[0].Arena)
+            {
+                _process.Kill(entireProcessTree: true);
+                return levels;
+            }
         }
-        if (levels.Count < Levels) throw new InvalidOperationException($"the level run reported {levels.Count} of {Levels} levels");
+        _process.WaitForExit();
+        if (_process.ExitCode != 0) throw new InvalidOperationException($"the level run failed with exit code {_process.ExitCode}");
         return levels;
     }
 
     public void Dispose()
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.WaitForExit();
         _process.Dispose();
         if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
     }
 
-    [GeneratedRegex(@"^level=(\d+) name=(\S+)", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^level=(\d+) name=(\S+)")]
     private static partial Regex ResultLine();
 
     [GeneratedRegex(@"\[Headless\] level (\d+): ([\d.]+) us/frame over \d+ frames, longest ([\d.]+) ms; compiled (\d+) methods in (\d+) ms, (\d+) ms of it on the frame thread")]

@@ -172,10 +172,20 @@ internal static class PerformanceFigures
         var moved500 = PhysicsScene(500, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
         var moved8000 = PhysicsScene(8000, s => Time(() => { s.MoveOne(); s.RaycastAt(k++); }, 20_000));
         rows.Add(("one move + ray cast, 8 000 / 500", "~1 (flat)", $"{moved8000 / moved500:0.00} ({moved500 * 1000:0} ns vs {moved8000 * 1000:0} ns)"));
+        // Three scenes of each size, in turns, the ratio taken pair by pair: where a scene's objects happen to lie in
+        // memory moves one scene's step by a few per cent.
         int contacts1000 = 0, contacts8000 = 0;
-        var step1000 = PhysicsScene(1000, s => { var t = Time(s.Step, 800); contacts1000 = s.Contacts; return t; });
-        var step8000 = PhysicsScene(8000, s => { var t = Time(s.Step, 100); contacts8000 = s.Contacts; return t; });
-        rows.Add(("step, 8 000 / 1 000 colliders", "<= 8.8", $"{step8000 / step1000:0.00} ({step1000:0} us vs {step8000:0} us)"));
+        var pairs = new List<(double Small, double Large)>();
+        for (var round = 0; round < 3; round++)
+        {
+            var step1000 = PhysicsScene(1000, s => { var t = Time(s.Step, 800); contacts1000 = s.Contacts; return t; });
+            var step8000 = PhysicsScene(8000, s => { var t = Time(s.Step, 100); contacts8000 = s.Contacts; return t; });
+            pairs.Add((step1000, step8000));
+        }
+        pairs.Sort((x, y) => (x.Large / x.Small).CompareTo(y.Large / y.Small));
+        var (small, large) = pairs[1];
+        rows.Add(("step, 8 000 / 1 000 colliders (median of 3 pairs)", "<= 8.8",
+            $"{large / small:0.00} ({small:0} us vs {large:0} us; pairs {string.Join(" ", pairs.Select(p => (p.Large / p.Small).ToString("0.00", CultureInfo.InvariantCulture)))})"));
         rows.Add(("  trigger contacts, 8 000 / 1 000 (the scene's growth)", "8", $"{(double)contacts8000 / contacts1000:0.00} ({contacts1000} vs {contacts8000})"));
     }
 
