@@ -12,9 +12,11 @@ namespace Pilewright.Bench;
 /// and prints each beside its goal, as ratios where the goal is one (so a slow or noisy machine shifts both sides).
 /// </summary>
 /// <remarks>
-/// The game figures come first, in a fresh process, so that level 1 pays its own just-in-time compilation as a
-/// player's first level does. Start-up is timed as whole processes (the game and a hello-world built the same
-/// way, in turns), the window ones only when a display is set.
+/// Level 1 and the steady state are timed in the game programs themselves (the plain build and the one play.sh
+/// publishes), at full speed and in real time, so level 1 pays its own just-in-time compilation as a player's first
+/// level does. The bytes of loads and matches come from the game in a fresh process of this program. Start-up is
+/// timed as whole processes (the game and a hello-world built the same way, in turns), the window ones only when a
+/// display is set.
 /// </remarks>
 internal static class PerformanceFigures
 {
@@ -54,8 +56,8 @@ internal static class PerformanceFigures
 
     private const string GameOnly = "--game-only";
 
-    // The game runs in a process of its own: level 1 pays its own compilation, and whatever the game leaves running
-    // (its threads, its heap) does not weigh on the micro-figures that follow.
+    // The game runs in a process of its own: whatever it leaves running (its threads, its heap) does not weigh on
+    // the micro-figures that follow.
     private static int GameFiguresInChild(List<(string, string, string)> rows)
     {
         var self = typeof(PerformanceFigures).Assembly.Location;
@@ -77,11 +79,11 @@ internal static class PerformanceFigures
         return int.Parse(lines[^1], CultureInfo.InvariantCulture);
     }
 
-    // ---- the game: level 1 against the steady state, level loads, first matches --------------------------------
+    // ---- the game in this process: level loads and matches, in bytes ---------------------------------------------
 
     private static int GameFigures(List<(string, string, string)> rows)
     {
-        var matches = new List<(double MicrosPerFrame, long MatchBytes, long LoadBytes, string Arena)>();
+        var matches = new List<(long MatchBytes, long LoadBytes, string Arena)>();
         var playable = -1;
         using (var match = new GameMatch(GameMatch.DefaultSeed))
         {
@@ -94,20 +96,17 @@ internal static class PerformanceFigures
             try
             {
                 var loadStart = GC.GetAllocatedBytesForCurrentThread();
-                // Up to the next match on the first match's arena: the steady state compared with level 1.
+                // Up to the next match on the first match's arena: a repeated arena's load beside its first.
                 for (var n = 1; n <= MaxMatches && (n <= 2 || arenas[^1] != arenas[0]); n++)
                 {
                     match.WarmUp(0, n);
                     var loadBytes = GC.GetAllocatedBytesForCurrentThread() - loadStart;
-                    var frames = 0;
                     var bytes = GC.GetAllocatedBytesForCurrentThread();
-                    var clock = Stopwatch.StartNew();
-                    while (match.MatchRunning) { match.World.Frame(GameMatch.FrameTime); frames++; }
-                    clock.Stop();
+                    while (match.MatchRunning) match.World.Frame(GameMatch.FrameTime);
                     bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                     match.Host.Step();
                     loadStart = GC.GetAllocatedBytesForCurrentThread();
-                    matches.Add((clock.Elapsed.TotalMicroseconds / Math.Max(1, frames), bytes, loadBytes, arenas.Count > 0 ? arenas[^1] : "?"));
+                    matches.Add((bytes, loadBytes, arenas.Count > 0 ? arenas[^1] : "?"));
                 }
             }
             finally
