@@ -23,9 +23,11 @@ public sealed partial class World
     /// Every engine callback comes through here, so a throwing one never takes the rest of its frame with it: the other
     /// components still update, the other destroys queued that frame still happen, and the component's own state moves
     /// on as if the callback had returned (a component whose <c>OnDestroy</c> throws is destroyed all the same).
-    /// <paramref name="flag"/> is the pause or focus state handed to those two.
+    /// The one exception is <c>Awake</c>: a component that failed to set itself up is left disabled (see
+    /// <see cref="WakeComponent"/>). <paramref name="flag"/> is the pause or focus state handed to those two.
     /// </remarks>
-    internal void Call(Component c, Callback callback, bool flag = false)
+    /// <returns>False when the callback threw.</returns>
+    internal bool Call(Component c, Callback callback, bool flag = false)
     {
         try
         {
@@ -43,10 +45,12 @@ public sealed partial class World
                 case Callback.ApplicationFocus: c.OnApplicationFocus(flag); break;
                 default: c.OnApplicationQuit(); break;
             }
+            return true;
         }
         catch (Exception e)
         {
             ReportException(e, c);
+            return false;
         }
     }
 }

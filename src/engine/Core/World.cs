@@ -204,7 +204,12 @@ public sealed partial class World : IDisposable
     {
         if (c.IsAwake || c.IsDestroyed) return;
         c.IsAwake = true;
-        Call(c, Callback.Awake);
+        if (!Call(c, Callback.Awake))
+        {
+            // Half set up: it gets no OnEnable, Start or updates unless someone enables it again.
+            c.Enabled = false;
+            return;
+        }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) EnableComponent(c);
     }
 

@@ -203,11 +203,11 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData("Awake")]
-    [InlineData("OnEnable")]
-    [InlineData("OnDisable")]
-    [InlineData("OnDestroy")]
-    public void AThrowingLifecycleCallbackIsReportedAndTheFrameFinishesItsWork(string failing)
+    [InlineData("Awake", "Awake OnDestroy")] // half set up: never enabled
+    [InlineData("OnEnable", "Awake OnEnable OnDisable OnDestroy")]
+    [InlineData("OnDisable", "Awake OnEnable OnDisable OnDestroy")]
+    [InlineData("OnDestroy", "Awake OnEnable OnDisable OnDestroy")]
+    public void AThrowingLifecycleCallbackIsReportedAndTheFrameFinishesItsWork(string failing, string heard)
     {
         using var host = new HeadlessHost(rethrow: false);
         var reported = new List<(Exception Error, Component? Source)>();
@@ -225,7 +225,7 @@ public class LifecycleTests
         var (error, source) = Assert.Single(reported);
         Assert.Equal(failing + " failed", error.Message);
         Assert.IsType<FailsIn>(source);
-        Assert.Equal(new[] { "Awake", "OnEnable", "OnDisable", "OnDestroy" }, FailsIn.Heard);
+        Assert.Equal(heard, string.Join(' ', FailsIn.Heard));
         Assert.True(director.LateUpdated);
         // Every destroy queued that frame happened, the failing object's included.
         Assert.All(bystanders.Append(director.Made!), o => Assert.True(o.IsDestroyed));
