@@ -173,10 +173,9 @@ public sealed class HqPageTests
         Assert.Contains("pushToken", dashboard);
         Assert.Contains(">L004<", dashboard);
 
-        // The list shows the start of the device id; the player's page the whole of it.
+        // The list shows the start of the device id (the whole of it only on hover); the player's page all of it.
         var list = await Page("players");
-        Assert.Contains("&lt;script&gt;al…", list);
-        Assert.DoesNotContain(new string('f', 60), list);
+        Assert.Contains("<code>&lt;script&gt;al…</code>", list);
         var player = await Page("players/" + p);
         Assert.Contains(WebUtility.HtmlEncode(device), player);
         Assert.Contains(">L004<", player);
