@@ -85,13 +85,6 @@ public sealed class TrackerApi
     private async Task HandleAsync(HttpContext ctx, string endpoint, Func<Form, Task<(int, JsonObject)>> handle)
     {
         _counts.Add(endpoint);
-        var (delay, action) = _faults.Take(endpoint);
-        if (action?.Kind == FaultKind.Refuse)
-        {
-            Reset(ctx);
-            return;
-        }
-
         IFormCollection form;
         try
         {
@@ -108,11 +101,20 @@ public sealed class TrackerApi
             return;
         }
 
+        if (!IsAuthorised(form))
+        {
+            await WriteAsync(ctx, 403, Error(Codes.Refused, "unknown game id or wrong secret key"));
+            return;
+        }
+
+        // Taken only now, so that a request which is refused anyway does not use up a counted switch.
+        var (delay, action) = _faults.Take(endpoint);
         // A slow server finishes what it has read even when the client has stopped waiting.
         if (delay > 0) await Task.Delay(delay, CancellationToken.None);
 
         switch (action?.Kind)
         {
+            case FaultKind.Refuse:
             case FaultKind.Drop:
                 Reset(ctx);
                 return;
@@ -135,12 +137,6 @@ public sealed class TrackerApi
                     ["error"] = "simulated failure",
                 });
                 return;
-        }
-
-        if (!IsAuthorised(form))
-        {
-            await WriteAsync(ctx, 403, Error(Codes.Refused, "unknown game id or wrong secret key"));
-            return;
         }
 
         (int Status, JsonObject Body) answer;
