@@ -63,7 +63,7 @@ public class GameSoundsTests : ArenaFixture
                 break;
             case "payout coin landing":
                 var coin = new SceneObject(Host.World, "Payout Coin");
-                var payout = Set(new SceneObject(Host.World, "Payout").AddComponent<MovingCoinAnimator>(), "_coins", new List<SceneObject> { coin });
+                var payout = new SceneObject(Host.World, "Payout").AddComponent<MovingCoinAnimator>().Set("_coins", new List<SceneObject> { coin });
                 payout.Move(null, null);
                 Host.Advance(3f);
                 break;
