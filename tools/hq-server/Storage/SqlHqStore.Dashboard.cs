@@ -113,7 +113,7 @@ public abstract partial class SqlHqStore
         await Timed("latest play", "SELECT received_at, player_id, duration, entry_key FROM session_entries ORDER BY entry_id DESC LIMIT @n",
             r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "play", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} s in session {r.GetString(3)}"))), ("n", (long)Feed));
         await Timed("latest progress", "SELECT last_received, player_id, total_steps, versions FROM progress_batches ORDER BY last_received DESC LIMIT @n",
-            r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "progress", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} level attempts in a batch sent {Long(r, 3)} times"))), ("n", (long)Feed));
+            r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "progress", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} level attempts (version {Long(r, 3)} of the batch)"))), ("n", (long)Feed));
         await tx.CommitAsync(ct);
 
         var activity = feed.OrderByDescending(a => a.At).Take(Feed).ToList();
