@@ -41,6 +41,7 @@ internal static class Program
         }
         GameRandom.Seed(options.Seed);
         if (options.Demo) return new WindowRunner(options, errors) { SetUp = world => Desktop.DemoScene.Build(world) }.Run(output, environment);
+        if (!options.Headless && WindowRunner.HasDisplay(environment)) return RunWindow(options, settings, output, errors, environment);
         GameComposition game;
         try
         {
@@ -59,6 +60,38 @@ internal static class Program
             if (game.LevelFailure is not { } failure) return code;
             logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
             return 1;
+        }
+    }
+
+    // The window opens while the game is composed (the data folder taken, the preferences read) and its scene built
+    // on a worker. A data folder that cannot be used is reported as before; the window closes again without a frame.
+    private static int RunWindow(RunOptions options, AppSettings settings, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        GameComposition? game = null;
+        // Lines of the run go into the game's log once it exists (the window's failures come after the composition).
+        var logged = new LoggedErrors(errors, line => game?.LogError(line));
+        try
+        {
+            var code = new WindowRunner(options, logged)
+            {
+                SetUp = world =>
+                {
+                    game = new GameComposition(options, settings.DataDir, null, settings);
+                    game.SetUp(world);
+                },
+            }.Run(output, environment);
+            if (game?.LevelFailure is not { } failure) return code;
+            logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+            return 1;
+        }
+        catch (UnusablePathException e)
+        {
+            errors.WriteLine($"Pilewright: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            game?.Dispose();
         }
     }
 
