@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian/Ubuntu machine lacks to build, play and test Pilewright.
 # Safe to run again: it only installs what is missing. PostgreSQL is for the reference backend's tests, which
-# start a throwaway cluster of their own (the binaries under /usr/lib/postgresql/<version>/bin).
+# start a throwaway cluster of their own (the binaries under /usr/lib/postgresql/<version>/bin); chromium is the
+# headless browser that checks the backend's pages as a browser draws them.
 set -euo pipefail
 
 packages=(xvfb xauth libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core
-  postgresql)
+  postgresql chromium)
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then

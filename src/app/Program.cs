@@ -32,6 +32,7 @@ internal static class Program
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
+        if (AppSettings.CommandLineUrlWarning(options.HqUrl) is { } warning) errors.WriteLine($"Pilewright: {warning}");
         var pathProblem = (options.ScreenshotPath is { } shot ? OutputPaths.FileProblem(shot) : null)
             ?? (options.ScreenshotFolder is { } folder ? OutputPaths.FolderProblem(folder, "screenshot folder") : null);
         if (pathProblem is not null)

@@ -25,7 +25,7 @@ public sealed partial class DesktopHost : IDisposable
     private bool _quit;
     private bool _open;
 
-    /// <summary>Creates a host for <paramref name="world"/>; the window opens in <see cref="Run"/>.</summary>
+    /// <summary>Creates a host for <paramref name="world"/>; the window opens in <see cref="Run()"/>.</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
         World = world;
