@@ -53,15 +53,24 @@ internal static class Program
             errors.WriteLine($"Pilewright: {e.Message}");
             return 2;
         }
+        int code;
+        int failedSaves;
         using (game)
         {
-            var logged = new LoggedErrors(errors, game.LogError);
-            if (options.Headless) return RunHeadless(options, game, output, logged);
-            var code = new WindowRunner(options, logged) { SetUp = game.SetUp }.Run(output, environment);
-            if (game.LevelFailure is not { } failure) return code;
-            logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
-            return 1;
+            code = Play(options, game, output, errors, environment);
+            failedSaves = game.FailedSaves;
         }
+        return AfterLastSave(code, game, failedSaves, errors);
+    }
+
+    private static int Play(RunOptions options, GameComposition game, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        var logged = new LoggedErrors(errors, game.LogError);
+        if (options.Headless) return RunHeadless(options, game, output, logged);
+        var code = new WindowRunner(options, logged) { SetUp = game.SetUp, LoggedErrors = () => game.LoggedErrors }.Run(output, environment);
+        if (game.LevelFailure is not { } failure) return code;
+        logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+        return 1;
     }
 
     // The window opens while the game is composed (the data folder taken, the preferences read) and its scene built
@@ -71,19 +80,25 @@ internal static class Program
         GameComposition? game = null;
         // Lines of the run go into the game's log once it exists (the window's failures come after the composition).
         var logged = new LoggedErrors(errors, line => game?.LogError(line));
+        int code;
+        int failedSaves;
         try
         {
-            var code = new WindowRunner(options, logged)
+            code = new WindowRunner(options, logged)
             {
                 SetUp = world =>
                 {
                     game = new GameComposition(options, settings.DataDir, null, settings);
                     game.SetUp(world);
                 },
+                LoggedErrors = () => game?.LoggedErrors ?? 0,
             }.Run(output, environment);
-            if (game?.LevelFailure is not { } failure) return code;
-            logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
-            return 1;
+            if (game?.LevelFailure is { } failure)
+            {
+                logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+                code = 1;
+            }
+            failedSaves = game?.FailedSaves ?? 0;
         }
         catch (UnusablePathException e)
         {
@@ -94,9 +109,18 @@ internal static class Program
         {
             game?.Dispose();
         }
+        return game is null ? code : AfterLastSave(code, game, failedSaves, errors);
     }
 
-    private static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
+    // The last save happens as the run is taken down, after its summary: one that fails still fails the run.
+    private static int AfterLastSave(int code, GameComposition game, int failedSaves, TextWriter errors)
+    {
+        if (game.FailedSaves <= failedSaves) return code;
+        errors.WriteLine($"Pilewright: the preferences could not be saved at the end of the run (see {GameComposition.LogFileName} in the data folder)");
+        return code == 0 ? 1 : code;
+    }
+
+    internal static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
     {
         double? managed = null;
         var run = new HeadlessRunner(options, errors)
@@ -110,6 +134,7 @@ internal static class Program
                 return finished;
             },
             LevelFailure = () => game.LevelFailure,
+            LoggedErrors = () => game.LoggedErrors,
             Report = output,
         }.Run();
         output.WriteLine(managed is { } megabytes ? string.Create(CultureInfo.InvariantCulture, $"{run.Summary} managed={megabytes:0.0}MB") : run.Summary);
