@@ -57,6 +57,7 @@ public abstract partial class CompetitorController
         if (TutorialController.Instance is not { ActiveTutorial: null } tutorials) return;
         var hint = _pendingHint;
         _pendingHint = null;
+        if (!tutorials.Tutorials.ContainsKey(TutorialType.Tap)) return;
         tutorials.Play(TutorialType.Tap, null, hint, 1.0f);
     }
 }
