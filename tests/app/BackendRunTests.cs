@@ -54,4 +54,26 @@ public sealed class BackendRunTests : IDisposable
         Assert.True((int)after["seconds"]! >= 30, after.ToJsonString());
         Assert.True((int)after["sessionEntries"]! >= 1, after.ToJsonString());
     }
+
+    [Fact]
+    public void EachDataFolderIsItsOwnPlayerAndOneFolderStaysOnePlayer()
+    {
+        var server = HqTestServer.StartSqliteAsync().GetAwaiter().GetResult();
+        using var _ = new AsyncDisposer(server);
+        string[] Devices() => server.SummaryAsync().GetAwaiter().GetResult()["players"]!.AsArray()
+            .Select(p => (string)p!["deviceId"]!).Order(StringComparer.Ordinal).ToArray();
+
+        Assert.Equal((0, ""), Play(server, levels: 1, seed: 2));
+        var first = Assert.Single(Devices());
+        Assert.Equal((0, ""), Play(server, levels: 1, seed: 3));
+        Assert.Equal([first], Devices());
+
+        // A second folder on the same machine registers a second player.
+        using var other = new BackendRun("pw-backend-other");
+        var (code, _, errors) = other.Play(server, levels: 1, seed: 2);
+        Assert.Equal((0, ""), (code, errors));
+        var devices = Devices();
+        Assert.Equal(2, devices.Length);
+        Assert.Contains(first, devices);
+    }
 }
