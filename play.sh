@@ -13,7 +13,7 @@ say() { echo "play.sh: $*" >&2; }
 # The tracker URL of the settings.json shipped next to the program: the local reference backend.
 local_tracker=http://127.0.0.1:5080/tracker
 
-scripts/setup.sh --no-restore
+scripts/setup.sh --play
 
 case "$(uname -m)" in
   x86_64 | amd64) rid=linux-x64 ;;

@@ -114,9 +114,39 @@ internal static class PerformanceFigures
                 InGameController.GameStarted -= OnGameStarted;
             }
         }
-        rows.Add(("level load, bytes (each match)", "reuse on repeat", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
+        // A load is an arena's first unless an earlier match was on the same arena; the game's start-up goes with the first match's.
+        var seen = new HashSet<string>();
+        var firsts = new List<long>();
+        var repeats = new List<long>();
+        foreach (var m in matches) (seen.Add(m.Arena) ? firsts : repeats).Add(m.LoadBytes);
+        rows.Add(("level load, bytes (each match)", "", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
+        rows.Add(("  an arena's first load, most (the first with start-up)", "<= 1 MB", firsts.Count > 1 ? $"{Kb(firsts.Skip(1).Max())} ({Kb(firsts[0])})" : "not measured"));
+        rows.Add(("  a repeated arena's load, most", "<= 100 KB", repeats.Count > 0 ? Kb(repeats.Max()) : "not measured: no arena came again"));
         rows.Add(("match, bytes (each match)", "as any other", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.MatchBytes)}"))));
+        MatchFrameFigures(rows);
         return playable;
+    }
+
+    /// <summary>Today's steady-state match frame (the frame benchmark's OneFrame on this machine when the goal was set).</summary>
+    private const double MatchFrameBeforeMicros = 30.0;
+
+    // A running match's frames, timed once the runtime has recompiled its hot code: the figure the frame benchmark gives.
+    private static void MatchFrameFigures(List<(string, string, string)> rows)
+    {
+        using var match = new GameMatch(GameMatch.DefaultSeed);
+        match.WarmUp(GameMatch.DefaultWarmUpFrames);
+        var rounds = new double[7];
+        long bytes = 0;
+        for (var r = 0; r < rounds.Length && match.MatchRunning; r++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < 100 && match.MatchRunning; i++) match.World.Frame(GameMatch.FrameTime);
+            rounds[r] = clock.Elapsed.TotalMicroseconds / 100;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Array.Sort(rounds);
+        rows.Add(("match frame, steady state (700 frames into the match)", $"0 B, <= {MatchFrameBeforeMicros:0} us", $"{bytes} B, {rounds[rounds.Length / 2]:0.0} us (median of 7 x 100 frames; the frame benchmark OneFrame gives the same)"));
     }
 
     private static string Kb(long bytes) => (bytes / 1024.0).ToString("0", CultureInfo.InvariantCulture) + "K";
@@ -156,8 +186,9 @@ internal static class PerformanceFigures
         var steady = levels[repeat];
         rows.Add(($"level 1 frame / steady state ({steady.Arena} again), {how}", "<= 1.5",
             $"{first.MicrosPerFrame / steady.MicrosPerFrame:0.00} ({first.MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us; longest frame {first.LongestMs:0} ms vs {steady.LongestMs:0} ms; compiled {first.Methods} methods in {first.JitMs:0} ms, {first.JitOnFrameThreadMs:0} ms on the frame thread)"));
-        rows.Add(($"  the levels between, frame / level {repeat + 1}, {how}", "",
-            string.Join(" ", levels.Skip(1).Take(repeat - 1).Select(l => $"{l.Arena} {l.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))));
+        var between = levels.Skip(1).Take(Math.Min(4, repeat - 1)).ToList();
+        rows.Add(($"  levels 2-5, frame / level {repeat + 1}, {how}", "<= 1.2",
+            between.Count == 0 ? "not measured" : $"{between.Max(l => l.MicrosPerFrame) / steady.MicrosPerFrame:0.00} most ({string.Join(" ", between.Select(l => $"{l.Arena} {l.MicrosPerFrame / steady.MicrosPerFrame:0.00}"))})"));
     }
 
     // ---- physics ---------------------------------------------------------------------------------------------------
@@ -183,7 +214,7 @@ internal static class PerformanceFigures
         }
         pairs.Sort((x, y) => (x.Large / x.Small).CompareTo(y.Large / y.Small));
         var (small, large) = pairs[1];
-        rows.Add(("step, 8 000 / 1 000 colliders (median of 3 pairs)", "<= 8.8",
+        rows.Add(("step, 8 000 / 1 000 colliders (median of 3 pairs)", "<= 8.2",
             $"{large / small:0.00} ({small:0} us vs {large:0} us; pairs {string.Join(" ", pairs.Select(p => (p.Large / p.Small).ToString("0.00", CultureInfo.InvariantCulture)))})"));
         rows.Add(("  trigger contacts, 8 000 / 1 000 (the scene's growth)", "8", $"{(double)contacts8000 / contacts1000:0.00} ({contacts1000} vs {contacts8000})"));
     }
@@ -223,8 +254,8 @@ internal static class PerformanceFigures
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         finally { starting.CleanUp(); }
-        rows.Add(("10 000 tweens, one update", "<= 200 us", $"{update:0} us"));
-        rows.Add(("starting a tween", "<= 50 ns", $"{start:0} ns"));
+        rows.Add(("10 000 tweens, one update", "<= 150 us", $"{update:0} us"));
+        rows.Add(("starting a tween", "<= 40 ns", $"{start:0} ns"));
         rows.Add(("tweens, bytes per update + 1 000 starts", "0 B", $"{bytes} B"));
     }
 
@@ -269,17 +300,17 @@ internal static class PerformanceFigures
                     continue;
                 }
                 var (helloMs, headlessMs) = Pair(hello, "", game, $"--headless --frames 1 --offline --seed 1 --data-dir {data}", runs);
-                rows.Add(($"headless start (1 frame) / hello-world, {name}", "", $"{headlessMs / helloMs:0.00} ({headlessMs:0} ms vs {helloMs:0} ms)"));
+                rows.Add(($"headless start (1 frame) / console hello-world, {name}", "<= 2", $"{headlessMs / helloMs:0.00} ({headlessMs:0} ms vs {helloMs:0} ms)"));
                 if (!window)
                 {
-                    rows.Add(($"window's first frame, {name}", "<= 400 ms", "not measured: no DISPLAY (run under xvfb-run)"));
+                    rows.Add(($"window's first frame / bare window, {name}", "<= 1.3", "not measured: no DISPLAY (run under xvfb-run)"));
                     continue;
                 }
-                var (h1, first) = Pair(hello, "", game, $"--frames 1 --offline --seed 1 --data-dir {data}", runs);
-                rows.Add(($"window's first frame, whole process, {name}", "<= 400 ms", $"{first:0} ms, {first / h1:0.00} x hello-world ({h1:0} ms)"));
+                var (h1, first) = Pair(hello, "--window", game, $"--frames 1 --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"window's first frame / bare window, whole processes, {name}", "<= 1.3", $"{first / h1:0.00} ({first:0} ms vs {h1:0} ms)"));
                 if (playableFrame <= 0) continue;
-                var (h2, playable) = Pair(hello, "", game, $"--frames {playableFrame} --fixed-step --offline --seed 1 --data-dir {data}", runs);
-                rows.Add(($"window's first playable frame ({playableFrame}), whole process, {name}", "<= 600 ms", $"{playable:0} ms, {playable / h2:0.00} x hello-world ({h2:0} ms)"));
+                var (h2, playable) = Pair(hello, "--window", game, $"--frames {playableFrame} --fixed-step --offline --seed 1 --data-dir {data}", runs);
+                rows.Add(($"window's first playable frame ({playableFrame}) / bare window, {name}", "<= 1.6", $"{playable / h2:0.00} ({playable:0} ms vs {h2:0} ms)"));
             }
         }
         finally

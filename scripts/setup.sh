@@ -1,21 +1,23 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian/Ubuntu machine lacks to build, play and test Pilewright.
-# Safe to run again: it only installs what is missing, and finds that out with one package query, so a run on a
-# machine that has everything takes a few milliseconds before the restore. PostgreSQL is for the reference backend's
-# tests, which start a throwaway cluster of their own (the binaries under /usr/lib/postgresql/<version>/bin).
-# --no-restore skips restoring the solution's packages (play.sh: its publish restores what it builds).
+# Safe to run again: it only installs what is missing, and finds that out with one package query. PostgreSQL is for
+# the reference backend's tests, which start a throwaway cluster of their own (the binaries under
+# /usr/lib/postgresql/<version>/bin); chromium is the headless browser that checks the backend's pages as a browser
+# draws them; the virtual screen (xvfb, xauth) is for the window tests.
+# --play sets up only what playing needs (play.sh): the window's libraries and fonts, no test tools, and no restore
+# of the solution's packages (play.sh's publish restores what it builds).
 set -euo pipefail
 
-restore=1
+play_only=0
 for arg in "$@"; do
   case "$arg" in
-    --no-restore) restore=0 ;;
-    *) echo "setup.sh: unknown option '$arg' (known: --no-restore)" >&2; exit 2 ;;
+    --play) play_only=1 ;;
+    *) echo "setup.sh: unknown option '$arg' (known: --play)" >&2; exit 2 ;;
   esac
 done
 
-packages=(xvfb xauth libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core
-  postgresql)
+packages=(libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core)
+[ "$play_only" -eq 1 ] || packages+=(xvfb xauth postgresql chromium)
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then
@@ -47,6 +49,6 @@ if ! command -v dotnet >/dev/null 2>&1; then
   exit 1
 fi
 
-if [ "$restore" -eq 1 ]; then
+if [ "$play_only" -eq 0 ]; then
   dotnet restore "$(dirname "$0")/../Pilewright.sln" --verbosity quiet
 fi

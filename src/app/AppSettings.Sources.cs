@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 
 namespace Pilewright;
 
@@ -8,7 +9,7 @@ internal sealed partial class AppSettings
 
     private static readonly Setting[] Settings =
     [
-        new("hqUrl", "PILEWRIGHT_HQ_URL", false, false, (s, v) => v.Length == 0 ? Assign(() => s.HqUrl = "") : UrlProblem(v) ?? Assign(() => s.HqUrl = v)),
+        new("hqUrl", "PILEWRIGHT_HQ_URL", false, false, (s, v) => v.Length == 0 ? Assign(() => s.HqUrl = "") : StoredUrlProblem(v) ?? Assign(() => s.HqUrl = v)),
         new("gameId", "PILEWRIGHT_GAME_ID", false, true, (s, v) => { var id = ParseGameId(v, out var p); if (p is null) s.GameId = id; return p; }),
         new("secretKey", "PILEWRIGHT_SECRET_KEY", true, false, (s, v) => Assign(() => s.SecretKey = v)),
         new("gameAnalyticsGameKey", "PILEWRIGHT_GAMEANALYTICS_GAME_KEY", true, false, (s, v) => Assign(() => s.GameAnalyticsGameKey = v)),
@@ -57,8 +58,9 @@ internal sealed partial class AppSettings
         if (root.ValueKind != JsonValueKind.Object) return $"{path}: expected an object of settings";
         foreach (var p in root.EnumerateObject())
         {
-            var setting = Array.Find(Settings, s => s.Key == p.Name);
-            if (setting is null) return $"{path}: unknown key '{p.Name}' (known keys: {string.Join(", ", Array.ConvertAll(Settings, s => s.Key))})";
+            if (!JsonStrings.TryGetName(p, out var name)) return $"{path}: a key is {JsonStrings.BrokenText}";
+            var setting = Array.Find(Settings, s => s.Key == name);
+            if (setting is null) return $"{path}: unknown key '{name}' (known keys: {string.Join(", ", Array.ConvertAll(Settings, s => s.Key))})";
             var raw = Raw(setting, p.Value);
             if (raw is null)
                 return $"{path}: {p.Name}: expected {(setting.Number ? "a whole number" : "a string")}" +
@@ -70,7 +72,7 @@ internal sealed partial class AppSettings
 
     private static string? Raw(Setting setting, JsonElement v) => v.ValueKind switch
     {
-        JsonValueKind.String when !setting.Number => v.GetString(),
+        JsonValueKind.String when !setting.Number => JsonStrings.TryGetString(v, out var text) ? text : null,
         JsonValueKind.Number when setting.Number => v.GetRawText(),
         _ => null,
     };

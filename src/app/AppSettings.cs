@@ -66,11 +66,27 @@ internal sealed partial class AppSettings
     /// <summary>What is wrong with <paramref name="url"/> as a backend URL, or null when it is an absolute http(s) URL.</summary>
     public static string? UrlProblem(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? null : $"expected an http or https URL, got '{url}'";
+            ? null : $"expected an http or https URL, got '{ZorvanHQ.ZorHqHelper.UrlForLog(url)}'";
+
+    /// <summary>True for a plain http:// URL to another machine: the requests, and the secret key in them, would cross the network unencrypted.</summary>
+    public static bool IsPlainHttpToAnotherHost(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback;
+
+    // A settings file or the environment sets up the game for good: plain http there is for a backend on this machine only.
+    private static string? StoredUrlProblem(string url) =>
+        UrlProblem(url) ?? (IsPlainHttpToAnotherHost(url)
+            ? $"plain http:// is only for a backend on this machine (the secret key would cross the network unencrypted); use https://, got '{ZorvanHQ.ZorHqHelper.UrlForLog(url)}'"
+            : null);
+
+    /// <summary>The warning line for an --hq-url that sends in clear text to another machine; null when there is nothing to warn of.</summary>
+    public static string? CommandLineUrlWarning(string? url) =>
+        url is not null && IsPlainHttpToAnotherHost(url)
+            ? $"warning: --hq-url {ZorvanHQ.ZorHqHelper.UrlForLog(url)} is plain http:// to another machine: the secret key crosses the network unencrypted"
+            : null;
 
     /// <inheritdoc />
     public override string ToString() =>
-        $"HqUrl={(HqUrl.Length == 0 ? "(none, offline)" : HqUrl)} GameId={GameId} SecretKey={Mask(SecretKey)} " +
+        $"HqUrl={(HqUrl.Length == 0 ? "(none, offline)" : ZorvanHQ.ZorHqHelper.UrlForLog(HqUrl))} GameId={GameId} SecretKey={Mask(SecretKey)} " +
         $"GameAnalyticsGameKey={Mask(GameAnalyticsGameKey)} GameAnalyticsSecretKey={Mask(GameAnalyticsSecretKey)} " +
         $"AttributionDevKey={Mask(AttributionDevKey)} DataDir={DataDir}";
 

@@ -36,6 +36,7 @@ internal static class Program
             errors.WriteLine($"Pilewright: settings: {problem}");
             return 2;
         }
+        if (AppSettings.CommandLineUrlWarning(options.HqUrl) is { } warning) errors.WriteLine($"Pilewright: {warning}");
         if (options.ShowSettings)
         {
             foreach (var line in settings.Lines()) output.WriteLine(line);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Desktop;
 using Engine;
 
@@ -52,7 +53,6 @@ internal sealed class WindowRunner
 
     private int Run(World world, TextWriter output)
     {
-        SetUp?.Invoke(world);
         var defaults = new DesktopHostOptions();
         using var host = new DesktopHost(world, new DesktopHostOptions
         {
@@ -66,12 +66,20 @@ internal sealed class WindowRunner
             ReportEvery = _options.ReportEvery,
         });
         var wall = Stopwatch.StartNew();
+        // The scene is built on a worker while the window opens (the window's part touches nothing of the world);
+        // the first frame waits for it. What the building throws comes out of here as it did when it ran first.
+        var scene = SetUp is { } setUp ? Task.Run(() => BuildScene(world, setUp)) : Task.CompletedTask;
         try
         {
-            host.Run();
+            host.Run(() => WaitForScene(scene));
+        }
+        catch (SceneFailed failed)
+        {
+            failed.Reason.Throw();
         }
         catch (InvalidOperationException e) when (host.Frames == 0)
         {
+            if (Finished(scene) is { } reason) reason.Throw();
             _errorText.WriteLine($"Pilewright: {e.Message}");
             return 1;
         }
@@ -81,10 +89,54 @@ internal sealed class WindowRunner
             _errorText.WriteLine($"Pilewright: {e.Message}");
             return 1;
         }
+        finally
+        {
+            // Whatever ended the run, the world is not taken down under the scene's building.
+            if (!scene.IsCompleted) Finished(scene);
+        }
         var line = string.Create(CultureInfo.InvariantCulture,
             $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={_errors.Count}");
         if (_options.ScreenshotFolder is { } shots) line += $" screenshots={host.NumberedScreenshots} in {Path.GetFullPath(shots)}";
         output.WriteLine(host.ScreenshotWritten is { } shot ? $"{line} screenshot={shot}" : line);
         return _errors.Count == 0 ? 0 : 1;
+    }
+
+    private static void BuildScene(World world, Action<World> setUp)
+    {
+        // Code started while the scene is built awaits onto the frame loop, as on the frame thread.
+        SynchronizationContext.SetSynchronizationContext(world.FrameContext);
+        try
+        {
+            setUp(world);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
+    }
+
+    private static void WaitForScene(Task scene)
+    {
+        if (Finished(scene) is { } reason) throw new SceneFailed(reason);
+    }
+
+    /// <summary>Waits for the scene to be built; what its building threw, or null.</summary>
+    private static ExceptionDispatchInfo? Finished(Task scene)
+    {
+        try
+        {
+            scene.GetAwaiter().GetResult();
+            return null;
+        }
+        catch (Exception e)
+        {
+            return ExceptionDispatchInfo.Capture(e);
+        }
+    }
+
+    /// <summary>Carries the scene building's exception past the window's own error handling.</summary>
+    private sealed class SceneFailed(ExceptionDispatchInfo reason) : Exception("The scene could not be built.", reason.SourceException)
+    {
+        public ExceptionDispatchInfo Reason { get; } = reason;
     }
 }

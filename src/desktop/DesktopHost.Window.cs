@@ -17,25 +17,29 @@ public sealed partial class DesktopHost
     /// <summary>True while the world's sounds play on an audio device; false without one (they play silently then).</summary>
     public bool HasAudioDevice => _audio is not null;
 
+    private Task<bool>? _audioOpening;
+
+    // Nothing here reads the world (its scene may still be being built); pacing and the window's state are applied
+    // once it is ready.
     private void Open()
     {
         if (_open) throw new InvalidOperationException("This desktop host is already running; a host runs once.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (World.Graphics.VSyncCount > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Ui.UiPainter.BeginLoadingFonts();
+        // The sound system probes its backends (tens of libraries where there is no device) on a worker meanwhile.
+        _audioOpening = Task.Run(RaylibAudioBackend.TryOpenDevice);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened; is a display (or Xvfb) available and DISPLAY set?");
+        if (!Raylib.IsWindowReady())
+        {
+            CloseAudio();
+            throw new InvalidOperationException("The window could not be opened; is a display (or Xvfb) available and DISPLAY set?");
+        }
         _open = true;
         // Escape is the game's back button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        OpenAudio();
         _renderer = new SceneRenderer();
         _target = new ScaledTarget();
-        _focused = Raylib.IsWindowFocused();
-        _paused = Raylib.IsWindowMinimized();
-        _clock.Start();
-        ApplyPacing();
     }
 
     private void Close()
@@ -51,17 +55,26 @@ public sealed partial class DesktopHost
         Raylib.CloseWindow();
     }
 
-    // Without an audio device the world keeps the backend it had (silent unless someone set another).
-    private void OpenAudio()
+    // Once the device is open the world plays on it; until then, and without one, the world keeps the backend it
+    // had (silent unless someone set another).
+    private void InstallAudioWhenOpen()
     {
-        _audio = RaylibAudioBackend.TryOpen();
-        if (_audio is null) return;
+        if (_audioOpening is not { IsCompleted: true } opening) return;
+        _audioOpening = null;
+        if (!opening.GetAwaiter().GetResult()) return;
+        _audio = RaylibAudioBackend.OnOpenDevice();
         _audioBefore = World.Audio;
         World.Audio = _audio;
     }
 
     private void CloseAudio()
     {
+        if (_audioOpening is { } opening)
+        {
+            // Opened while nothing played yet: closed again at once.
+            _audioOpening = null;
+            if (opening.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
+        }
         if (_audio is null) return;
         World.Audio = _audioBefore!;
         _audio.Dispose();

@@ -25,7 +25,7 @@ public sealed partial class DesktopHost : IDisposable
     private bool _quit;
     private bool _open;
 
-    /// <summary>Creates a host for <paramref name="world"/>; the window opens in <see cref="Run"/>.</summary>
+    /// <summary>Creates a host for <paramref name="world"/>; the window opens in <see cref="Run()"/>.</summary>
     public DesktopHost(World world, DesktopHostOptions? options = null)
     {
         World = world;
@@ -57,7 +57,14 @@ public sealed partial class DesktopHost : IDisposable
     public void RequestQuit() => _quit = true;
 
     /// <summary>Opens the window, runs until the end and closes it; returns the number of frames run.</summary>
-    public int Run()
+    public int Run() => Run(sceneReady: null);
+
+    /// <summary>As <see cref="Run()"/>, calling <paramref name="sceneReady"/> once the window is open, before anything reads the world.</summary>
+    /// <remarks>
+    /// Opening the window touches nothing of the world, so its scene can be built on another thread meanwhile:
+    /// <paramref name="sceneReady"/> waits for that (and throws what the building threw; the window then closes).
+    /// </remarks>
+    public int Run(Action? sceneReady)
     {
         Open();
         Engine.Application.QuitRequested += RequestQuit;
@@ -65,6 +72,11 @@ public sealed partial class DesktopHost : IDisposable
         SynchronizationContext.SetSynchronizationContext(World.FrameContext);
         try
         {
+            sceneReady?.Invoke();
+            _focused = Raylib.IsWindowFocused();
+            _paused = Raylib.IsWindowMinimized();
+            _clock.Start();
+            ApplyPacing();
             Loop();
             if (Options.ScreenshotPath is { } path && ScreenshotWritten is null) DrawFrame(path, null);
             World.SendApplicationQuit();

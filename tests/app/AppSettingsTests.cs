@@ -40,9 +40,9 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void CommandLineBeatsEnvironmentBeatsDataFolderBeatsProgramFolder()
     {
-        Write(ProgramDir, """{ "hqUrl": "http://program/tracker", "gameId": 1, "secretKey": "p-secret", "attributionDevKey": "p-dev" }""");
-        Write(DataDir, """{ "hqUrl": "http://data/tracker", "gameId": 2, "gameAnalyticsGameKey": "d-ga" }""");
-        _env["PILEWRIGHT_HQ_URL"] = "http://env/tracker";
+        Write(ProgramDir, """{ "hqUrl": "https://program/tracker", "gameId": 1, "secretKey": "p-secret", "attributionDevKey": "p-dev" }""");
+        Write(DataDir, """{ "hqUrl": "https://data/tracker", "gameId": 2, "gameAnalyticsGameKey": "d-ga" }""");
+        _env["PILEWRIGHT_HQ_URL"] = "https://env/tracker";
         _env["PILEWRIGHT_GAME_ID"] = "3";
 
         var s = Load("--hq-url", "https://cli/tracker");
@@ -53,9 +53,9 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal("d-ga", s.GameAnalyticsGameKey);
         Assert.Equal([Path.Combine(ProgramDir, "settings.json"), Path.Combine(DataDir, "settings.json")], s.Files);
 
-        Assert.Equal("http://env/tracker", Load().HqUrl);
+        Assert.Equal("https://env/tracker", Load().HqUrl);
         _env.Remove("PILEWRIGHT_HQ_URL");
-        Assert.Equal("http://data/tracker", Load().HqUrl);
+        Assert.Equal("https://data/tracker", Load().HqUrl);
     }
 
     [Fact]
@@ -79,16 +79,29 @@ public sealed class AppSettingsTests : IDisposable
         var s = Load();
         Assert.Equal(("http://127.0.0.1:5080/tracker", 1, "pilewright-dev-secret"), (s.HqUrl, s.GameId, s.SecretKey));
 
-        _env["PILEWRIGHT_HQ_URL"] = "http://env/tracker";
+        _env["PILEWRIGHT_HQ_URL"] = "https://env/tracker";
         Assert.Equal("", Load("--offline").HqUrl);
         Assert.False(CommandLine.TryParse(["--offline", "--hq-url", "http://x/tracker"], out _, out var problem));
         Assert.Contains("contradict", problem);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:5080/tracker")]
+    [InlineData("http://localhost/tracker")]
+    [InlineData("http://[::1]:8080/tracker")]
+    [InlineData("https://hq.example.com/tracker")]
+    public void PlainHttpToThisMachineAndHttpsAnywhereAreTaken(string url)
+    {
+        Write(DataDir, $$"""{ "hqUrl": "{{url}}" }""");
+        Assert.Equal(url, Load().HqUrl);
+        _env["PILEWRIGHT_HQ_URL"] = url;
+        Assert.Equal(url, Load().HqUrl);
+    }
+
     [Fact]
     public void ADataFolderFileCanSwitchTheBackendOff()
     {
-        Write(ProgramDir, """{ "hqUrl": "http://program/tracker" }""");
+        Write(ProgramDir, """{ "hqUrl": "https://program/tracker" }""");
         Write(DataDir, """{ "hqUrl": "" }""");
         Assert.Equal("", Load().HqUrl);
     }
@@ -123,6 +136,10 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("""{ "hqurl": "http://x" }""", "unknown key 'hqurl' (known keys: hqUrl, gameId, secretKey, gameAnalyticsGameKey, gameAnalyticsSecretKey, attributionDevKey)")]
     [InlineData("""[ 1 ]""", "expected an object of settings")]
     [InlineData("{ \"gameId\": 1,\n  oops }", "line 2, position 3: not valid JSON")]
+    [InlineData("""{ "secretKey": "a\ud800b" }""", "secretKey: expected a string")]
+    [InlineData("""{ "\udc00": 1 }""", "a key is text holding a broken character (half of a surrogate pair)")]
+    [InlineData("""{ "hqUrl": "http://hq.example.com/tracker" }""", "hqUrl: plain http:// is only for a backend on this machine (the secret key would cross the network unencrypted); use https://, got 'http://hq.example.com/tracker'")]
+    [InlineData("""{ "hqUrl": "http://me:pw@10.0.0.2/tracker" }""", "hqUrl: plain http:// is only for a backend on this machine (the secret key would cross the network unencrypted); use https://, got 'http://10.0.0.2/tracker'")]
     public void ABadSettingsFileIsNamed(string json, string expected)
     {
         Write(DataDir, json);
@@ -132,6 +149,7 @@ public sealed class AppSettingsTests : IDisposable
     [Theory]
     [InlineData("PILEWRIGHT_GAME_ID", "twelve", "PILEWRIGHT_GAME_ID: expected a whole number of at least 0, got 'twelve'")]
     [InlineData("PILEWRIGHT_HQ_URL", "hq.local", "PILEWRIGHT_HQ_URL: expected an http or https URL, got 'hq.local'")]
+    [InlineData("PILEWRIGHT_HQ_URL", "http://192.0.2.7:5080/tracker", "PILEWRIGHT_HQ_URL: plain http:// is only for a backend on this machine (the secret key would cross the network unencrypted); use https://, got 'http://192.0.2.7:5080/tracker'")]
     public void ABadEnvironmentVariableIsNamed(string name, string value, string expected)
     {
         _env[name] = value;

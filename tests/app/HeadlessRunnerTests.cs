@@ -8,7 +8,7 @@ public class HeadlessRunnerTests
     private sealed class Ticker : Component
     {
         public static int Updates;
-        public static float LastTime;
+        public static double LastTime;
         protected internal override void Update()
         {
             Updates++;

@@ -85,6 +85,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void PlainHttpToAnotherMachineIsRefusedFromTheSettingsAndOnlyWarnedOfOnTheCommandLine()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), "{ \"hqUrl\": \"http://192.0.2.7/tracker\", \"gameId\": 1 }");
+        var (code, output, errors) = Run("--headless", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Matches(@"^Pilewright: settings: [^\n]+settings\.json: hqUrl: plain http:// is only for a backend on this machine[^\n]+\n$", errors.Replace("\r", ""));
+
+        File.WriteAllText(Path.Combine(_data, "settings.json"), "{ \"gameId\": 1 }");
+        (code, output, errors) = Run("--headless", "--frames", "1", "--hq-url", "http://user:pw@192.0.2.7/tracker");
+        Assert.Equal(0, code);
+        Assert.Equal("Pilewright: warning: --hq-url http://192.0.2.7/tracker is plain http:// to another machine: the secret key crosses the network unencrypted\n", errors.Replace("\r", ""));
+        Assert.StartsWith("frames=1 ", output);
+    }
+
+    [Fact]
     public void HelpListsEveryOptionAndTheSettingsOrder()
     {
         var (code, output, _) = Run("--help");

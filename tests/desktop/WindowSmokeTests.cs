@@ -121,7 +121,7 @@ public class WindowSmokeTests
         Assert.True(colours.Count > 150, $"The picture looks blank: only {colours.Count} distinct colours.");
     }
 
-    private static void WithImage(string path, Action<Image> check)
+    internal static void WithImage(string path, Action<Image> check)
     {
         var image = Raylib.LoadImage(path);
         try
@@ -134,7 +134,7 @@ public class WindowSmokeTests
         }
     }
 
-    private static (double R, double G, double B) Average(Image image, int x0, int y0, int w, int h)
+    internal static (double R, double G, double B) Average(Image image, int x0, int y0, int w, int h)
     {
         double r = 0, g = 0, b = 0;
         for (var y = y0; y < y0 + h; y++)
@@ -150,7 +150,7 @@ public class WindowSmokeTests
     }
 
     /// <summary>Runs <paramref name="program"/> of the test's folder in a window, under xvfb-run when no display is set; returns its output.</summary>
-    private static string RunInWindow(string program, params string[] args) => RunInWindow(new Dictionary<string, string>(), program, args);
+    internal static string RunInWindow(string program, params string[] args) => RunInWindow(new Dictionary<string, string>(), program, args);
 
     /// <summary>The same with <paramref name="environment"/> added to the program's environment.</summary>
     private static string RunInWindow(IReadOnlyDictionary<string, string> environment, string program, params string[] args)

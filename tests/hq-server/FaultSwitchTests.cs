@@ -145,26 +145,43 @@ public sealed class FaultSwitchTests
 public sealed class HqPageTests
 {
     [Fact]
-    public async Task The_page_shows_players_sessions_progress_and_events_html_encoded()
+    public async Task The_pages_show_what_players_sent_html_encoded()
     {
         await using var server = await HqTestServer.StartSqliteAsync(s => s.PageRefreshSeconds = 3);
-        var id = await server.RegisterAsync("<script>alert(1)</script>");
+        var device = "<script>alert(1)</script>" + new string('f', 60);
+        var id = await server.RegisterAsync(device);
         var p = id.ToString(CultureInfo.InvariantCulture);
         await server.PostAsync("updateSessionData", ("playerId", p), ("sessionData", $$"""{"impressionDataList":[{"k":"{{p}}_9","d":31,"i":"<img>"}]}"""));
         await server.PostAsync("updatePlayerProgress", ("playerId", p), ("progress", """[{"stepName":"L004","stepCount":3,"stepDuration":95,"status":0}]"""));
         await server.PostAsync("updatePlayerPushAttributes", ("playerId", p), ("pushToken", "\"><b>token"));
 
-        using var response = await server.Http.GetAsync("");
-        Assert.Equal("text/html", response.Content.Headers.ContentType!.MediaType);
-        var html = await response.Content.ReadAsStringAsync();
-        Assert.Contains("<meta http-equiv=\"refresh\" content=\"3\">", html);
-        Assert.Contains("&lt;script&gt;alert(1)&lt;/script&gt;", html);
-        Assert.DoesNotContain("<script>", html);
-        Assert.DoesNotContain("<img>", html);
-        Assert.DoesNotContain("<b>token", html);
-        Assert.Contains($"{p}_9", html);
-        Assert.Contains("L004 lost x3 95s", html);
-        Assert.Contains("pushToken", html);
+        async Task<string> Page(string path)
+        {
+            using var response = await server.Http.GetAsync(path);
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            Assert.Equal("text/html", response.Content.Headers.ContentType!.MediaType);
+            Assert.Contains("default-src 'none'", response.Headers.GetValues("Content-Security-Policy").Single());
+            var html = await response.Content.ReadAsStringAsync();
+            Assert.DoesNotContain("<script", html);
+            Assert.DoesNotContain("<img>", html);
+            Assert.DoesNotContain("<b>token", html);
+            return html;
+        }
+        var dashboard = await Page("");
+        Assert.Contains("<meta http-equiv=\"refresh\" content=\"3\">", dashboard);
+        Assert.Contains($"31 s in session {p}_9", dashboard);
+        Assert.Contains("pushToken", dashboard);
+        Assert.Contains(">L004<", dashboard);
+
+        // The list shows the start of the device id (the whole of it only on hover); the player's page all of it.
+        var list = await Page("players");
+        Assert.Contains("<code>&lt;script&gt;al…</code>", list);
+        var player = await Page("players/" + p);
+        Assert.Contains(WebUtility.HtmlEncode(device), player);
+        Assert.Contains(">L004<", player);
+        Assert.Contains("&quot;&gt;&lt;b&gt;token", player);
+        using var missing = await server.Http.GetAsync("players/999999");
+        Assert.Equal(HttpStatusCode.NotFound, missing.StatusCode);
 
         var summary = await server.SummaryAsync();
         var totals = summary["totals"]!;

@@ -6,7 +6,7 @@ using Pilewright.HqServer;
 namespace Pilewright.Tests.HqServer;
 
 /// <summary>What the reference backend must do whatever it stores into; run against SQLite and PostgreSQL.</summary>
-public abstract class HqServerContract
+public abstract partial class HqServerContract
 {
     protected abstract Task<HqTestServer> StartAsync(Action<HqServerSettings>? configure = null);
 

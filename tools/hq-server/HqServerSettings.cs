@@ -56,6 +56,10 @@ public sealed class HqServerSettings
     /// <summary>The remote settings object sent, as text, in "settings".</summary>
     public JsonObject Settings { get; set; } = DefaultRemoteSettings();
 
+    /// <summary>From --seed: fill the store with this many made-up players and session entries, measure the
+    /// dashboard's queries, and exit instead of serving.</summary>
+    public (int Players, long Entries)? Seed { get; set; }
+
     /// <summary>Whether the server writes its start line and request errors to the console.</summary>
     public bool LogToConsole { get; set; } = true;
 
@@ -75,6 +79,7 @@ public sealed class HqServerSettings
         if (cli.Database is not null) settings.Database = cli.Database;
         if (cli.Postgres is not null) settings.Postgres = cli.Postgres;
         if (cli.Faults.Count > 0) settings.Faults = string.Join(",", cli.Faults);
+        if (cli.Seed is not null) settings.Seed = ParseSeed(cli.Seed);
         settings.Validate();
         return settings;
     }
@@ -184,6 +189,15 @@ public sealed class HqServerSettings
         ["idfaAuthorizationDesc"] = "97% of users want to see tailored ads.",
     };
 
+    private static (int, long) ParseSeed(string text)
+    {
+        var parts = text.Split(',');
+        return parts.Length == 2 && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var players) && players > 0
+            && long.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var entries) && entries >= 0
+            ? (players, entries)
+            : throw new SettingsException($"--seed needs PLAYERS,ENTRIES (for example --seed 20000,1000000), not \"{text}\"");
+    }
+
     private static string Text(JsonNode? value) => value?.GetValue<string>() ?? "";
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
@@ -203,10 +217,12 @@ internal sealed class CommandLine
                              (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
           --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
           --settings FILE    settings file (default hqserver.json next to the program)
+          --seed P,E         fill an empty database with P made-up players and about E session entries,
+                             print how long the dashboard's queries take on it, and exit
           --help             this text
         """;
 
-    public string? Urls, Database, Postgres, SettingsFile;
+    public string? Urls, Database, Postgres, SettingsFile, Seed;
     public readonly List<string> Faults = new();
     public bool Help;
 
@@ -224,6 +240,7 @@ internal sealed class CommandLine
                 case "--postgres": cli.Postgres = Value(); break;
                 case "--fault": cli.Faults.Add(Value()); break;
                 case "--settings": cli.SettingsFile = Value(); break;
+                case "--seed": cli.Seed = Value(); break;
                 case "--help" or "-h": cli.Help = true; break;
                 default: throw new SettingsException($"unknown option {arg}\n{Usage}");
             }

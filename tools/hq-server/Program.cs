@@ -17,6 +17,19 @@ catch (SettingsException e)
     return 2;
 }
 
+if (settings.Seed is { } seed)
+{
+    try
+    {
+        return await SeedCommand.RunAsync(settings, seed.Players, seed.Entries, Console.Out);
+    }
+    catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or InvalidOperationException)
+    {
+        Console.Error.WriteLine("hq-server: could not seed: " + e.Message);
+        return 1;
+    }
+}
+
 HqServerHost host;
 try
 {

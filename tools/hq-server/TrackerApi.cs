@@ -49,27 +49,41 @@ public sealed class TrackerApi
     private readonly IHqStore _store;
     private readonly FaultSwitches _faults;
     private readonly RequestCounts _counts;
+    private readonly RemoteSettings _remote;
     private readonly ILogger _log;
     private readonly byte[] _secretHash;
 
-    public TrackerApi(HqServerSettings settings, IHqStore store, FaultSwitches faults, RequestCounts counts, ILogger log)
+    public TrackerApi(HqServerSettings settings, IHqStore store, FaultSwitches faults, RequestCounts counts, RemoteSettings remote, ILogger<TrackerApi> log)
     {
         _settings = settings;
         _store = store;
         _faults = faults;
         _counts = counts;
+        _remote = remote;
         _log = log;
         _secretHash = SHA256.HashData(Encoding.UTF8.GetBytes(settings.SecretKey));
     }
 
-    /// <summary>Handles a POST to /tracker/<paramref name="endpoint"/>.</summary>
-    public async Task HandleAsync(HttpContext ctx, string endpoint)
+    /// <summary>Maps one POST per tracker endpoint under <paramref name="tracker"/>, and an answer for any other name.</summary>
+    public static void Map(RouteGroupBuilder tracker)
     {
-        if (!Endpoints.Contains(endpoint))
-        {
-            await WriteAsync(ctx, 404, Error(Codes.BadRequest, "unknown endpoint"));
-            return;
-        }
+        tracker.MapPost("/initialize", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "initialize", api.InitializeAsync));
+        tracker.MapPost("/updateSession", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updateSession", api.LegacySessionAsync));
+        tracker.MapPost("/updateSessionData", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updateSessionData", api.SessionDataAsync));
+        tracker.MapPost("/updateSessionDataSuccess", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updateSessionDataSuccess", api.SessionDataSuccessAsync));
+        tracker.MapPost("/updatePlayerProgress", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updatePlayerProgress", api.ProgressAsync));
+        tracker.MapPost("/updatePlayerAppsFlyerAttributes", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updatePlayerAppsFlyerAttributes", api.AttributionAsync));
+        tracker.MapPost("/updatePlayerPushAttributes", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updatePlayerPushAttributes", api.PushTokenAsync));
+        tracker.MapPost("/updatePlayerAbTestAttributes", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updatePlayerAbTestAttributes", api.AbTestAsync));
+        tracker.MapPost("/updatePlayerAdvertiserId", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "updatePlayerAdvertiserId", api.AdvertiserIdAsync));
+        tracker.MapPost("/performance", (HttpContext ctx, TrackerApi api) => api.HandleAsync(ctx, "performance", api.PerformanceAsync));
+        tracker.MapPost("/{endpoint}", (HttpContext ctx) => WriteAsync(ctx, 404, Error(Codes.BadRequest, "unknown endpoint")));
+    }
+
+    /// <summary>Handles a POST to /tracker/<paramref name="endpoint"/>: counts it, applies the fault switches,
+    /// reads the form, checks the game's credentials and answers with what <paramref name="handle"/> returns.</summary>
+    private async Task HandleAsync(HttpContext ctx, string endpoint, Func<Form, Task<(int, JsonObject)>> handle)
+    {
         _counts.Add(endpoint);
         var (delay, action) = _faults.Take(endpoint);
         if (action?.Kind == FaultKind.Refuse)
@@ -132,7 +146,7 @@ public sealed class TrackerApi
         (int Status, JsonObject Body) answer;
         try
         {
-            answer = await DispatchAsync(endpoint, new Form(form));
+            answer = await handle(new Form(form));
         }
         catch (BadFieldException e)
         {
@@ -153,21 +167,6 @@ public sealed class TrackerApi
         await WriteAsync(ctx, answer.Status, answer.Body);
     }
 
-    private Task<(int, JsonObject)> DispatchAsync(string endpoint, Form f) => endpoint switch
-    {
-        "initialize" => InitializeAsync(f),
-        "updateSessionData" => SessionDataAsync(f),
-        "updateSessionDataSuccess" => SessionDataSuccessAsync(f),
-        "updateSession" => LegacySessionAsync(f),
-        "updatePlayerProgress" => ProgressAsync(f),
-        "updatePlayerAppsFlyerAttributes" => AttributionAsync(f),
-        "updatePlayerPushAttributes" => PlayerWriteAsync(_store.SetPushTokenAsync(f.PlayerId(), f.Required("pushToken"), Now, CancellationToken.None)),
-        "updatePlayerAbTestAttributes" => PlayerWriteAsync(_store.SetAbTestAsync(f.PlayerId(), f.Int("abTestId"), f.Int("abTestGroup"), Now, CancellationToken.None)),
-        "updatePlayerAdvertiserId" => PlayerWriteAsync(_store.SetAdvertiserIdAsync(f.PlayerId(), f.Required("advertiserId"), Now, CancellationToken.None)),
-        "performance" => PerformanceAsync(f),
-        _ => throw new InvalidOperationException("endpoint without a handler: " + endpoint),
-    };
-
     private async Task<(int, JsonObject)> InitializeAsync(Form f)
     {
         var device = new DeviceRegistration(
@@ -186,11 +185,11 @@ public sealed class TrackerApi
             body["abTestId"] = _settings.AbTestId;
             body["abTestGroup"] = (int)(1 + player.PlayerId % _settings.AbTestGroups);
         }
-        // Serialised per request, so that a test may change the settings between requests.
-        body["gameSettings"] = _settings.GameSettings.ToJsonString(Json);
+        var (gameSettings, remoteSettings) = await _remote.AnswerAsync(CancellationToken.None);
+        body["gameSettings"] = gameSettings;
         body["serverTime"] = Now;
         if (_settings.QualitySetting is { } quality) body["qualitySetting"] = quality;
-        body["settings"] = _settings.Settings.ToJsonString(Json);
+        body["settings"] = remoteSettings;
         return (200, body);
     }
 
@@ -237,6 +236,15 @@ public sealed class TrackerApi
         foreach (var (key, value) in Attribution(conversionData)) body[key] = value;
         return (200, body);
     }
+
+    private Task<(int, JsonObject)> PushTokenAsync(Form f) =>
+        PlayerWriteAsync(_store.SetPushTokenAsync(f.PlayerId(), f.Required("pushToken"), Now, CancellationToken.None));
+
+    private Task<(int, JsonObject)> AbTestAsync(Form f) =>
+        PlayerWriteAsync(_store.SetAbTestAsync(f.PlayerId(), f.Int("abTestId"), f.Int("abTestGroup"), Now, CancellationToken.None));
+
+    private Task<(int, JsonObject)> AdvertiserIdAsync(Form f) =>
+        PlayerWriteAsync(_store.SetAdvertiserIdAsync(f.PlayerId(), f.Required("advertiserId"), Now, CancellationToken.None));
 
     private async Task<(int, JsonObject)> PerformanceAsync(Form f)
     {
@@ -376,7 +384,7 @@ public sealed class TrackerApi
     }
 
     /// <summary>Typed access to the form fields; every problem becomes a <see cref="BadFieldException"/> naming the field.</summary>
-    private readonly struct Form(IFormCollection form)
+    internal readonly struct Form(IFormCollection form)
     {
         public string Text(string name, int max = MaxText)
         {

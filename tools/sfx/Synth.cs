@@ -24,7 +24,13 @@ internal sealed class Synth
         _mix = new double[(int)Math.Round(seconds * rate)];
     }
 
-    /// <summary>A tone from <paramref name="start"/> for <paramref name="length"/> seconds whose pitch may glide (<paramref name="hz"/> of the time into the tone).</summary>
+    /// <summary>A tone whose pitch may glide.</summary>
+    /// <param name="start">Where the tone begins, in seconds.</param>
+    /// <param name="length">How long it lasts, in seconds.</param>
+    /// <param name="hz">Its pitch as a function of the time into the tone.</param>
+    /// <param name="partials">The overtones mixed in, each with its share.</param>
+    /// <param name="amplitude">Peak level before the clip is finished.</param>
+    /// <param name="attack">Seconds the tone takes to rise.</param>
     /// <param name="decay">The envelope falls as (1 − t/length)^decay: 1 is a straight fade, higher dies away sooner.</param>
     public void Tone(double start, double length, Func<double, double> hz, Partial[] partials, double amplitude,
         double attack = 0.005, double decay = 2.0)

@@ -30,7 +30,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// With no device (a virtual screen, a server, a machine without a sound card) Raylib's warning and the sound
     /// system's own complaints are held back: a game without sound is not an error. The caller plays silently then.
     /// </remarks>
-    public static RaylibAudioBackend? TryOpen()
+    public static RaylibAudioBackend? TryOpen() => TryOpenDevice() ? OnOpenDevice() : null;
+
+    /// <summary>Opens the default audio device as <see cref="TryOpen"/> does, without making the backend; true when it opened.</summary>
+    /// <remarks>It touches nothing but the sound system, so it may run on another thread while the window opens.</remarks>
+    public static bool TryOpenDevice()
     {
         QuietAudioLibrary.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -42,8 +46,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
+        return Raylib.IsAudioDeviceReady();
     }
+
+    /// <summary>The backend of the device <see cref="TryOpenDevice"/> opened; make it on the thread that plays the sounds.</summary>
+    public static RaylibAudioBackend OnOpenDevice() => new();
 
     /// <summary>Clips loaded into the device.</summary>
     public int LoadedClips => _voices.Count;

@@ -27,6 +27,6 @@ public sealed class DemoSpinner : Component
     {
         var t = World.Clock.Time;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, DegreesPerSecond * MathX.Deg2Rad * World.Clock.DeltaTime) * Transform.LocalRotation;
-        if (Bob > 0f) Transform.LocalPosition = _home + new Vector3(0, Bob * (0.5f + 0.5f * MathF.Sin(t * 3f + _phase)), 0);
+        if (Bob > 0f) Transform.LocalPosition = _home + new Vector3(0, Bob * (0.5f + 0.5f * (float)Math.Sin(t * 3d + _phase)), 0);
     }
 }

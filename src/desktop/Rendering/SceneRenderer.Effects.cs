@@ -100,7 +100,7 @@ internal sealed partial class SceneRenderer
         {
             var p = trail.GetPoint(k);
             _trailPoints[k] = p.Position;
-            _trailAges[k] = Math.Clamp((now - p.Time) / life, 0f, 1f);
+            _trailAges[k] = Math.Clamp((float)(now - p.Time) / life, 0f, 1f);
         }
         var head = trail.Transform.Position;
         if (trail.Emitting && (count == 0 || Vector3.DistanceSquared(head, _trailPoints[count - 1]) > 1e-6f))

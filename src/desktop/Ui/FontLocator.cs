@@ -8,6 +8,14 @@ internal static class FontLocator
     private const string Family = "DejaVu Sans";
     private const string FallbackFolder = "/usr/share/fonts/truetype/dejavu/";
 
+    /// <summary>Both faces' files, looked up side by side (each look-up starts a fontconfig process).</summary>
+    public static (string? Regular, string? Bold) FindBoth()
+    {
+        var bold = Task.Run(() => Find(bold: true));
+        var regular = Find(bold: false);
+        return (regular, bold.GetAwaiter().GetResult());
+    }
+
     /// <summary>The regular or bold face's file, or null when neither fontconfig nor the usual folder has it.</summary>
     public static string? Find(bool bold)
     {

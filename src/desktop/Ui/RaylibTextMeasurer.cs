@@ -16,7 +16,7 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         var font = _fonts.Metrics(bold);
         var index = Raylib.GetGlyphIndex(font, codepoint);
         var advance = (float)font.Glyphs[index].AdvanceX;
-        if (advance == 0f) advance = font.Recs[index].Width + font.Glyphs[index].OffsetX;
+        if (advance == 0f) advance = font.Glyphs[index].Image.Width + font.Glyphs[index].OffsetX;
         return advance / font.BaseSize;
     }
 }

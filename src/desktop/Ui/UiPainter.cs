@@ -19,6 +19,9 @@ public static partial class UiPainter
     private static int _width;
     private static int _height;
 
+    /// <summary>Starts finding and rasterising the fonts on worker threads; call it before the window opens, so they are ready when the first texts are laid out.</summary>
+    public static void BeginLoadingFonts() => _fonts ??= new FontCache();
+
     /// <summary>Loads the fonts (the window must be open) and gives <paramref name="world"/> their measurer for text layout.</summary>
     public static void Prepare(World world)
     {

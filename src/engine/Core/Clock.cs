@@ -28,10 +28,15 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game seconds since start-up.</summary>
-    public float Time { get; private set; }
+    /// <remarks>
+    /// The totals are doubles while the deltas handed out are floats: a float total stops resolving a 60th of a second
+    /// after a few days of play (and a millionth, which waits allow for, after 16 s). Subtract totals in double and
+    /// hand the difference on as a float.
+    /// </remarks>
+    public double Time { get; private set; }
 
     /// <summary>Unscaled seconds since start-up (sum of the clamped unscaled deltas).</summary>
-    public float UnscaledTime { get; private set; }
+    public double UnscaledTime { get; private set; }
 
     /// <summary>Real seconds since start-up, never clamped.</summary>
     public double RealtimeSinceStartup { get; private set; }
@@ -40,7 +45,7 @@ public sealed class Clock
     public int FrameCount { get; private set; }
 
     /// <summary>Game time at the start of the physics step being run.</summary>
-    public float FixedTime { get; private set; }
+    public double FixedTime { get; private set; }
 
     /// <summary>True while physics steps run, so <see cref="DeltaTime"/> reads the fixed step.</summary>
     public bool InFixedStep { get; internal set; }

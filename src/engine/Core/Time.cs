@@ -10,11 +10,11 @@ public static class Time
     /// <summary>Real seconds of this frame.</summary>
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     /// <summary>Game seconds since start-up.</summary>
-    public static float TimeSinceStart => C.Time;
+    public static double TimeSinceStart => C.Time;
     /// <summary>Unscaled seconds since start-up.</summary>
-    public static float UnscaledTime => C.UnscaledTime;
+    public static double UnscaledTime => C.UnscaledTime;
     /// <summary>Real seconds since start-up.</summary>
-    public static float RealtimeSinceStartup => (float)C.RealtimeSinceStartup;
+    public static double RealtimeSinceStartup => C.RealtimeSinceStartup;
     /// <summary>Frames begun so far.</summary>
     public static int FrameCount => C.FrameCount;
     /// <summary>Length of one physics step.</summary>

@@ -74,7 +74,7 @@ public sealed partial class World
         DisableComponent(c);
         Routines.StopAll(c);
         Tweens.KillTarget(c, complete: false);
-        if (c.IsAwake) c.OnDestroy();
+        if (c.IsAwake) Call(c, Callback.OnDestroy);
         c.IsDestroyed = true;
         if (detach) c.SceneObject.ComponentList.Remove(c);
     }

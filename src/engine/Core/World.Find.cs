@@ -42,7 +42,7 @@ public sealed partial class World
         return results;
     }
 
-    /// <summary>First root object named <paramref name="name"/>, or a descendant by path ("Level/Player").</summary>
+    /// <summary>First root object named <paramref name="path"/>, or a descendant by path ("Level/Player").</summary>
     public SceneObject? Find(string path)
     {
         var slash = path.IndexOf('/');

@@ -99,11 +99,11 @@ public sealed partial class World : IDisposable
             Ui.Process();
             while (Clock.TryTakeFixedStep()) FixedStep();
             RunStarts();
-            Walk(_updates, Phase.Update);
+            Walk(_updates, Callback.Update);
             Routines.ResumeFrame();
             Tweens.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
             Animation.Update(Clock.DeltaTime);
-            Walk(_lateUpdates, Phase.LateUpdate);
+            Walk(_lateUpdates, Callback.LateUpdate);
             Ui.PlaceWorldAnchors();
             Routines.ResumeEndOfFrame();
             FlushDestroys();
@@ -141,7 +141,7 @@ public sealed partial class World : IDisposable
         Clock.InFixedStep = true;
         try
         {
-            Walk(_fixedUpdates, Phase.FixedUpdate);
+            Walk(_fixedUpdates, Callback.FixedUpdate);
             Physics.Step(Clock.FixedDeltaTime);
             Routines.ResumeAfterFixedStep();
         }
@@ -151,28 +151,14 @@ public sealed partial class World : IDisposable
         }
     }
 
-    private enum Phase { Update, LateUpdate, FixedUpdate }
-
-    private void Walk(UpdateList<Component> list, Phase phase)
+    private void Walk(UpdateList<Component> list, Callback callback)
     {
         var n = list.Snapshot;
         for (var i = 0; i < n; i++)
         {
             var c = list[i];
             if (c is null || !c.IsLive) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Update: c.Update(); break;
-                    case Phase.LateUpdate: c.LateUpdate(); break;
-                    default: c.FixedUpdate(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                ReportException(e, c);
-            }
+            Call(c, callback);
         }
         list.Compact();
     }
@@ -193,8 +179,7 @@ public sealed partial class World : IDisposable
             c.StartQueued = false;
             if (!c.IsLive || c.IsStarted) continue;
             c.IsStarted = true;
-            try { c.Start(); }
-            catch (Exception e) { ReportException(e, c); }
+            Call(c, Callback.Start);
             if (c.IsLive) Register(c);
         }
         _startQueue.Clear();
@@ -219,7 +204,12 @@ public sealed partial class World : IDisposable
     {
         if (c.IsAwake || c.IsDestroyed) return;
         c.IsAwake = true;
-        c.Awake();
+        if (!Call(c, Callback.Awake))
+        {
+            // Half set up: it gets no OnEnable, Start or updates unless someone enables it again.
+            c.Enabled = false;
+            return;
+        }
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed) EnableComponent(c);
     }
 
@@ -227,7 +217,7 @@ public sealed partial class World : IDisposable
     {
         if (c.IsLive || c.IsDestroyed || !c.IsAwake) return;
         c.IsLive = true;
-        c.OnEnable();
+        Call(c, Callback.OnEnable);
         if (!c.IsLive) return;
         if (c.IsStarted) Register(c);
         else if (!c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
@@ -239,7 +229,7 @@ public sealed partial class World : IDisposable
         c.IsLive = false;
         Unregister(c);
         Routines.StopAll(c);
-        c.OnDisable();
+        Call(c, Callback.OnDisable);
     }
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);

@@ -24,7 +24,7 @@ internal sealed class EnumCodec<T> : JsonCodec<T> where T : struct, Enum
                 return FromBits(u);
             case JsonValueKind.Number when !Unsigned && element.TryGetInt64(out var l):
                 return FromBits((ulong)l);
-            case JsonValueKind.String when Enum.TryParse<T>(element.GetString(), false, out var named):
+            case JsonValueKind.String when JsonStrings.TryGetString(element, out var name) && Enum.TryParse<T>(name, false, out var named):
                 return named;
             default:
                 throw JsonReadException.Expected($"a number of {typeof(T).Name}", element);

@@ -47,9 +47,11 @@ internal sealed class ObjectCodec<T> : JsonCodec<T>, IObjectCodec
         var byName = Plan.ByName;
         foreach (var property in element.EnumerateObject())
         {
-            if (!byName.TryGetValue(property.Name, out var field)) continue;
+            // A member name that cannot be text cannot name a field: it is damage, not an unknown key to skip.
+            if (!JsonStrings.TryGetName(property, out var name)) throw new JsonReadException($"a member name is {JsonStrings.BrokenText}");
+            if (!byName.TryGetValue(name, out var field)) continue;
             try { field.Read(target, property.Value); }
-            catch (JsonReadException e) { throw e.At(property.Name); }
+            catch (JsonReadException e) { throw e.At(name); }
         }
         if (target is ISerializationCallbackReceiver receiver) receiver.OnAfterDeserialize();
     }

@@ -10,7 +10,7 @@ internal sealed class StringCodec : JsonCodec<string?>
 
     public override string? Read(JsonElement element, string? existing) => element.ValueKind switch
     {
-        JsonValueKind.String => element.GetString(),
+        JsonValueKind.String => JsonStrings.TryGetString(element, out var text) ? text : throw new JsonReadException($"expected a string but found {JsonStrings.BrokenText}"),
         JsonValueKind.Null => null,
         _ => throw JsonReadException.Expected("a string", element),
     };
@@ -74,7 +74,7 @@ internal sealed class SingleCodec : JsonCodec<float>
     public override float Read(JsonElement element, float existing) => element.ValueKind switch
     {
         JsonValueKind.Number when element.TryGetSingle(out var f) => f,
-        JsonValueKind.String when NonFinite.TryParse(element.GetString(), out var d) => (float)d,
+        JsonValueKind.String when NonFinite.TryParse(element, out var d) => (float)d,
         JsonValueKind.Null => existing,
         _ => throw JsonReadException.Expected("a number (Single)", element),
     };
@@ -91,7 +91,7 @@ internal sealed class DoubleCodec : JsonCodec<double>
     public override double Read(JsonElement element, double existing) => element.ValueKind switch
     {
         JsonValueKind.Number when element.TryGetDouble(out var d) => d,
-        JsonValueKind.String when NonFinite.TryParse(element.GetString(), out var d) => d,
+        JsonValueKind.String when NonFinite.TryParse(element, out var d) => d,
         JsonValueKind.Null => existing,
         _ => throw JsonReadException.Expected("a number (Double)", element),
     };
@@ -117,7 +117,7 @@ internal sealed class CharCodec : JsonCodec<char>
     {
         if (element.ValueKind == JsonValueKind.Null) return existing;
         if (element.ValueKind == JsonValueKind.Number && element.TryGetUInt16(out var code)) return (char)code;
-        if (element.ValueKind == JsonValueKind.String && element.GetString() is { Length: 1 } s) return s[0];
+        if (element.ValueKind == JsonValueKind.String && JsonStrings.TryGetString(element, out var s) && s is { Length: 1 }) return s[0];
         throw JsonReadException.Expected("a character code", element);
     }
 }
@@ -126,6 +126,14 @@ internal sealed class CharCodec : JsonCodec<char>
 internal static class NonFinite
 {
     public static string Name(double value) => double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
+
+    /// <summary>The non-finite number a string element names; false for any other string, a broken one included.</summary>
+    public static bool TryParse(JsonElement element, out double value)
+    {
+        string? text = null;
+        if (element.ValueKind == JsonValueKind.String) JsonStrings.TryGetString(element, out text);
+        return TryParse(text, out value);
+    }
 
     public static bool TryParse(string? text, out double value)
     {

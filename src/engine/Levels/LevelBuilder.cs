@@ -59,6 +59,11 @@ internal sealed partial class LevelBuilder
             obj.Transform.SetParent(parent, worldPositionStays: false);
             return obj;
         }
+        catch (InvalidOperationException e) when (JsonStrings.IsBrokenText(e))
+        {
+            // The readers below take strings and keys as they come; one that cannot be text makes the file damaged.
+            throw new LevelFormatException(LevelFiles.FileNameOf(resourcePath), null, $"a string or key is {JsonStrings.BrokenText}", e);
+        }
         finally
         {
             _store.Destroy(staging);

@@ -69,15 +69,18 @@ internal static class PreferenceFile
     private static string Check(JsonElement root, Dictionary<string, PreferenceValue> into)
     {
         if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != Format)
+        if (!root.TryGetProperty("format", out var format) || !JsonStrings.TryGetString(format, out var formatName) || formatName != Format)
             return $"\"format\" is not \"{Format}\"";
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var v) || v != Version)
             return $"\"version\" is not {Version}";
         if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object) return "\"entries\" is missing";
+        var index = 0;
         foreach (var entry in entries.EnumerateObject())
         {
-            if (!TryReadEntry(entry.Value, out var value)) return $"the entry \"{entry.Name}\" is malformed";
-            into[entry.Name] = value;
+            if (!JsonStrings.TryGetName(entry, out var key)) return $"the key of entry {index} is {JsonStrings.BrokenText}";
+            if (!TryReadEntry(entry.Value, out var value)) return $"the entry \"{key}\" is malformed";
+            into[key] = value;
+            index++;
         }
         return "";
     }
@@ -89,11 +92,12 @@ internal static class PreferenceFile
         using var props = e.EnumerateObject();
         if (!props.MoveNext()) return false;
         var p = props.Current;
-        var ok = p.Name switch
+        if (!JsonStrings.TryGetName(p, out var kind)) return false;
+        var ok = kind switch
         {
             "int" => p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i) && Set(PreferenceValue.Of(i), out value),
             "float" => TryReadFloat(p.Value, out var f) && Set(PreferenceValue.Of(f), out value),
-            "string" => p.Value.ValueKind == JsonValueKind.String && Set(PreferenceValue.Of(p.Value.GetString()!), out value),
+            "string" => p.Value.ValueKind == JsonValueKind.String && JsonStrings.TryGetString(p.Value, out var text) && Set(PreferenceValue.Of(text!), out value),
             _ => false,
         };
         return ok && !props.MoveNext();
@@ -102,7 +106,7 @@ internal static class PreferenceFile
     private static bool TryReadFloat(JsonElement e, out float f)
     {
         if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out f);
-        var named = NonFinite.TryParse(e.ValueKind == JsonValueKind.String ? e.GetString() : null, out var d);
+        var named = NonFinite.TryParse(e, out var d);
         f = (float)d;
         return named;
     }

@@ -34,7 +34,7 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>A store that lives in memory only; <see cref="Save"/> does nothing.</summary>
     public static PreferenceStore CreateInMemory() => new();
 
-    /// <summary>Opens "prefs.json" in <see cref="DataFolder.Resolve"/>(<paramref name="overrideDir"/>).</summary>
+    /// <summary>Opens "prefs.json" in <see cref="DataFolder.Resolve(string?)"/>(<paramref name="overrideDir"/>).</summary>
     public static PreferenceStore OpenInDataFolder(string? overrideDir, Action<string>? warning = null) =>
         new(Path.Combine(DataFolder.Resolve(overrideDir), DefaultFileName), warning);
 

@@ -3,4 +3,4 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>A recorded trail position and the time it was recorded.</summary>
-public readonly record struct TrailPoint(Vector3 Position, float Time);
+public readonly record struct TrailPoint(Vector3 Position, double Time);

@@ -47,7 +47,7 @@ public sealed class TrailRenderer : Component
     public Vector3 GetPosition(int index) => GetPoint(index).Position;
 
     /// <summary>The clock time trail points are stamped with now.</summary>
-    public float Now => UseUnscaledTime ? World.Clock.UnscaledTime : World.Clock.Time;
+    public double Now => UseUnscaledTime ? World.Clock.UnscaledTime : World.Clock.Time;
 
     /// <summary>Forgets every recorded point.</summary>
     public void Clear()
@@ -70,7 +70,7 @@ public sealed class TrailRenderer : Component
     protected internal override void LateUpdate() => Record(Now);
 
     /// <summary>Drops expired points and, while emitting, records the object's position if it moved far enough.</summary>
-    internal void Record(float now)
+    internal void Record(double now)
     {
         EnsureRing();
         while (_count > 0 && now - _points[_first].Time >= Lifetime)

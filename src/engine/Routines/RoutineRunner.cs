@@ -147,11 +147,16 @@ public sealed class RoutineRunner
         _endOfFrameResuming.Clear();
     }
 
+    // A timed wait ends once its clock is this close to the end: the frames' float deltas may add up to a few float
+    // roundings short of a float wait. The clocks' totals are doubles, whose resolution stays far finer than this
+    // (a ten-millionth of a second after thirty years of play), so it holds however long a run goes.
+    private const double WaitTolerance = 1e-6;
+
     private bool Ready(Routine r) => r.Wait switch
     {
         Routine.WaitKind.Frame or Routine.WaitKind.None => true,
-        Routine.WaitKind.GameTime => _world.Clock.Time >= r.ResumeAt - 1e-6,
-        Routine.WaitKind.RealTime => _world.Clock.RealtimeSinceStartup >= r.ResumeAt - 1e-6,
+        Routine.WaitKind.GameTime => _world.Clock.Time >= r.ResumeAt - WaitTolerance,
+        Routine.WaitKind.RealTime => _world.Clock.RealtimeSinceStartup >= r.ResumeAt - WaitTolerance,
         Routine.WaitKind.Custom => !((CustomYieldInstruction)r.WaitObject!).KeepWaiting,
         Routine.WaitKind.Routine => ((Routine)r.WaitObject!).IsDone,
         Routine.WaitKind.Async => ((AsyncOperation)r.WaitObject!).IsDone,

@@ -23,6 +23,17 @@ public static class UiBuilder
     /// <summary>The parent's top right corner.</summary>
     public static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>A root canvas scaled from <paramref name="referenceSize"/>, drawn in <paramref name="sortOrder"/> (higher is on top).</summary>
+    public static Canvas Canvas(World world, string name, Vector2 referenceSize, int sortOrder)
+    {
+        var obj = new SceneObject(world, name, ui: true);
+        obj.RectTransform.SizeDelta = referenceSize;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = referenceSize;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     /// <summary>A UI object under <paramref name="parent"/> with its pivot and anchors at <paramref name="anchor"/>.</summary>
     public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {

@@ -124,7 +124,8 @@ public sealed partial class WebRequest
                     continue;
                 }
                 // The form (with its keys) never goes to another scheme, host or port.
-                refused = $" (redirect to {next.GetLeftPart(UriPartial.Authority)} not followed: another scheme, host or port)";
+                // Authority leaves out a user name and password the location may carry.
+                refused = $" (redirect to {next.Scheme}://{next.Authority} not followed: another scheme, host or port)";
             }
             var bytes = await ReadBody(response, token).ConfigureAwait(false);
             _resultCode = (long)response.StatusCode;

@@ -113,7 +113,7 @@ public partial class ZorHq
         using var request = WebRequest.Post(string.Format("{0}/initialize", ZorHqTrackerUrl), form);
         request.ChunkedTransfer = false;
         request.UseHttpContinue = false;
-        Log.Debug("Sending INITIALIZATION request to server: " + ZorHqTrackerUrl);
+        Log.Debug("Sending INITIALIZATION request to server: " + ZorHqHelper.UrlForLog(ZorHqTrackerUrl));
         if (_failedOnce)
         {
             Status = InitializationStatus.RetryingToSolveConnectionProblems;
@@ -129,7 +129,7 @@ public partial class ZorHq
         if (request.ResponseCode == 200 && ZorHqHelper.GetServerResult(request.Text, out var parameters) && TryAccept(parameters!, advertiserIdSent))
             yield break;
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Initialization FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.ResponseCode, request.Error, request.Text));
+            request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text)));
         OnInitializationFailed();
     }
 
@@ -146,9 +146,8 @@ public partial class ZorHq
             config.AbTestGroup = ToInt(parameters.GetValueOrDefault("abTestGroup"));
         }
         if (advertiserIdSent) config.IsAdvertisingIdUpdated = true;
-        GameSettings.CopyFrom(ReadGameSettings(parameters.GetValueOrDefault(GameSettingsKey)));
-        if (parameters.TryGetValue(ServerTimeKey, out var serverTime) && TryLong(serverTime, out var milliseconds))
-            SetServerTime(milliseconds.FromUnixTimestamp());
+        OverlayGameSettings(parameters.GetValueOrDefault(GameSettingsKey));
+        if (parameters.TryGetValue(ServerTimeKey, out var serverTime)) TakeServerTime(serverTime);
         Initialized?.Invoke(_parameters, GameSettings);
         Status = InitializationStatus.Initialized;
         Log.Debug("Initialization to HQ server completed! PlayerId: " + PlayerId.ToString(CultureInfo.InvariantCulture), "InitializeRoutine");
@@ -165,31 +164,6 @@ public partial class ZorHq
     private static void Retry()
     {
         if (Config is { } config) Initialize(config);
-    }
-
-    // Game settings come as a string holding a JSON object; settings that do not read overlay nothing.
-    private static ZorHqGameSettings ReadGameSettings(object? value)
-    {
-        var text = value as string;
-        if (string.IsNullOrWhiteSpace(text)) return new ZorHqGameSettings();
-        try
-        {
-            return JsonUtility.FromJson<ZorHqGameSettings>(text);
-        }
-        catch (FormatException e)
-        {
-            Log.Error("Game settings CAN NOT be parsed: " + e.Message);
-            return new ZorHqGameSettings();
-        }
-    }
-
-    /// <summary>Stores the server time and the device's offset from it.</summary>
-    private static void SetServerTime(DateTime serverTime)
-    {
-        _serverTime = serverTime;
-        _serverClientTimeDiff = DateTime.UtcNow - serverTime;
-        Log.Info("Server Time is set to " + ServerTimeNow.ToString("G", CultureInfo.InvariantCulture)
-            + " Time Difference is " + _serverClientTimeDiff.TotalSeconds.ToString(CultureInfo.InvariantCulture));
     }
 
     private static bool TryLong(object? value, out long result)

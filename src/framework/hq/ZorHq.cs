@@ -180,6 +180,7 @@ public partial class ZorHq
         _remoteSettings = null;
         _offlineNoticeGiven = false;
         _noGameIdNoticeGiven = false;
+        GameSettingsKnown = false;
     }
 
     /// <summary>Ends the run of the client: a later run in the same process (tests, a second game) starts from nothing.</summary>

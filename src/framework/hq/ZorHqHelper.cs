@@ -30,10 +30,37 @@ public static class ZorHqHelper
         }
         catch (Exception)
         {
-            Log.Error("Response CAN NOT be parsed: " + response);
+            Log.Error("Response CAN NOT be parsed: " + ForLog(response));
             result = null;
             return false;
         }
+    }
+
+    /// <summary>Characters of an answer's body that a log line carries at most.</summary>
+    public const int MaxLoggedBodyLength = 1024;
+
+    /// <summary>An answer's body for a log line: its first kilobyte, then how much was left out.</summary>
+    /// <remarks>A backend that answers megabytes (an error page, a proxy's) must not fill the log with them.</remarks>
+    public static string ForLog(string? body)
+    {
+        if (body is null) return "";
+        if (body.Length <= MaxLoggedBodyLength) return body;
+        // A cut between the two halves of a surrogate pair would leave half a character in the log.
+        var cut = char.IsHighSurrogate(body[MaxLoggedBodyLength - 1]) ? MaxLoggedBodyLength - 1 : MaxLoggedBodyLength;
+        return string.Create(CultureInfo.InvariantCulture, $"{body.AsSpan(0, cut)}... ({body.Length - cut} more characters)");
+    }
+
+    /// <summary><paramref name="url"/> for a log line or a message: a user name and password in it are left out.</summary>
+    public static string UrlForLog(string? url)
+    {
+        if (string.IsNullOrEmpty(url)) return "";
+        if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.UserInfo.Length > 0)
+            return new UriBuilder(uri) { UserName = "", Password = "" }.Uri.AbsoluteUri;
+        // Text that is no URL may still carry "name:secret@" after its scheme.
+        var scheme = url.IndexOf("://", StringComparison.Ordinal);
+        var at = url.IndexOf('@');
+        var slash = scheme < 0 ? -1 : url.IndexOf('/', scheme + 3);
+        return scheme >= 0 && at > scheme && (slash < 0 || at < slash) ? url[..(scheme + 3)] + url[(at + 1)..] : url;
     }
 
     /// <summary>The text form of a parsed JSON value (invariant culture; "True"/"False" for bools, empty for none).</summary>

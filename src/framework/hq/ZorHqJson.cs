@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine;
 
 namespace ZorvanHQ;
 
@@ -6,7 +7,8 @@ namespace ZorvanHQ;
 /// <remarks>
 /// A number written without a decimal point or exponent is a 64-bit integer (a double when it does not fit); any
 /// other number is a double. Strings stay strings, true and false become bools and null becomes none. Text that
-/// is not valid JSON gives none. A key that occurs twice keeps its last value.
+/// is not valid JSON gives none, and so does text holding a string or key that cannot be text (an escaped half of a
+/// surrogate pair): the whole answer is damaged, as a body cut short is. A key that occurs twice keeps its last value.
 /// </remarks>
 public static class ZorHqJson
 {
@@ -25,6 +27,10 @@ public static class ZorHqJson
         {
             return null;
         }
+        catch (BrokenTextException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The object of <paramref name="json"/> as a dictionary, or none when the text is not a JSON object.</summary>
@@ -36,14 +42,15 @@ public static class ZorHqJson
         {
             case JsonValueKind.Object:
                 var dictionary = new Dictionary<string, object?>(StringComparer.Ordinal);
-                foreach (var property in element.EnumerateObject()) dictionary[property.Name] = Convert(property.Value);
+                foreach (var property in element.EnumerateObject())
+                    dictionary[JsonStrings.TryGetName(property, out var name) ? name : throw new BrokenTextException()] = Convert(property.Value);
                 return dictionary;
             case JsonValueKind.Array:
                 var list = new List<object?>(element.GetArrayLength());
                 foreach (var item in element.EnumerateArray()) list.Add(Convert(item));
                 return list;
             case JsonValueKind.String:
-                return element.GetString();
+                return JsonStrings.TryGetString(element, out var text) ? text : throw new BrokenTextException();
             case JsonValueKind.Number:
                 var raw = element.GetRawText();
                 if (raw.AsSpan().IndexOfAny('.', 'e', 'E') < 0 && element.TryGetInt64(out var whole)) return whole;
@@ -56,4 +63,6 @@ public static class ZorHqJson
                 return null;
         }
     }
+
+    private sealed class BrokenTextException : Exception;
 }

@@ -371,7 +371,7 @@ public class ZorHqLiveTune
             if (ZorHqHelper.GetServerResult(request.Text, out _)) Log.Info("Performance report is sent!");
             yield break;
         }
-        Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Performance report REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, ZorHqHelper.ForLog(request.Text)));
         if (request.ResponseCode == 0)
             CoroutineController.DoAfterGivenTime(ZorHq.RetryIntervalInSeconds, () => ReportPerformance(qualitySetting, initialFps, finalFps), null, false, true);
     }

@@ -68,6 +68,8 @@ public class ZorHqPlayerProgress
     private readonly SerializableDictionary<string, PlayerProgress> _finalizedPlayerProgressDictionary = new();
     private readonly List<PlayerProgress> _waitingToBeSentProgressList = new();
     private bool _isTrackProgressActive;
+    // Whether the flag above is the backend's word: a flag it never sent leaves stored progress alone.
+    private bool _isTrackProgressKnown;
     private readonly bool _isPersistent;
     private readonly PlayerProgressCollection _playerProgressCollection = new();
     // The keys of the steps in the batch being sent: an accepted batch drops only these.
@@ -89,7 +91,11 @@ public class ZorHqPlayerProgress
     public ZorHqPlayerProgress(bool persistentProgressEnabled)
     {
         _isPersistent = persistentProgressEnabled;
-        ZorHq.DoAfterInitialized(() => _isTrackProgressActive = ZorHq.GameSettings.TrackProgress);
+        ZorHq.DoAfterInitialized(() =>
+        {
+            _isTrackProgressActive = ZorHq.GameSettings.TrackProgress;
+            _isTrackProgressKnown = ZorHq.GameSettingsKnown;
+        });
         ZorHqControllerBase.PauseStateChanged += OnPauseStateChanged;
         ZorHqControllerBase.FocusStateChanged += OnFocusStateChanged;
         if (!_gameStartTracked) StartNamedProgress(GameStartStep);
@@ -323,6 +329,11 @@ public class ZorHqPlayerProgress
             }
             yield break;
         }
+        if (!_isTrackProgressActive && !_isTrackProgressKnown)
+        {
+            Log.Warning("The backend's game settings are not known: progress is kept, not sent.");
+            yield break;
+        }
         if (!_isTrackProgressActive)
         {
             Log.Error("Player Progress is disabled in HQ. Please enable it.");
@@ -361,13 +372,13 @@ public class ZorHqPlayerProgress
         if (result is null || code == -1 || IsTransient(request.ResponseCode))
         {
             // No verdict on the batch (no answer, an unreadable one, or a server fault): it stays and is sent again.
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, ZorHqHelper.ForLog(request.Text)));
             CoroutineController.DoAfterGivenTime(RetryInterval, SendProgress, RetryCoroutineKey, overrideIfExists: true, ignoreTimeScale: true);
         }
         else
         {
             if (request.ResponseCode != 200)
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, request.Text));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "UpdatePlayerProgress REJECTED! responseCode: {0} errorCode: {1}", request.ResponseCode, ZorHqHelper.ForLog(request.Text)));
             foreach (var key in _batchKeys) _finalizedPlayerProgressDictionary.Remove(key);
             _batchId = null;
             delivered = true;

@@ -240,5 +240,5 @@ public class ZorHqReporting
         answer.TryGetValue(key, out var value) && value is not null ? ZorHqHelper.Text(value) : null;
 
     private static string Failed(string what, WebRequest request) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}\nresponseCode: {1}\nerror: {2}\ntext: {3}", what, request.ResponseCode, request.Error, request.Text);
+        string.Format(CultureInfo.InvariantCulture, "{0}\nresponseCode: {1}\nerror: {2}\ntext: {3}", what, request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text));
 }

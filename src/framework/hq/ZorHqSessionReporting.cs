@@ -276,7 +276,7 @@ public class ZorHqSessionReporting
             foreach (var entry in entries) keys.Add(entry.Key ?? "");
 
             var sessionData = JsonUtility.ToJson(pending);
-            _log.Debug("Sending Session Data:\n" + sessionData);
+            _log.Debug("Sending Session Data:\n" + ZorHqHelper.ForLog(sessionData));
             var form = ZorHq.CreateRequest();
             form.AddField("playerId", ZorHq.PlayerId);
             form.AddField("sessionData", sessionData);
@@ -289,7 +289,7 @@ public class ZorHqSessionReporting
             if (request.ResponseCode != 200 || ZorHqHelper.RefusedInBody(request.Text))
             {
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                    request.ResponseCode, request.Error, request.Text));
+                    request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text)));
                 CoroutineController.DoAfterGivenTime(_retryInterval, () => ReportSession(duration, updateDuration: false), _retrySessionDataKey, false, true);
                 return;
             }
@@ -349,7 +349,7 @@ public class ZorHqSessionReporting
             yield break;
         }
         _log.Error(string.Format(CultureInfo.InvariantCulture, "NotifyServer FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-            request.ResponseCode, request.Error, request.Text));
+            request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text)));
         CoroutineController.DoAfterGivenTime(_retryInterval, NotifyServerWithKeys, _retrySessionSuccessDataKey, false, true);
     }
 
@@ -398,7 +398,7 @@ public class ZorHqSessionReporting
             if (request.ResponseCode != 200)
             {
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSession FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
-                    request.ResponseCode, request.Error, request.Text));
+                    request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text)));
                 CoroutineController.DoAfterGivenTime(_retryInterval, () => ReportSession(0, updateDuration: false), _retrySessionDataKey, false, true);
                 yield break;
             }

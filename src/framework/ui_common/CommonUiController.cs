@@ -14,7 +14,8 @@ namespace ZorvanUI;
 /// when no overlay is shown, else as soon as the shown one has closed (if the connection is still down then); a run
 /// that starts without a connection opens it as the watcher starts. Without a running watcher (no backend configured)
 /// nothing is opened. A request for the tracking-authorisation overlay opens it at once when no overlay is shown,
-/// else as soon as the shown one has closed (only platforms that ask for authorisation make that request).
+/// else as soon as the shown one has closed (only platforms that ask for authorisation make that request). When both
+/// wait on the same overlay, the one that asked first opens and the other waits for it in turn.
 /// </remarks>
 public static class CommonUiController
 {
@@ -49,7 +50,11 @@ public static class CommonUiController
     {
         _openedAtStart = openedAtStart;
         _isInitial = isInitial;
-        if (Nav.Overlay is not { } overlays) return;
+        if (Nav.Overlay is { } overlays) ShowAuthorization(overlays);
+    }
+
+    private static void ShowAuthorization(OverlayManager overlays)
+    {
         if (overlays.ActiveView is null)
         {
             OpenAuthorizationOverlay(overlays);
@@ -60,10 +65,11 @@ public static class CommonUiController
         overlays.Closed += OnOverlayClosedForAuthorization;
     }
 
+    // Another waiter on the same closing (the no-internet overlay) may have taken the screen first: then wait for it.
     private static void OnOverlayClosedForAuthorization(string contentType)
     {
         StopWaitingForAuthorization(out var overlays);
-        if (overlays is not null) OpenAuthorizationOverlay(overlays);
+        if (overlays is not null) ShowAuthorization(overlays);
     }
 
     private static void OpenAuthorizationOverlay(OverlayManager overlays) =>

@@ -8,7 +8,7 @@ public sealed partial class AutoplayBot
 {
     private readonly List<Button> _buttons = new();
     private readonly List<UpgradeButton> _upgradeButtons = new();
-    private float _nextTap;
+    private double _nextTap;
     private int _tapIndex;
 
     // The game-over panel: press its buttons in turn until one of them takes the reward and the panel goes.

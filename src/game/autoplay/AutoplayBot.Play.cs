@@ -27,15 +27,15 @@ public sealed partial class AutoplayBot
     private const float RopeSlack = 0.5f;
 
     private CharState _seenState = (CharState)(-1);
-    private float _stateSince;
+    private double _stateSince;
     private Vector3 _progressAt;
-    private float _progressTime;
-    private float _sidestepUntil;
+    private double _progressTime;
+    private double _sidestepUntil;
     private int _sidestepSign = 1;
     private int _sidesteps;
     private Random? _wobbleRandom;
     private bool _upgradeAreaVisited;
-    private float _firstPickUpAt = float.PositiveInfinity;
+    private double _firstPickUpAt = double.PositiveInfinity;
 
     /// <summary>Real seconds a curious bot keeps heading for the upgrade pad before it gives the visit up.</summary>
     public const float UpgradeVisitPatience = 6f;
@@ -79,7 +79,7 @@ public sealed partial class AutoplayBot
     private bool VisitUpgradeArea(BotView view, CharState state)
     {
         if (!Skill.VisitsUpgradeArea || _upgradeAreaVisited || view.Player.Stack.Weight == 0) return false;
-        if (float.IsPositiveInfinity(_firstPickUpAt)) _firstPickUpAt = Now;
+        if (double.IsPositiveInfinity(_firstPickUpAt)) _firstPickUpAt = Now;
         var area = World.FindObjectOfType<UpgradeAreaBehaviour>();
         if (area is null || Now - _firstPickUpAt > UpgradeVisitPatience)
         {
@@ -149,7 +149,7 @@ public sealed partial class AutoplayBot
 
     private Vector2 Unstick(BotView view, Vector2 dir, CharState state)
     {
-        var now = (float)World.Clock.Time;
+        var now = World.Clock.Time;
         var at = view.Position;
         if (state != CharState.Moving || !_finger.IsDown || Vector3.Distance(at, _progressAt) > Progress)
         {

@@ -34,8 +34,8 @@ public sealed partial class AutoplayBot : Component
     private bool _matchRunning;
     private bool _upgradeOpen;
     private bool _releaseNextFrame;
-    private float _nextLook;
-    private float _nextThought;
+    private double _nextLook;
+    private double _nextThought;
     private bool _triedUnaffordable;
 
     /// <summary>The bot on a kept object of <paramref name="world"/>, playing with <paramref name="skill"/> (default: expert).</summary>
@@ -92,13 +92,13 @@ public sealed partial class AutoplayBot : Component
         Play(_view);
     }
 
-    private float Now => World.Clock.UnscaledTime;
+    private double Now => World.Clock.UnscaledTime;
 
     private void OnMatchStarted()
     {
         _matchRunning = true;
         _upgradeAreaVisited = false;
-        _firstPickUpAt = float.PositiveInfinity;
+        _firstPickUpAt = double.PositiveInfinity;
     }
 
     private void OnMatchEnded(bool success)

@@ -20,10 +20,10 @@ internal sealed class BotFinger
     public Vector2 Position { get; private set; }
 
     /// <summary>Time of the last press, on the clock the caller passes.</summary>
-    public float PressedAt { get; private set; }
+    public double PressedAt { get; private set; }
 
     /// <summary>Puts the finger down at <paramref name="screen"/> (lifting it first if it was down).</summary>
-    public void Press(Vector2 screen, float now)
+    public void Press(Vector2 screen, double now)
     {
         if (IsDown) Release(now);
         _ui.PointerDown(PointerId, screen);
@@ -41,10 +41,10 @@ internal sealed class BotFinger
     }
 
     /// <summary>Time of the last release, on the clock the caller passes.</summary>
-    public float ReleasedAt { get; private set; } = float.NegativeInfinity;
+    public double ReleasedAt { get; private set; } = double.NegativeInfinity;
 
     /// <summary>Lifts the finger where it is; nothing when it is up.</summary>
-    public void Release(float now)
+    public void Release(double now)
     {
         if (!IsDown) return;
         _ui.PointerUp(PointerId, Position);

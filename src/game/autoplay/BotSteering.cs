@@ -24,7 +24,7 @@ internal sealed class BotSteering
     /// <summary>Forgets the planned path.</summary>
     public void Reset() => _plannedTarget = new Vector3(float.NaN);
 
-    /// <summary>A unit x–z direction from <paramref name="from"/> towards <paramref name="to"/>, or zero when already there.</summary>
+    /// <summary>A unit x–z direction from the bot's position in <paramref name="view"/> towards <paramref name="to"/>, or zero when already there.</summary>
     public Vector2 Direction(World world, BotView view, Vector3 to, bool avoidRivals = true)
     {
         var surface = Navigation.SurfaceOf(world);

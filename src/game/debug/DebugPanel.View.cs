@@ -23,12 +23,9 @@ public partial class DebugPanel
     /// <summary>Builds the panel, closed, on a canvas of its own in <paramref name="world"/>.</summary>
     public static DebugPanel Create(World world, Vector2 canvasSize)
     {
-        var canvasObject = new SceneObject(world, "Debug Canvas", ui: true);
+        var canvas = UiBuilder.Canvas(world, "Debug Canvas", canvasSize, CanvasOrder);
+        var canvasObject = canvas.SceneObject;
         world.KeepAcrossLevels(canvasObject);
-        canvasObject.RectTransform.SizeDelta = canvasSize;
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = canvasSize;
-        canvas.SortOrder = CanvasOrder;
         var root = UiBuilder.InactiveRoot(canvasObject.Transform, "Debug Panel");
         // The shade takes every press that misses the card: nothing under the panel is touched while it is open.
         UiBuilder.Fill(root, UiArt.Shade, catchesPointer: true);

@@ -167,4 +167,109 @@ public class LifecycleTests
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Throws from the one callback named in <see cref="Failing"/>.</summary>
+    private sealed class FailsIn : Component
+    {
+        public static string Failing = "";
+        public static readonly List<string> Heard = new();
+        private void Hear(string callback)
+        {
+            Heard.Add(callback);
+            if (callback == Failing) throw new InvalidOperationException(callback + " failed");
+        }
+        protected internal override void Awake() => Hear("Awake");
+        protected internal override void OnEnable() => Hear("OnEnable");
+        protected internal override void OnDisable() => Hear("OnDisable");
+        protected internal override void OnDestroy() => Hear("OnDestroy");
+        protected internal override void OnApplicationQuit() => Hear("OnApplicationQuit");
+    }
+
+    /// <summary>In its first update: makes the failing object, then destroys it and the two bystanders.</summary>
+    private sealed class Director : Component
+    {
+        public SceneObject[] Bystanders = Array.Empty<SceneObject>();
+        public SceneObject? Made;
+        public bool LateUpdated;
+        protected internal override void Update()
+        {
+            if (Made is not null) return;
+            Made = new SceneObject("Failing");
+            Made.AddComponent<FailsIn>();
+            World.Destroy(Made);
+            foreach (var o in Bystanders) World.Destroy(o);
+        }
+        protected internal override void LateUpdate() => LateUpdated = Made is not null;
+    }
+
+    [Theory]
+    [InlineData("Awake", "Awake OnDestroy")] // half set up: never enabled
+    [InlineData("OnEnable", "Awake OnEnable OnDisable OnDestroy")]
+    [InlineData("OnDisable", "Awake OnEnable OnDisable OnDestroy")]
+    [InlineData("OnDestroy", "Awake OnEnable OnDisable OnDestroy")]
+    public void AThrowingLifecycleCallbackIsReportedAndTheFrameFinishesItsWork(string failing, string heard)
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var reported = new List<(Exception Error, Component? Source)>();
+        host.World.UnhandledException = (e, c) => reported.Add((e, c));
+        FailsIn.Failing = failing;
+        FailsIn.Heard.Clear();
+        var bystanders = new[] { new SceneObject("First"), new SceneObject("Second") };
+        foreach (var o in bystanders) o.AddComponent<Recorder>();
+        var director = new SceneObject("Director").AddComponent<Director>();
+        director.Bystanders = bystanders;
+
+        host.Step();
+
+        // The fault is the failing component's, and it did not cut short the update that made it.
+        var (error, source) = Assert.Single(reported);
+        Assert.Equal(failing + " failed", error.Message);
+        Assert.IsType<FailsIn>(source);
+        Assert.Equal(heard, string.Join(' ', FailsIn.Heard));
+        Assert.True(director.LateUpdated);
+        // Every destroy queued that frame happened, the failing object's included.
+        Assert.All(bystanders.Append(director.Made!), o => Assert.True(o.IsDestroyed));
+        Assert.Equal(new[] { director.SceneObject }, host.World.Roots);
+        Assert.Equal(2, Recorder.Log.Count(e => e == ":OnDestroy"));
+
+        host.Step(2);
+        Assert.Single(reported);
+    }
+
+    [Fact]
+    public void AThrowingOnDestroyDoesNotKeepTheWorldFromTakingDownTheRest()
+    {
+        var host = new HeadlessHost(rethrow: false);
+        var reported = new List<Exception>();
+        host.World.UnhandledException = (e, _) => reported.Add(e);
+        FailsIn.Failing = "OnDestroy";
+        FailsIn.Heard.Clear();
+        new SceneObject("Before").AddComponent<Recorder>();
+        new SceneObject("Failing").AddComponent<FailsIn>();
+        new SceneObject("After").AddComponent<Recorder>();
+        host.Step();
+
+        host.Dispose();
+
+        Assert.Single(reported);
+        Assert.Equal(2, Recorder.Log.Count(e => e == ":OnDestroy"));
+        Assert.Empty(host.World.Roots);
+    }
+
+    [Fact]
+    public void AThrowingQuitHandlerDoesNotKeepTheOthersFromHearingOfTheQuit()
+    {
+        using var host = new HeadlessHost(rethrow: false);
+        var reported = new List<Component?>();
+        host.World.UnhandledException = (_, c) => reported.Add(c);
+        FailsIn.Failing = "OnApplicationQuit";
+        FailsIn.Heard.Clear();
+        var first = new SceneObject("First").AddComponent<FailsIn>();
+        var second = new SceneObject("Second").AddComponent<FailsIn>();
+
+        host.World.SendApplicationQuit();
+
+        Assert.Equal(new Component[] { first, second }, reported);
+        Assert.Equal(2, FailsIn.Heard.Count(h => h == "OnApplicationQuit"));
+    }
 }

@@ -162,6 +162,12 @@ public class JsonUtilityTests
     [InlineData("{\"items\":[{\"weight\":1},{\"weight\":true}]}", "at 'items[1].weight'")]
     [InlineData("{\"favourite\":[]}", "at 'favourite': expected an object")]
     [InlineData("{\"title\":5}", "at 'title': expected a string")]
+    // Half of a surrogate pair, escaped, is valid JSON but no text: the value is damaged, wherever it sits.
+    [InlineData("{\"title\":\"\\ud800\"}", "at 'title': expected a string but found text holding a broken character")]
+    [InlineData("{\"items\":[{\"name\":\"a\\udc00b\"}]}", "at 'items[0].name'")]
+    [InlineData("{\"kind\":\"\\ud83d\"}", "at 'kind': expected a number of Kind")]
+    [InlineData("{\"volume\":\"\\ud800\"}", "at 'volume': expected a number (Single)")]
+    [InlineData("{\"ti\\ud800tle\":\"x\"}", "a member name is text holding a broken character")]
     public void BadTextThrowsFormatExceptionNamingWhere(string json, string expected)
     {
         var e = Assert.Throws<FormatException>(() => JsonUtility.FromJson<Settings>(json));

@@ -22,6 +22,10 @@ public class PreferenceRecoveryTests : PrefsFolder
     [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"a\": {\"int\": \"seven\"}}}")]
     [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"a\": {\"int\": 1, \"float\": 2}}}")]
     [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 9, \"entries\": {}}")]
+    [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"a\": {\"string\": \"x\\ud800\"}}}")]
+    [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"\\udfff\": {\"int\": 1}}}")]
+    [InlineData("{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"a\": {\"float\": \"\\ud800\"}}}")]
+    [InlineData("{\"format\": \"pilewright-\\ud800\", \"version\": 1, \"entries\": {}}")]
     public void ADamagedFileFallsBackToTheBackupAndIsSetAside(string damage)
     {
         TwoGoodSaves();

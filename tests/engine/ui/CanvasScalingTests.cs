@@ -88,9 +88,13 @@ public class CanvasScalingTests
     public void A_canvas_needs_a_ui_object()
     {
         using var host = new HeadlessHost(rethrow: false);
+        var reported = new List<Exception>();
+        host.World.UnhandledException = (e, _) => reported.Add(e);
         var plain = new SceneObject(host.World, "Plain");
 
-        var e = Assert.Throws<InvalidOperationException>(() => plain.AddComponent<Canvas>());
+        plain.AddComponent<Canvas>();
+
+        var e = Assert.IsType<InvalidOperationException>(Assert.Single(reported));
         Assert.Contains("ui: true", e.Message);
     }
 }

@@ -122,6 +122,8 @@ public sealed class ZorHqInitializeTests : IDisposable
         { "non-numeric code", Reply.Ok("{\"ServerReturnCode\":\"ok\",\"playerId\":1}") },
         { "no code", Reply.Ok("{\"playerId\":1}") },
         { "not JSON", Reply.Ok("<html>busy</html>") },
+        { "half a surrogate pair", Reply.Ok("{\"ServerReturnCode\":0,\"playerId\":1,\"name\":\"\\ud800\"}") },
+        { "a key with half a pair", Reply.Ok("{\"ServerReturnCode\":0,\"playerId\":1,\"\\udc00\":1}") },
         { "no player id", Reply.Ok("{\"ServerReturnCode\":0}") },
         { "dropped connection", Reply.Dropped() },
     };
@@ -143,6 +145,72 @@ public sealed class ZorHqInitializeTests : IDisposable
         Assert.Equal([Status.Initializing, Status.Failed, Status.Initializing, Status.RetryingToSolveConnectionProblems, Status.Initialized], _statuses);
         Assert.Equal([ZorHq.FirstInitializeTimeout, ZorHq.RetryInitializeTimeout], _hq.Sent.Select(r => r.Timeout));
         Assert.Equal(77, ZorHq.PlayerId);
+    }
+
+    [Theory]
+    [InlineData("300000000000000000")]
+    [InlineData("1767225600000000")]
+    [InlineData("1767225600")]
+    [InlineData("-5")]
+    [InlineData("\"soon\"")]
+    public void AServerTimeThatIsNoUnixTimeInMillisecondsIsIgnoredWithOneWarning(string serverTime)
+    {
+        _hq.Server.Default("initialize", Reply.Ok(InitializeBody(8, $"\"serverTime\":{serverTime}")));
+        ZorHq.Initialize(Config());
+        _hq.Until(() => ZorHq.Status == Status.Initialized, "initialisation");
+
+        Assert.InRange((DateTime.UtcNow - ZorHq.ServerTimeNow).TotalSeconds, -1, 1);
+        Assert.Single(_hq.Lines, l => l.StartsWith("[ZorHq] The backend's server time") && l.EndsWith("the device's clock is used."));
+    }
+
+    // The scene's settings here have the store id and no flags; stored ones come from an earlier answer.
+    public static TheoryData<string, string, bool> UnusableGameSettings => new()
+    {
+        { "missing", "", false },
+        { "not JSON", "\"gameSettings\":\"{trackProgress\"", false },
+        { "half a surrogate pair", "\"gameSettings\":\"{\\\"appStoreId\\\":\\\"\\\\ud800\\\"}\"", false },
+        { "not a string", "\"gameSettings\":5", true },
+        { "a wrong type", "\"gameSettings\":\"{\\\"trackProgress\\\":\\\"yes\\\"}\"", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableGameSettings))]
+    public void GameSettingsThatCannotBeReadKeepTheStoredOnesOrElseTheScenes(string why, string member, bool stored)
+    {
+        if (stored) PlayerPrefs.SetString(ZorHq.StoredGameSettingsKey, "{\"trackProgress\":true,\"appStoreId\":\"stored-id\"}");
+        _hq.Server.Default("initialize", Reply.Ok(InitializeBody(6, member)));
+        ZorHq.Initialize(Config());
+        _hq.Until(() => ZorHq.Status == Status.Initialized, $"initialisation ({why})");
+
+        Assert.Equal((stored, stored ? "stored-id" : "store-id", stored), (ZorHq.GameSettings.TrackProgress, ZorHq.GameSettings.AppStoreId, ZorHq.GameSettingsKnown));
+        Assert.Single(_hq.Lines, l => l.StartsWith("[ZorHq] The backend's game settings cannot be used")
+            && l.EndsWith(stored ? "the stored ones from an earlier answer are kept." : "the game's own settings are kept."));
+    }
+
+    [Fact]
+    public void GameSettingsThatReadAreStoredForARunWhoseAnswerHasNone()
+    {
+        _hq.Server.Default("initialize", Reply.Ok(InitializeBody(6, "\"gameSettings\":\"{\\\"trackProgress\\\":true}\"")));
+        ZorHq.Initialize(Config());
+        _hq.Until(() => ZorHq.Status == Status.Initialized, "initialisation");
+        Assert.True(ZorHq.GameSettingsKnown);
+        Assert.Equal("{\"trackProgress\":true}", PlayerPrefs.GetString(ZorHq.StoredGameSettingsKey));
+    }
+
+    [Fact]
+    public void AHugeAnswerAndTheUserAndPasswordOfTheUrlStayOutOfTheLog()
+    {
+        var page = "<html>" + new string('x', 4_000_000) + "</html>";
+        _hq.Server.Script("initialize", new Reply(503, page)).Default("initialize", Reply.Ok(InitializeBody(4)));
+        ZorHq.ZorHqTrackerUrl = _hq.Server.TrackerUrl.Replace("http://", "http://name:pass-word@");
+        ZorHq.Initialize(Config());
+        _hq.Until(() => ZorHq.IsInitialized, "initialisation after the huge answer");
+
+        var failure = Assert.Single(_hq.Errors, e => e.Contains("Initialization FAILED!"));
+        Assert.InRange(failure.Length, ZorHqHelper.MaxLoggedBodyLength, ZorHqHelper.MaxLoggedBodyLength + 200);
+        Assert.EndsWith($"... ({page.Length - ZorHqHelper.MaxLoggedBodyLength} more characters)", failure);
+        Assert.Contains(_hq.Lines, l => l.Contains("Sending INITIALIZATION request to server: http://127.0.0.1:"));
+        Assert.DoesNotContain(_hq.Lines, l => l.Contains("pass-word") || l.Contains("name:"));
     }
 
     [Fact]

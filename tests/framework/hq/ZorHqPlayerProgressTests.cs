@@ -27,11 +27,11 @@ public sealed class ZorHqPlayerProgressTests : IDisposable
 
     private ZorHqPlayerProgress Progress => ZorHq.PlayerProgress;
 
-    private HqWorld NewRun(bool trackProgress = true)
+    private HqWorld NewRun(bool trackProgress = true, string? gameSettingsMember = null)
     {
         var hq = new HqWorld(new PreferenceStore(Path.Combine(_folder, PreferenceStore.DefaultFileName)));
         var settings = "{\\\"trackProgress\\\":" + (trackProgress ? "true" : "false") + "}";
-        hq.Server.Default("initialize", Reply.Ok(InitializeBody(21, $"\"gameSettings\":\"{settings}\"")));
+        hq.Server.Default("initialize", Reply.Ok(InitializeBody(21, gameSettingsMember ?? $"\"gameSettings\":\"{settings}\"")));
         _ = new ZorHq(new ZorHqGameSettings());
         InternetConnectionController.Initialize();
         return hq;
@@ -243,6 +243,42 @@ public sealed class ZorHqPlayerProgressTests : IDisposable
         Assert.Contains("[ZorHq] : Player Progress is disabled in HQ. Please enable it.", _hq.Errors);
         Assert.Empty(_hq.Server.To(Endpoint));
         Assert.Empty(Progress.Finalized);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("\"gameSettings\":\"{\\\"trackProgress\\\":\\\"\\\\ud800\\\"}\"")]
+    [InlineData("\"gameSettings\":\"not json\"")]
+    public void AnAnswerWithoutReadableGameSettingsKeepsTheStoredProgressForALaterRun(string member)
+    {
+        PlayLevel(1, 1, 1f);
+        Close();
+        _hq = NewRun(gameSettingsMember: member);
+        Initialize();
+        _hq.Run(0.5);
+        Assert.True(PlayerPrefs.HasKey(ZorHqPlayerProgress.PlayerProgressKey));
+        Assert.Empty(_hq.Server.To(Endpoint));
+
+        Restart();
+        _hq.Server.Default(Endpoint, Accepted);
+        Initialize();
+        _hq.Until(() => !PlayerPrefs.HasKey(ZorHqPlayerProgress.PlayerProgressKey), "the accepted batch");
+        Assert.Contains(("L001", 1, 1, 1), Steps(Assert.Single(_hq.Server.To(Endpoint))));
+    }
+
+    [Fact]
+    public void StoredProgressHoldingHalfASurrogatePairIsDamageNotACrash()
+    {
+        PlayLevel(1, 1, 1f);
+        var stored = PlayerPrefs.GetString(ZorHqPlayerProgress.PlayerProgressKey);
+        Assert.Contains("GameStart", stored);
+        PlayerPrefs.SetString(ZorHqPlayerProgress.PlayerProgressKey, stored.Replace("GameStart", "Game\\ud800Start"));
+        Close();
+
+        _hq = NewRun();
+        Assert.Contains(_hq.Errors, e => e.Contains("Stored progress CAN NOT be read (" + ZorHqPlayerProgress.PlayerProgressKey + ")"));
+        PlayLevel(2, 1, 1f);
+        Assert.Contains("L0021", Progress.Finalized.Keys);
     }
 
     [Fact]

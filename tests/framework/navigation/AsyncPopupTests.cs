@@ -105,4 +105,38 @@ public class AsyncPopupTests : PopupScene
         Assert.Same(X, Overlays.ActiveView);
         Assert.Contains("S opened", Shown);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_popup_closed_at_once_while_it_prepares_never_shows_and_takes_its_loading_overlay_with_it(bool loadingOverlay)
+    {
+        _slow.PrepareSeconds = 1f;
+        Popups.Register(new AsyncPopupParams("S", 5, showLoadingOverlay: loadingOverlay, loadingOverlayContentType: "Y"));
+        Host.Advance(0.5f);
+        Assert.Equal(loadingOverlay, _loading.SceneObject.ActiveSelf);
+
+        Popups.CloseNow("S");
+        Host.Step();
+        Assert.Null(Overlays.ActiveView);
+        Assert.False(_loading.SceneObject.ActiveSelf);
+        Host.Advance(3f);
+
+        Assert.Null(Overlays.ActiveView);
+        Assert.False(_loading.SceneObject.ActiveSelf);
+        Assert.Null(Popups.ActiveView);
+        Assert.False(_slow.SceneObject.ActiveSelf);
+        Assert.DoesNotContain("S opened", Shown);
+
+        // The line, idle as it says, goes on with the next popup, and the popup opens normally next time.
+        Popups.Register("P", NavigationType.Queue);
+        Settle();
+        Assert.Same(P, Popups.ActiveView);
+        CloseShown();
+        Popups.Register(new AsyncPopupParams("S", 5, showLoadingOverlay: loadingOverlay, loadingOverlayContentType: "Y"));
+        Host.Advance(2f);
+        Assert.Same(_slow, Popups.ActiveView);
+        Assert.Contains("S opened", Shown);
+        Assert.Null(Overlays.ActiveView);
+    }
 }

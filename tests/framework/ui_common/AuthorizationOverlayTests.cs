@@ -7,6 +7,7 @@ using ZorvanHQ;
 using ZorvanHQ.Models;
 using ZorvanNavigation.Models;
 using ZorvanUI;
+using ZorvanUtils;
 
 namespace Pilewright.Tests.Framework.UiCommon;
 
@@ -150,4 +151,58 @@ public class AuthorizationOverlayTests : PopupScene
     // An attempt under way on a platform that asks: the callback waits for the overlay's decision.
     private static void SetCallback(Action callback) =>
         typeof(ZorHqIDFAController).GetField("_callback", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.SetValue(null, callback);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TwoOverlaysWaitingOnTheSameOneOpenOneAfterTheOtherAndTheScreenShowsWhatTheManagerSays(bool connectionLostFirst)
+    {
+        var connected = true;
+        InternetConnectionController.ResetForTests();
+        InternetConnectionController.ReachabilitySource = () => connected ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        CommonUiController.InitializeForTests();
+        var root = Child(Overlays.SceneObject, "No Internet");
+        root.SetActive(false);
+        var noInternet = root.AddComponent<NoInternetOverlay>();
+        Overlays.Definitions.Add(CommonContentTypes.NoInternetOverlay, noInternet);
+        try
+        {
+            InternetConnectionController.Initialize();
+            Overlays.Open("X");
+            Host.Step();
+            for (var step = 0; step < 2; step++)
+            {
+                if (connectionLostFirst == (step == 0))
+                {
+                    connected = false;
+                    Host.Advance(1.5f);
+                }
+                else
+                {
+                    ZorHqIDFAController.OnCustomUiRequested(atStart: false, isInitial: false);
+                    Host.Step();
+                }
+            }
+            Assert.Equal(new ContentBase[] { X }, ShownOverlays());
+
+            // Both wait on X: the one that asked first opens, the other waits for it in turn.
+            Overlays.Close();
+            Host.Advance(0.5f);
+            ContentBase first = connectionLostFirst ? noInternet : _overlay, second = connectionLostFirst ? _overlay : noInternet;
+            Assert.Equal(new[] { first }, ShownOverlays());
+            Assert.Same(first, Overlays.ActiveView);
+
+            if (connectionLostFirst) connected = true;
+            else _overlay.LaterClicked();
+            Host.Advance(1.5f);
+            Assert.Equal(new[] { second }, ShownOverlays());
+            Assert.Same(second, Overlays.ActiveView);
+        }
+        finally
+        {
+            InternetConnectionController.ResetForTests();
+        }
+    }
+
+    private List<ContentBase> ShownOverlays() => Overlays.Definitions.Values.Where(v => v.SceneObject.ActiveSelf).ToList();
 }

@@ -65,4 +65,18 @@ public sealed class CreativePresetTests : IDisposable
         Assert.Equal("Sky Harbor", _flow.World.Render.Skybox?.Name);
         Assert.True(next.SceneObject.Transform.Find("Scenery/Island 1")!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void APresetsFogIsNotTakenForTheNextLevelsOwn()
+    {
+        _flow.StartPlaying();
+        CreativeOptions.Current.Look = 1;
+        Assert.StartsWith("sky=Sky Sunset City fog=True:#FFD9B8 ", Look());
+
+        _flow.NextLevel(_flow.EndMatch(playerWon: true));
+        Assert.StartsWith("sky=Sky Sunset City fog=True:#FFD9B8 ", Look());
+        CreativeOptions.Current.Look = 0;
+
+        Assert.Equal("sky=Sky Harbor fog=False:- sea=True:Sea islands=True buildings=False:-", Look());
+    }
 }

@@ -20,7 +20,7 @@ public class GameOverPanelTests : GameOverScene
         Assert.Equal("LEVEL 7\nCOMPLETED!", Message.Value);
         Assert.Equal("+150", EarnedText.Value);
         WaitForClaim();
-        var currencyChangedAt = new List<float>();
+        var currencyChangedAt = new List<double>();
         void Changed() => currencyChangedAt.Add(World.Clock.Time);
         PlayerData.Stats[StatKeys.CurrencyAmount].Changed += Changed;
         Tap(Panel.ClaimButton!);

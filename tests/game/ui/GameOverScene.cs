@@ -9,7 +9,7 @@ public abstract class GameOverScene : UiScene
 {
     protected GameOverPanel Panel { get; private set; } = null!;
     protected int Completions { get; private set; }
-    protected float? CompletedAt { get; private set; }
+    protected double? CompletedAt { get; private set; }
 
     protected void Build(GameOverPanelOptions? options = null)
     {

@@ -21,7 +21,7 @@ public class MovingCoinTests : UiScene
     public void Ten_coins_land_the_first_at_1_75_s_and_the_last_at_2_2_s()
     {
         Build(10);
-        float? first = null, last = null;
+        double? first = null, last = null;
         var start = World.Clock.Time;
         _coins.Move(() => first = World.Clock.Time - start, () => last = World.Clock.Time - start);
 

@@ -122,4 +122,23 @@ public interface IHqStore : IAsyncDisposable
 
     /// <summary>All stored session entries of a player, oldest first.</summary>
     Task<IReadOnlyList<StoredSessionEntry>> GetSessionEntriesAsync(long playerId, CancellationToken ct);
+
+    /// <summary>What the dashboard shows, as of <paramref name="now"/> (Unix milliseconds; "today" is its UTC day).</summary>
+    Task<DashboardData> GetDashboardAsync(long now, CancellationToken ct);
+
+    /// <summary>A page of players, most recently seen first, after <paramref name="after"/>; or, with
+    /// <paramref name="search"/>, the players whose device id starts with it or whose player id it is.</summary>
+    Task<PlayerListPage> ListPlayersAsync(string? search, PlayerCursor? after, int count, long now, CancellationToken ct);
+
+    /// <summary>One player's page, or null for an unknown player.</summary>
+    Task<PlayerDetail?> GetPlayerAsync(long playerId, long now, CancellationToken ct);
+
+    /// <summary>The settings changed on the admin page; they take the place of the settings file's values.</summary>
+    Task<IReadOnlyList<StoredSetting>> GetSettingsAsync(CancellationToken ct);
+
+    /// <summary>Stores changed settings and a record of each change, in one transaction.</summary>
+    Task SaveSettingsAsync(IReadOnlyList<StoredSetting> settings, CancellationToken ct);
+
+    /// <summary>The latest changes of settings, newest first.</summary>
+    Task<IReadOnlyList<SettingChange>> GetSettingChangesAsync(int count, CancellationToken ct);
 }

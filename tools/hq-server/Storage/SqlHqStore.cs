@@ -5,7 +5,7 @@ namespace Pilewright.HqServer.Storage;
 
 /// <summary>The storage logic shared by the SQLite and PostgreSQL stores. All SQL is fixed text with parameters;
 /// nothing from a request is ever put into the SQL itself.</summary>
-public abstract class SqlHqStore : IHqStore
+public abstract partial class SqlHqStore : IHqStore
 {
     /// <inheritdoc />
     public abstract string Kind { get; }

@@ -123,6 +123,7 @@ public sealed class SqliteHqStore : SqlHqStore
             id INTEGER PRIMARY KEY AUTOINCREMENT, device_model TEXT, device_os TEXT, quality_setting INTEGER NOT NULL,
             initial_fps INTEGER NOT NULL, final_fps INTEGER NOT NULL, received_at INTEGER NOT NULL)
         """,
+        .. DashboardSchema("INTEGER PRIMARY KEY AUTOINCREMENT"),
     ];
 
     /// <inheritdoc />

@@ -9,7 +9,7 @@ namespace ZorvanAnalytics.Services;
 /// <see cref="Append"/> only queues the line and, when no write is under way, hands the queue to a pool thread,
 /// so the frame never waits for the disk. Calls come with game events (a level's end, a start-up step), not
 /// every frame. <see cref="Dispose"/> waits for the writes under way and writes what is still queued. A file that
-/// cannot be written is reported once through <paramref name="problem"/> and the lines are dropped; the game plays on.
+/// cannot be written is reported once through the constructor's <c>problem</c> callback and the lines are dropped; the game plays on.
 /// </remarks>
 public sealed class ServiceCallFile : IDisposable
 {

@@ -58,14 +58,15 @@ public abstract class AsyncPopupView : PopupView
     /// <summary>Stops a preparation under way (closing its loading overlay), then closes with the animation.</summary>
     public override void ClosePopup()
     {
-        if (!_contentInitialized)
-        {
-            Stop(_contentInitializationCoroutine);
-            Stop(_waitTimerCoroutine);
-            CloseLoadingOverlay();
-        }
+        StopPreparing();
         Close();
-        _contentInitialized = false;
+    }
+
+    /// <summary>Stops a preparation under way (closing its loading overlay), then closes at once.</summary>
+    public override void ClosePopupNow()
+    {
+        StopPreparing();
+        base.ClosePopupNow();
     }
 
     /// <summary>The close button works only once the popup has finished opening.</summary>
@@ -145,6 +146,20 @@ public abstract class AsyncPopupView : PopupView
         Open(PopupParams);
         SetCloseButtonVisibility(false);
         OpeningAnimation();
+    }
+
+    // After this the popup shows only when opened again: the preparation and its deadline stop, the loading overlay
+    // goes, and content that was ready and waiting for that overlay to close is no longer shown.
+    private void StopPreparing()
+    {
+        if (!_contentInitialized)
+        {
+            Stop(_contentInitializationCoroutine);
+            Stop(_waitTimerCoroutine);
+            CloseLoadingOverlay();
+        }
+        _contentInitialized = false;
+        if (_overlayClosedHandler is not null && Nav.Overlay is { } overlays) overlays.Closed -= _overlayClosedHandler;
     }
 
     private static void Stop(IEnumerator? routine)

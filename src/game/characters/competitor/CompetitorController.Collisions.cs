@@ -17,7 +17,7 @@ public abstract partial class CompetitorController
     private sealed class CollisionRule(CompetitorController owner)
     {
         // Until when (real time) contacts with each competitor met in a resolved collision are ignored.
-        private readonly Dictionary<CompetitorController, float> _coolDownUntil = new(4);
+        private readonly Dictionary<CompetitorController, double> _coolDownUntil = new(4);
 
         public void Resolve(CompetitorController? other)
         {

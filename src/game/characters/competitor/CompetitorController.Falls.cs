@@ -44,7 +44,7 @@ public abstract partial class CompetitorController
     /// <summary>Raised when an obstacle hits a competitor, before it falls or is thrown.</summary>
     public static event Action<CompetitorController>? KnockedBack;
 
-    private float _obstacleGraceUntil = float.NegativeInfinity;
+    private double _obstacleGraceUntil = double.NegativeInfinity;
 
     /// <summary>
     /// True while lying after a fall and for <see cref="ObstacleGraceTime"/> real seconds after getting up: a character

@@ -41,6 +41,8 @@ public class CreativeController : SingletonBehaviour<CreativeController>
     private Color _ownFogColor;
     private float _ownFogStart;
     private float _ownFogEnd;
+    // True while the scene's fog shows a preset's rather than the level's own.
+    private bool _presetFogShown;
 
     /// <summary>Raised with the new index when the look changes.</summary>
     public static event Action<int>? PresetChanged;
@@ -77,8 +79,12 @@ public class CreativeController : SingletonBehaviour<CreativeController>
         ApplyPreset(slot - 1);
     }
 
-    /// <summary>Nothing to set up before the first level.</summary>
-    protected override void OnAwake() => InGameController.GameStarted += OnLevelStarted;
+    /// <summary>Takes the scene's fog as the levels' own and listens for levels.</summary>
+    protected override void OnAwake()
+    {
+        KeepOwnFog();
+        InGameController.GameStarted += OnLevelStarted;
+    }
 
     /// <summary>Stops listening for levels.</summary>
     protected override void OnDestroy() => InGameController.GameStarted -= OnLevelStarted;
@@ -109,10 +115,9 @@ public class CreativeController : SingletonBehaviour<CreativeController>
         _ownSky = World.Render.Skybox;
         _ownSeaShown = _sea?.ActiveSelf ?? false;
         _ownSeaMaterial = _sea?.GetComponent<MeshRenderer>()?.SharedMaterial;
-        _ownFog = World.Render.Fog;
-        _ownFogColor = World.Render.FogColor;
-        _ownFogStart = World.Render.FogStartDistance;
-        _ownFogEnd = World.Render.FogEndDistance;
+        // A level sets its sky as it starts but leaves the fog as it finds it: while a preset's fog is up, the own fog
+        // is still the one kept before it.
+        if (!_presetFogShown) KeepOwnFog();
         LayOutBuildings(level);
         if (_presetIndex >= 0 && _presetIndex < _presetList.Count) Apply(_presetList[_presetIndex]);
         else RestoreOwnLook();
@@ -150,7 +155,16 @@ public class CreativeController : SingletonBehaviour<CreativeController>
         World.Render.FogColor = _ownFogColor;
         World.Render.FogStartDistance = _ownFogStart;
         World.Render.FogEndDistance = _ownFogEnd;
+        _presetFogShown = false;
         SetSkyboxMaterial(_ownSky);
+    }
+
+    private void KeepOwnFog()
+    {
+        _ownFog = World.Render.Fog;
+        _ownFogColor = World.Render.FogColor;
+        _ownFogStart = World.Render.FogStartDistance;
+        _ownFogEnd = World.Render.FogEndDistance;
     }
 
     private void SetBuildings(CreativePreset preset)
@@ -183,6 +197,7 @@ public class CreativeController : SingletonBehaviour<CreativeController>
 
     private void SetFog(CreativePreset preset)
     {
+        _presetFogShown = true;
         World.Render.Fog = preset._hasFog;
         if (!preset._hasFog) return;
         World.Render.FogColor = preset._fogColor;

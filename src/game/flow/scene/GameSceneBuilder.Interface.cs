@@ -25,9 +25,9 @@ public static partial class GameSceneBuilder
         var managerObject = UiBuilder.Stretch(nav.Transform, "Panels").SceneObject;
         var panels = managerObject.AddComponent<PanelManager>();
         navigation.PanelManager = panels;
-        Register(panels, GameContentTypes.LoadingPanel, BuildLoadingPanel(managerObject.Transform));
-        Register(panels, GameContentTypes.InGamePanel, InGamePanelBuilder.Create(managerObject.Transform));
-        Register(panels, GameContentTypes.GameOverPanel, GameOverPanelBuilder.Create(managerObject.Transform, GameOverPanelOptions.Game));
+        NavigationLayers.Add(panels, GameContentTypes.LoadingPanel, BuildLoadingPanel(managerObject.Transform));
+        NavigationLayers.Add(panels, GameContentTypes.InGamePanel, InGamePanelBuilder.Create(managerObject.Transform));
+        NavigationLayers.Add(panels, GameContentTypes.GameOverPanel, GameOverPanelBuilder.Create(managerObject.Transform, GameOverPanelOptions.Game));
         UiBuilder.Stretch(canvas.Transform, "Tutorials").SceneObject.AddComponent<TutorialController>();
         InputSceneParts.Create(canvas.Transform);
         // Above the joystick's touch area, so the open panel takes the presses.
@@ -37,22 +37,7 @@ public static partial class GameSceneBuilder
         return (canvas, panels);
     }
 
-    private static SceneObject NewCanvas(World world, string name, int sortOrder)
-    {
-        var obj = new SceneObject(world, name, ui: true);
-        obj.RectTransform.SizeDelta = CanvasSize;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.ReferenceResolution = CanvasSize;
-        canvas.SortOrder = sortOrder;
-        return obj;
-    }
-
-    private static void Register(PanelManager manager, string contentType, PanelView view)
-    {
-        view.ContentType = contentType;
-        view.SceneObject.SetActive(false);
-        manager.Variations[ContentManagerBase.DefaultVariation][contentType] = view;
-    }
+    private static SceneObject NewCanvas(World world, string name, int sortOrder) => UiBuilder.Canvas(world, name, CanvasSize, sortOrder).SceneObject;
 
     private static CrossfadeBehaviour BuildCrossfade(World world, GameSceneOptions options)
     {

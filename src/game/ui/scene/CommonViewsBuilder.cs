@@ -15,60 +15,29 @@ namespace Game.Scripts.Ui;
 /// </remarks>
 public static partial class CommonViewsBuilder
 {
-    /// <summary>Name of the popup manager's object.</summary>
-    public const string PopupsName = "Popups";
-
-    /// <summary>Name of the overlay manager's object.</summary>
-    public const string OverlaysName = "Overlays";
-
-    /// <summary>Name of the dimming background.</summary>
-    public const string BackgroundName = "Blacken Background";
-
     /// <summary>How dark the dimming is.</summary>
     public const float DimAlpha = 0.72f;
 
     /// <summary>Builds both layers under <paramref name="canvas"/>; the settings popup keeps its sound switch in <paramref name="soundSetting"/>.</summary>
     public static (PopupManager Popups, OverlayManager Overlays) Create(Transform canvas, ISoundSetting? soundSetting)
     {
-        var popupRoot = UiBuilder.Stretch(canvas, PopupsName);
-        var popups = popupRoot.SceneObject.AddComponent<PopupManager>();
-        var overlayRoot = UiBuilder.Stretch(canvas, OverlaysName);
-        var overlays = overlayRoot.SceneObject.AddComponent<OverlayManager>();
-        var background = UiBuilder.Stretch(popupRoot, BackgroundName);
-        var dim = UiBuilder.Fill(background, UiArt.Shade.WithAlpha(DimAlpha), catchesPointer: true);
-        background.SceneObject.SetActive(false);
-        Register(popups, CommonContentTypes.UpdateRequiredPopup, BuildUpdateRequiredPopup(popupRoot));
-        Register(popups, GameContentTypes.SettingsPopup, BuildSettingsPopup(popupRoot, soundSetting));
-        Register(overlays, CommonContentTypes.LoadingOverlay, BuildLoadingOverlay(overlayRoot));
-        Register(overlays, CommonContentTypes.NoInternetOverlay, BuildNoInternetOverlay(overlayRoot));
-        Register(overlays, GameContentTypes.ConsentOverlay, BuildConsentOverlay(overlayRoot));
-        Register(overlays, AdContentTypes.AdsNotReadyOverlay, BuildAdsNotReadyOverlay(overlayRoot));
+        var layers = NavigationLayers.Create(canvas, UiArt.Shade.WithAlpha(DimAlpha));
+        var (popups, overlays) = (layers.Popups, layers.Overlays);
+        var popupRoot = popups.SceneObject.RectTransform;
+        var overlayRoot = overlays.SceneObject.RectTransform;
+        NavigationLayers.Add(popups, CommonContentTypes.UpdateRequiredPopup, BuildUpdateRequiredPopup(popupRoot));
+        NavigationLayers.Add(popups, GameContentTypes.SettingsPopup, BuildSettingsPopup(popupRoot, soundSetting));
+        NavigationLayers.Add(overlays, CommonContentTypes.LoadingOverlay, BuildLoadingOverlay(overlayRoot));
+        NavigationLayers.Add(overlays, CommonContentTypes.NoInternetOverlay, BuildNoInternetOverlay(overlayRoot));
+        NavigationLayers.Add(overlays, GameContentTypes.ConsentOverlay, BuildConsentOverlay(overlayRoot));
+        NavigationLayers.Add(overlays, AdContentTypes.AdsNotReadyOverlay, BuildAdsNotReadyOverlay(overlayRoot));
         // Opened only on platforms that ask before tracking; this one never does.
-        Register(overlays, CommonContentTypes.IDFAAuthorizationOverlay, BuildAuthorizationOverlay(overlayRoot));
+        NavigationLayers.Add(overlays, CommonContentTypes.IDFAAuthorizationOverlay, BuildAuthorizationOverlay(overlayRoot));
         // The update waits out the loading screen; both popups are shown at most once at a time.
         popups.PanelBlackLists[GameContentTypes.LoadingPanel] = new PopupManager.ListContainer(CommonContentTypes.UpdateRequiredPopup, GameContentTypes.SettingsPopup);
         popups.NoDuplicateList.Add(CommonContentTypes.UpdateRequiredPopup);
         popups.NoDuplicateList.Add(GameContentTypes.SettingsPopup);
-        // The manager reads its scene fields when it is created, so they are set while its object is still inactive.
-        var blacken = new SceneObject(canvas.SceneObject.World, "Blacken");
-        blacken.Transform.SetParent(canvas, worldPositionStays: false);
-        blacken.SetActive(false);
-        blacken.AddComponent<BlackenManager>()
-            .Set("_popupRoot", popupRoot)
-            .Set("_overlayRoot", overlayRoot)
-            .Set("_backgroundObject", background)
-            .Set("_backgroundObjectImage", dim);
-        blacken.SetActive(true);
         return (popups, overlays);
-    }
-
-    private static void Register(ContentManagerBase manager, string contentType, ContentBase view)
-    {
-        view.ContentType = contentType;
-        // A popup grows from the scale it was left at; starting small, its first opening grows in like every later one.
-        if (view is PopupView) view.Transform.LocalScale = new Vector3(PopupView.ClosedScale);
-        view.SceneObject.SetActive(false);
-        manager.Variations[ContentManagerBase.DefaultVariation][contentType] = view;
     }
 
     // A card in the middle of the screen with a dark header and its title; the view's root is the whole screen, so it scales about the centre.

@@ -37,8 +37,9 @@ public class AutoplayRunTests
         Assert.True(result.Safes[0].Value > 0, $"the bot sold something: {result}");
         Assert.InRange(result.Seconds, 1.0, 300.0);
         Assert.StartsWith("level=1 name=Short result=", result.ToString());
-        // The bot plays by touch alone: the match started on its drag and every trip home began with a lift.
-        Assert.True(drags >= 1 && downs >= 2 && ups >= 1, $"drags {drags}, downs {downs}, ups {ups}");
+        // The bot plays by touch alone: the match started on its drag and every trip home began with a lift (a lift
+        // of a finger it had put down; one trip may carry every item home).
+        Assert.True(drags >= 1 && ups >= 1 && downs >= ups, $"drags {drags}, downs {downs}, ups {ups}");
         Assert.Empty(world.Errors);
     }
 

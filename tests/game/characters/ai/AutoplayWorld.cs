@@ -27,6 +27,9 @@ internal sealed class AutoplayWorld : IDisposable
     private readonly string? _levelFolder;
 
     /// <summary>The game over <paramref name="levels"/>, copied from <paramref name="levelFolder"/> (null: the shipped levels).</summary>
+    /// <param name="seed">Seeds the game's random choices.</param>
+    /// <param name="levels">The level files played, in order.</param>
+    /// <param name="levelFolder">Where the level files are copied from; null for the shipped ones.</param>
     /// <param name="saved">Writes what a previous run would have saved into the fresh preference store, before the game starts.</param>
     public AutoplayWorld(int seed, string[] levels, string? levelFolder = null, Action? saved = null)
     {
