@@ -30,7 +30,7 @@ internal sealed class LanternRound : Component
 
     private Random _random = new(1);
     private Action<bool>? _popupClosed;
-    private float _roundEndsAt;
+    private double _roundEndsAt;
     private bool _running;
 
     public int Round { get; private set; }

@@ -24,6 +24,10 @@ public static class DesktopInput
     private static Vector2 _lastMouse = new(float.NaN);
     private static int _dpiMonitor = -1;
     private static bool _cursorShown = true;
+    private static readonly KeyPresses Keys = new(KeyMap.Keys);
+    private static readonly Func<KeyboardKey, bool> KeyHeld = static key => Raylib.IsKeyDown(key);
+    // Raylib keeps at most 16 presses a frame.
+    private static readonly KeyboardKey[] Pressed = new KeyboardKey[16];
 
     /// <summary>Feeds this frame's input to <paramref name="world"/>; call before each frame, on the window's thread.</summary>
     public static void Poll(World world)
@@ -102,14 +106,13 @@ public static class DesktopInput
 
     private static int IndexOfTouch(int id) => Array.IndexOf(TouchIds, id, 0, _touchCount);
 
+    // The press queue, not the held state: a key tapped between two frames is released again before the frame looks.
     private static void PollKeys(UiEventSystem ui)
     {
-        var keys = KeyMap.Keys;
-        for (var i = 0; i < keys.Length; i++)
-        {
-            if (Raylib.IsKeyPressed(keys[i].Raylib)) ui.KeyDown(keys[i].Engine);
-            if (Raylib.IsKeyReleased(keys[i].Raylib)) ui.KeyUp(keys[i].Engine);
-        }
+        var count = 0;
+        for (var key = Raylib.GetKeyPressed(); key != 0 && count < Pressed.Length; key = Raylib.GetKeyPressed())
+            Pressed[count++] = (KeyboardKey)key;
+        Keys.Feed(Pressed.AsSpan(0, count), KeyHeld, ui);
     }
 
     /// <summary>Dots per inch from the monitor's pixel and physical widths; 96 when the monitor does not say.</summary>

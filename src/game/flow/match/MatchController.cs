@@ -53,6 +53,7 @@ public partial class MatchController : Component, ILevelCheck
         ProgressBarController.ResetProgress(new List<CompetitorController>(Competitors), _stackableSum);
         SafeBehaviour.ItemAdd += SafeOnItemAdd;
         StackableBehaviour.OnFallFromGround += OnFallFromGround;
+        WatchBlockingViews();
         if (!waitsForDrag) StartMatch();
     }
 
@@ -61,6 +62,7 @@ public partial class MatchController : Component, ILevelCheck
     {
         SafeBehaviour.ItemAdd -= SafeOnItemAdd;
         StackableBehaviour.OnFallFromGround -= OnFallFromGround;
+        StopWatchingBlockingViews();
         for (var i = 0; i < Competitors.Length; i++) Competitors[i].Dispose();
     }
 
@@ -109,6 +111,8 @@ public partial class MatchController : Component, ILevelCheck
     {
         if (_hasEnded) return;
         _hasEnded = true;
+        // The game-over panel's wait runs on game time: a view shown at the very end must not hold it.
+        SetPaused(false);
         var winner = Leader(Competitors);
         Ended?.Invoke(winner is not null && winner.IsPlayer);
     }

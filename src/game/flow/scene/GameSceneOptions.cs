@@ -3,8 +3,16 @@ namespace Game.Scripts.Flow;
 /// <summary>What a built game scene plays.</summary>
 public sealed class GameSceneOptions
 {
-    /// <summary>The level names shipped with the game, in playing order.</summary>
-    public static readonly IReadOnlyList<string> ShippedLevels = ["Meadow", "Harbor", "Canyon", "Islands", "Ring", "Summit"];
+    /// <summary>The shipped arenas, easiest first: the first cycle of the level list plays them in this order.</summary>
+    public static readonly IReadOnlyList<string> ShippedArenas = ["Meadow", "Ring", "Harbor", "Islands", "Summit", "Canyon"];
+
+    /// <summary>How many cycles of the arenas the level list holds; each is harder than the one before.</summary>
+    public const int ShippedCycles = 4;
+
+    /// <summary>The level names shipped with the game, in playing order: every arena once per cycle ("Meadow", then
+    /// "Meadow_2" in the second cycle, quicker rivals, more of them and more obstacles).</summary>
+    public static readonly IReadOnlyList<string> ShippedLevels =
+        [.. Enumerable.Range(1, ShippedCycles).SelectMany(cycle => ShippedArenas.Select(arena => cycle == 1 ? arena : $"{arena}_{cycle}"))];
 
     /// <summary>The level names, in playing order (the in-game controller's level list).</summary>
     public IReadOnlyList<string> Levels { get; init; } = ShippedLevels;

@@ -84,15 +84,42 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.Contains(level.GetComponentsInChildren<Collider>(true), c => c.SceneObject.Layer == Layers.Barrier && !c.IsTrigger);
     }
 
-    [Fact]
-    public void TheLevelsDifferInLayout()
+    // A rival's rope at the match's start follows the level's initial rope meter, its rope after the player buys a rope
+    // upgrade follows the player's rope level alone; on a level where the two disagree the purchase cuts every rival's
+    // rope mid-match. Checked from each rope level a player may start a match with (a lost match keeps its upgrades).
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void ARivalsRopeNeverShrinksAtARopePurchase(string name)
     {
-        var layouts = GameSceneOptions.ShippedLevels.Select(n =>
+        var initRopeMeter = Field<int>(Load(name).GetComponent<MatchController>()!, "_initRopeMeter");
+
+        for (var ropeLevel = 1; ropeLevel < GameConfig.MaxRopeUpgradeLevel; ropeLevel++)
+        {
+            var stats = new AIStats(ropeLevel, 1, 1, initRopeMeter);
+            var before = stats.RopeMeter;
+            stats.UpgradeRope(ropeLevel + 1);
+            Assert.True(stats.RopeMeter >= before, $"{name}: rope level {ropeLevel} -> {ropeLevel + 1} cuts a rival's rope from {before} to {stats.RopeMeter}");
+        }
+    }
+
+    [Fact]
+    public void TheLevelListPlaysEveryShippedLevelFileOnce()
+    {
+        var files = Directory.GetFiles(Path.Combine(Resources.Root, "Resources", "Levels"), "Level_*.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["Level_".Length..]).Where(n => n != "Sample");
+
+        Assert.Equal(files.Order(), GameSceneOptions.ShippedLevels.Order());
+    }
+
+    [Fact]
+    public void TheArenasDifferInLayout()
+    {
+        var layouts = GameSceneOptions.ShippedArenas.Select(n =>
             string.Join(";", Load(n).GetComponentsInChildren<BoxCollider>(true)
                 .Where(c => c.SceneObject.Layer == Layers.Ground)
                 .Select(c => $"{c.Transform.Position.X:0.#},{c.Transform.Position.Z:0.#},{c.Size.X:0.#},{c.Size.Z:0.#}")));
 
-        Assert.Equal(GameSceneOptions.ShippedLevels.Count, layouts.Distinct().Count());
+        Assert.Equal(GameSceneOptions.ShippedArenas.Count, layouts.Distinct().Count());
     }
 
     [Theory]
