@@ -109,9 +109,10 @@ if [ "$offline" -eq 0 ]; then
     trap 'on_signal 130' INT
     trap 'on_signal 143' TERM
     trap 'on_signal 129' HUP
-    # SQLite in the data folder, whatever the environment says of PostgreSQL.
+    # SQLite in the data folder, whatever the environment says of PostgreSQL. The server writes its own log; what it
+    # prints is the same, but for a failure to start, which goes to the end of that log too.
     env -u PILEWRIGHT_HQ_POSTGRES "$hq_out/hq-server" --urls http://127.0.0.1:5080 --db "$data_dir/hq-server.db" \
-      >"$hq_log" 2>&1 </dev/null &
+      --log "$hq_log" >/dev/null 2>>"$hq_log" </dev/null &
     hq_pid=$!
     # The game's first look at the backend decides whether it opens the offline box: wait until it answers.
     for _ in $(seq 200); do

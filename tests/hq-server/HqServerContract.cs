@@ -241,9 +241,28 @@ public abstract partial class HqServerContract
     }
 }
 
-public sealed class SqliteHqServerTests : HqServerContract
+public sealed class SqliteHqServerTests : HqServerContract, IDisposable
 {
     protected override Task<HqTestServer> StartAsync(Action<HqServerSettings>? configure = null) => HqTestServer.StartSqliteAsync(configure);
+
+    protected override Task<(Action<HqServerSettings> Use, Func<Task<System.Data.Common.DbConnection>> Open)> NewDatabaseAsync()
+    {
+        var file = Path.Combine(_dir.FullName, Guid.NewGuid().ToString("N")[..8] + ".db");
+        return Task.FromResult<(Action<HqServerSettings>, Func<Task<System.Data.Common.DbConnection>>)>((s => s.Database = file, async () =>
+        {
+            var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+            await connection.OpenAsync();
+            return connection;
+        }));
+    }
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("pilewright-hq-schema-");
+
+    public void Dispose()
+    {
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _dir.Delete(true);
+    }
 
     [Fact]
     public async Task The_database_file_keeps_everything_across_a_restart()
@@ -268,4 +287,15 @@ public sealed class SqliteHqServerTests : HqServerContract
 public sealed class PostgresHqServerTests(PostgresCluster cluster) : HqServerContract, IClassFixture<PostgresCluster>
 {
     protected override Task<HqTestServer> StartAsync(Action<HqServerSettings>? configure = null) => HqTestServer.StartPostgresAsync(cluster, configure);
+
+    protected override async Task<(Action<HqServerSettings> Use, Func<Task<System.Data.Common.DbConnection>> Open)> NewDatabaseAsync()
+    {
+        var connectionString = await cluster.CreateDatabaseAsync();
+        return (s => s.Postgres = connectionString, async () =>
+        {
+            var connection = new Npgsql.NpgsqlConnection(connectionString);
+            await connection.OpenAsync();
+            return connection;
+        });
+    }
 }

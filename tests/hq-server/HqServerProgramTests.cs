@@ -14,7 +14,7 @@ public sealed partial class HqServerProgramTests
     public async Task The_program_serves_with_its_shipped_settings_file()
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-program-").FullName;
-        using var process = Start("--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "hq.db"), "--fault", "code1@performance");
+        using var process = Start("--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "hq.db"), "--log", Path.Combine(dir, "hq.log"), "--fault", "code1@performance");
         try
         {
             var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
@@ -40,6 +40,52 @@ public sealed partial class HqServerProgramTests
     }
 
     [Theory]
+    [InlineData("xdg", null, null, "xdg/pilewright/hq-server/hq-server.db")]
+    [InlineData("relative/xdg", null, null, "home/.local/share/pilewright/hq-server/hq-server.db")]
+    [InlineData(null, null, null, "home/.local/share/pilewright/hq-server/hq-server.db")]
+    [InlineData("xdg", "chosen/in-file.db", null, "work/chosen/in-file.db")]
+    [InlineData("xdg", "chosen/in-file.db", "given.db", "work/given.db")]
+    public async Task The_database_and_log_live_in_the_data_folder_unless_chosen(string? xdg, string? fileDatabase, string? dbOption, string expected)
+    {
+        var root = Directory.CreateTempSubdirectory("pilewright-hq-data-").FullName;
+        var work = Directory.CreateDirectory(Path.Combine(root, "work")).FullName;
+        try
+        {
+            var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "hqserver.json")))!.AsObject();
+            if (fileDatabase is not null) settings["database"] = fileDatabase;
+            var settingsFile = Path.Combine(root, "settings.json");
+            File.WriteAllText(settingsFile, settings.ToJsonString());
+            var args = new List<string> { "--urls", "http://127.0.0.1:0", "--settings", settingsFile };
+            if (dbOption is not null) args.AddRange(["--db", dbOption]);
+            using var process = Start(args.ToArray(), work, ("HOME", Path.Combine(root, "home")), ("XDG_DATA_HOME", xdg is null ? null : xdg.StartsWith("relative", StringComparison.Ordinal) ? xdg : Path.Combine(root, xdg)));
+            try
+            {
+                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+                if (!ListeningLine().IsMatch(line ?? "")) Assert.Fail($"unexpected first line: {line} {await ReadErrors(process)}");
+                var database = Path.Combine(root, expected);
+                Assert.Contains("storage SQLite " + database, line);
+                Assert.True(File.Exists(database), database + " was not created");
+                // The log goes with the database only when the data folder is the default one.
+                var log = Path.Combine(root, "home", ".local", "share", "pilewright", "hq-server", "hq-server.log");
+                if (xdg == "xdg") log = Path.Combine(root, "xdg", "pilewright", "hq-server", "hq-server.log");
+                Assert.Contains("log " + log, line);
+                Assert.Contains("listening on", File.ReadAllText(log));
+                // Nothing is written where the program was started, unless asked to.
+                Assert.True((dbOption is null && fileDatabase is null) == (Directory.GetFileSystemEntries(work).Length == 0), string.Join(", ", Directory.GetFileSystemEntries(work)));
+            }
+            finally
+            {
+                process.Kill();
+                await process.WaitForExitAsync();
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
     [InlineData(2, "unknown option --bogus", "--bogus")]
     [InlineData(2, "--urls needs a value", "--urls")]
     [InlineData(2, "unknown fault \"boom\"", "--fault", "boom")]
@@ -53,13 +99,19 @@ public sealed partial class HqServerProgramTests
         Assert.Contains(message, errors);
     }
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => Start(args, null);
+
+    private static Process Start(string[] args, string? workingDirectory, params (string Name, string? Value)[] environment)
     {
         if (!File.Exists(Program)) throw new InvalidOperationException($"the server program is missing: {Program} (build the solution first)");
         var start = new ProcessStartInfo(Program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         foreach (var arg in args) start.ArgumentList.Add(arg);
         foreach (var name in new[] { "PILEWRIGHT_HQ_SECRET_KEY", "PILEWRIGHT_HQ_POSTGRES", "PILEWRIGHT_HQ_ADMIN_TOKEN", "ASPNETCORE_URLS" })
             start.Environment.Remove(name);
+        foreach (var (name, value) in environment)
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         return Process.Start(start) ?? throw new InvalidOperationException("the server program did not start");
     }
 

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Http.Features;
 using Pilewright.HqServer.Storage;
 
@@ -56,13 +57,13 @@ public sealed class HqServerHost : IAsyncDisposable
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
-            if (settings.LogToConsole)
-            {
-                builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
-                builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-                // A failed start (address in use) is reported by the program in one line.
-                builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
-            }
+            if (settings.LogToConsole) builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+            if (settings.LogFile.Length > 0) builder.Logging.AddProvider(new FileLogProvider(settings.LogFile));
+            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+            // A failed start (address in use) is reported by the program in one line.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+            // The program prints its own start line on the console; the file gets one as well.
+            builder.Logging.AddFilter<Microsoft.Extensions.Logging.Console.ConsoleLoggerProvider>(StartCategory, LogLevel.None);
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
@@ -82,6 +83,8 @@ public sealed class HqServerHost : IAsyncDisposable
             builder.Services.AddSingleton(new AdminAccess(settings.AdminToken));
             builder.Services.AddSingleton<RemoteSettings>();
             builder.Services.AddSingleton<TrackerApi>();
+            builder.Services.AddDataProtection().SetApplicationName("pilewright-hq-server");
+            builder.Services.Configure<Microsoft.AspNetCore.DataProtection.KeyManagement.KeyManagementOptions>(o => o.XmlRepository = new StoreKeyRepository(store));
             builder.Services.AddAntiforgery(o =>
             {
                 o.Cookie.Name = "hq-antiforgery";
@@ -95,6 +98,7 @@ public sealed class HqServerHost : IAsyncDisposable
             await app.StartAsync(ct);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             var first = addresses.First().Replace("//[::]:", "//localhost:").Replace("//0.0.0.0:", "//localhost:");
+            app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(StartCategory).LogInformation("listening on {Address}, {Settings}", first, settings);
             return new HqServerHost(app, store, faults, requests, settings, new Uri(first.TrimEnd('/') + "/"));
         }
         catch
@@ -119,6 +123,8 @@ public sealed class HqServerHost : IAsyncDisposable
             throw;
         }
     }
+
+    private const string StartCategory = "Pilewright.HqServer.Start";
 
     /// <summary>Completes when the server has been asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();

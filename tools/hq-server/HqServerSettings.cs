@@ -29,8 +29,13 @@ public sealed class HqServerSettings
     /// the "X-Hq-Admin-Token" header. Loopback callers need no token.</summary>
     public string AdminToken { get; set; } = "";
 
-    /// <summary>SQLite database file (used when <see cref="Postgres"/> is empty).</summary>
-    public string Database { get; set; } = "hq-server.db";
+    /// <summary>SQLite database file (used when <see cref="Postgres"/> is empty). <see cref="Load"/> puts it in the
+    /// user's data folder (<see cref="DataDirectory"/>) unless the settings file or --db names one.</summary>
+    public string Database { get; set; } = "";
+
+    /// <summary>File the server appends its log to, besides the console; empty for none. <see cref="Load"/> puts
+    /// it in the user's data folder unless the settings file or --log names one.</summary>
+    public string LogFile { get; set; } = "";
 
     /// <summary>PostgreSQL connection string; when set, it is used instead of SQLite.</summary>
     public string Postgres { get; set; } = "";
@@ -79,6 +84,10 @@ public sealed class HqServerSettings
         if (cli.Database is not null) settings.Database = cli.Database;
         if (cli.Postgres is not null) settings.Postgres = cli.Postgres;
         if (cli.Faults.Count > 0) settings.Faults = string.Join(",", cli.Faults);
+        if (cli.LogFile is not null) settings.LogFile = cli.LogFile;
+        // The data stays with the user, never in the folder the program was started from (a source tree).
+        if (settings.Postgres.Length == 0 && settings.Database.Length == 0) settings.Database = Path.Combine(DataDirectory(environment), "hq-server.db");
+        if (settings.LogFile.Length == 0) settings.LogFile = Path.Combine(DataDirectory(environment), "hq-server.log");
         if (cli.Seed is not null) settings.Seed = ParseSeed(cli.Seed);
         settings.Validate();
         return settings;
@@ -108,6 +117,7 @@ public sealed class HqServerSettings
                     case "secretKey": SecretKey = Text(value); break;
                     case "adminToken": AdminToken = Text(value); break;
                     case "database": Database = Text(value); break;
+                    case "log": LogFile = Text(value); break;
                     case "postgres": Postgres = Text(value); break;
                     case "faults": Faults = Text(value); break;
                     case "abTestId": AbTestId = value!.GetValue<int>(); break;
@@ -198,6 +208,22 @@ public sealed class HqServerSettings
             : throw new SettingsException($"--seed needs PLAYERS,ENTRIES (for example --seed 20000,1000000), not \"{text}\"");
     }
 
+    /// <summary>The server's folder in the user's data folder: $XDG_DATA_HOME/pilewright/hq-server, or
+    /// ~/.local/share/pilewright/hq-server when XDG_DATA_HOME is unset or not an absolute path.</summary>
+    public static string DataDirectory(Func<string, string?> environment)
+    {
+        var xdg = NonEmpty(environment("XDG_DATA_HOME"));
+        string root;
+        if (xdg is not null && Path.IsPathRooted(xdg)) root = xdg;
+        else
+        {
+            var home = NonEmpty(environment("HOME")) ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile))
+                ?? throw new SettingsException("no home folder to keep the database in: set HOME or XDG_DATA_HOME, or give --db");
+            root = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(root, "pilewright", "hq-server");
+    }
+
     private static string Text(JsonNode? value) => value?.GetValue<string>() ?? "";
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
@@ -212,7 +238,9 @@ internal sealed class CommandLine
     public const string Usage = """
         Usage: hq-server [options]
           --urls URL[;URL]   address(es) to listen on (default http://127.0.0.1:5080)
-          --db FILE          SQLite database file (default hq-server.db in the current folder)
+          --db FILE          SQLite database file (default $XDG_DATA_HOME/pilewright/hq-server/hq-server.db,
+                             or ~/.local/share/pilewright/hq-server/hq-server.db)
+          --log FILE         log file, besides the console (default hq-server.log next to that database)
           --postgres CONN    PostgreSQL connection string instead of SQLite
                              (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
           --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
@@ -222,7 +250,7 @@ internal sealed class CommandLine
           --help             this text
         """;
 
-    public string? Urls, Database, Postgres, SettingsFile, Seed;
+    public string? Urls, Database, Postgres, SettingsFile, Seed, LogFile;
     public readonly List<string> Faults = new();
     public bool Help;
 
@@ -240,6 +268,7 @@ internal sealed class CommandLine
                 case "--postgres": cli.Postgres = Value(); break;
                 case "--fault": cli.Faults.Add(Value()); break;
                 case "--settings": cli.SettingsFile = Value(); break;
+                case "--log": cli.LogFile = Value(); break;
                 case "--seed": cli.Seed = Value(); break;
                 case "--help" or "-h": cli.Help = true; break;
                 default: throw new SettingsException($"unknown option {arg}\n{Usage}");

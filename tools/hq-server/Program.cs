@@ -23,7 +23,7 @@ if (settings.Seed is { } seed)
     {
         return await SeedCommand.RunAsync(settings, seed.Players, seed.Entries, Console.Out);
     }
-    catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or InvalidOperationException)
+    catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or InvalidOperationException or Pilewright.HqServer.Storage.SchemaMismatchException)
     {
         Console.Error.WriteLine("hq-server: could not seed: " + e.Message);
         return 1;
@@ -35,7 +35,7 @@ try
 {
     host = await HqServerHost.StartAsync(settings);
 }
-catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or InvalidOperationException or FormatException)
+catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteException or Npgsql.NpgsqlException or InvalidOperationException or FormatException or Pilewright.HqServer.Storage.SchemaMismatchException)
 {
     Console.Error.WriteLine("hq-server: could not start: " + e.Message);
     return 1;
@@ -43,7 +43,7 @@ catch (Exception e) when (e is IOException or Microsoft.Data.Sqlite.SqliteExcept
 
 await using (host)
 {
-    Console.WriteLine($"hq-server: listening on {host.BaseAddress} (tracker URL {host.TrackerUrl}), game id {settings.GameId}, storage {settings.StorageDescription}");
+    Console.WriteLine($"hq-server: listening on {host.BaseAddress} (tracker URL {host.TrackerUrl}), game id {settings.GameId}, storage {settings.StorageDescription}{(settings.LogFile.Length > 0 ? ", log " + Path.GetFullPath(settings.LogFile) : "")}");
     Console.WriteLine($"hq-server: page {host.BaseAddress}, summary {host.BaseAddress}summary.json, faults {host.BaseAddress}admin/faults ({(host.Faults.ToString() is { Length: > 0 } f ? f : "none")})");
     await host.WaitForShutdownAsync();
 }

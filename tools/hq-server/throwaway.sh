@@ -14,7 +14,7 @@ hq_throwaway_start() {
   trap _hq_throwaway_stop EXIT
   local port args
   port=$(hq_free_port)
-  args=(--urls "http://127.0.0.1:$port")
+  args=(--urls "http://127.0.0.1:$port" --log "$_hq_tmp/hq-server.log")
   case "$storage" in
     sqlite) args+=(--db "$_hq_tmp/hq.db") ;;
     postgres)

@@ -79,7 +79,7 @@ public interface IHqStore : IAsyncDisposable
     /// <summary>"sqlite" or "postgres".</summary>
     string Kind { get; }
 
-    /// <summary>Creates the schema when it is missing.</summary>
+    /// <summary>Creates the schema, or brings an older one up to the newest version (see the schema_migrations table).</summary>
     Task InitializeAsync(CancellationToken ct);
 
     /// <summary>Registers a device, or updates the identity of a known one; the same device id always gets the

@@ -13,9 +13,6 @@ public abstract partial class SqlHqStore : IHqStore
     /// <summary>Opens a connection from the pool.</summary>
     protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
-    /// <summary>The statements that create the schema, each safe to run again.</summary>
-    protected abstract IReadOnlyList<string> SchemaStatements { get; }
-
     /// <summary>Takes the store's write gate for one write transaction (a no-op where the database itself copes
     /// with many writers).</summary>
     protected virtual ValueTask<IDisposable?> EnterWriteAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
@@ -26,14 +23,6 @@ public abstract partial class SqlHqStore : IHqStore
     /// <summary>Inside <paramref name="tx"/>: whether the player exists, locking its row until the transaction
     /// ends where the database supports row locks, so writes for one player never interleave.</summary>
     protected abstract Task<bool> LockPlayerAsync(DbConnection connection, DbTransaction tx, long playerId, CancellationToken ct);
-
-    /// <inheritdoc />
-    public virtual async Task InitializeAsync(CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct);
-        foreach (var statement in SchemaStatements)
-            await Command(connection, null, statement).ExecuteNonQueryAsync(ct);
-    }
 
     /// <inheritdoc />
     public async Task<RegisteredPlayer> RegisterAsync(DeviceRegistration d, long now, CancellationToken ct)

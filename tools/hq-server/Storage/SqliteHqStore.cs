@@ -70,7 +70,14 @@ public sealed class SqliteHqStore : SqlHqStore
     }
 
     /// <inheritdoc />
-    protected override IReadOnlyList<string> SchemaStatements { get; } =
+    protected override IReadOnlyList<Migration> DialectMigrations =>
+    [
+        new(1, "players, session entries, progress and events", CoreSchema),
+        new(2, "dashboard summaries and settings edited live", DashboardSchema("INTEGER PRIMARY KEY AUTOINCREMENT")),
+        new(3, "keys of the admin pages' cookies", ProtectionKeysSchema),
+    ];
+
+    private static readonly string[] CoreSchema =
     [
         """
         CREATE TABLE IF NOT EXISTS players (
@@ -123,7 +130,6 @@ public sealed class SqliteHqStore : SqlHqStore
             id INTEGER PRIMARY KEY AUTOINCREMENT, device_model TEXT, device_os TEXT, quality_setting INTEGER NOT NULL,
             initial_fps INTEGER NOT NULL, final_fps INTEGER NOT NULL, received_at INTEGER NOT NULL)
         """,
-        .. DashboardSchema("INTEGER PRIMARY KEY AUTOINCREMENT"),
     ];
 
     /// <inheritdoc />
