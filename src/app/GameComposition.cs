@@ -33,6 +33,7 @@ internal sealed class GameComposition : IDisposable
     private readonly Action<string>? _matchLines;
     private readonly AppSettings? _settings;
     private bool _logClosed;
+    private int _loggedErrors;
     private int _levelsFinished;
     private World? _world;
 
@@ -51,12 +52,20 @@ internal sealed class GameComposition : IDisposable
             _log = log = OpenLog(dataDir);
             _store = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), text => Write(ConsoleLogKind.Warning, text, null));
         }
+        catch (PreferenceFileUnusableException e)
+        {
+            log?.Dispose();
+            _lease.Dispose();
+            throw new UnusablePathException(e.Message);
+        }
         catch (Exception e) when (UnusablePathException.IsFileSystemFailure(e))
         {
             log?.Dispose();
             _lease.Dispose();
             throw UnusablePathException.For("data folder", dataDir, e);
         }
+        // A save that fails loses what the player was shown as kept: an error of the run, not a warning.
+        _store.Error = text => Write(ConsoleLogKind.Error, text, null);
         ConsoleLog.Sink = Write;
         ZorLog.IsDebugModeOn = options.Verbose;
         // What the game would send to the outside services goes into line files next to the log.
@@ -70,7 +79,16 @@ internal sealed class GameComposition : IDisposable
     }
 
     /// <summary>Writes <paramref name="line"/> into the log as an error (the frame loop's errors and the run's failures).</summary>
-    public void LogError(string line) => Write(ConsoleLogKind.Error, line, null);
+    /// <remarks>Those are counted where they arise, so they are not counted in <see cref="LoggedErrors"/>.</remarks>
+    public void LogError(string line) => Write(ConsoleLogKind.Error, line, null, counted: true);
+
+    /// <summary>Error and exception lines the game wrote into the log (a failed save among them).</summary>
+    /// <remarks>The backend client's developer lines (written with --verbose only) are not among them: they tell of
+    /// requests that fail and are retried by design, and --verbose must not change how a run ends.</remarks>
+    public int LoggedErrors => Volatile.Read(ref _loggedErrors);
+
+    /// <summary>Saves of the preference file that failed, the final one at the end of the run included.</summary>
+    public int FailedSaves => _store.FailedWrites;
 
     /// <summary>The error of a level that could not be loaded, as one line (file, place in it, problem); null while none failed.</summary>
     public string? LevelFailure { get; private set; }
@@ -152,8 +170,12 @@ internal sealed class GameComposition : IDisposable
         world.Dispose();
     }
 
-    private void Write(ConsoleLogKind kind, string text, Exception? exception)
+    private void Write(ConsoleLogKind kind, string text, Exception? exception) => Write(kind, text, exception, counted: false);
+
+    private void Write(ConsoleLogKind kind, string text, Exception? exception, bool counted)
     {
+        if (!counted && kind is ConsoleLogKind.Error or ConsoleLogKind.Exception && !ConsoleLog.WritingDeveloperDetail)
+            Interlocked.Increment(ref _loggedErrors);
         lock (_log)
         {
             if (_logClosed) return;

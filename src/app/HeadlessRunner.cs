@@ -44,6 +44,9 @@ internal sealed class HeadlessRunner
     /// <summary>The error of a level file that could not be loaded, once there is one; read after each frame, and the run stops at once.</summary>
     public Func<string?> LevelFailure { get; init; } = static () => null;
 
+    /// <summary>Error lines the game wrote into its log so far; they count among the run's errors.</summary>
+    public Func<int> LoggedErrors { get; init; } = static () => 0;
+
     /// <summary>Where --report writes its lines.</summary>
     public TextWriter Report { get; init; } = TextWriter.Null;
 
@@ -110,7 +113,7 @@ internal sealed class HeadlessRunner
         }
         host.World.SendApplicationQuit();
         wall.Stop();
-        var errors = _errors.Count + (levelError is null ? 0 : 1);
+        var errors = _errors.Count + LoggedErrors() + (levelError is null ? 0 : 1);
         return new HeadlessRun(host.Frames, host.World.Clock.Time, wall.Elapsed.TotalSeconds, _options.Seed, errors, _options.Levels, finished)
         {
             StalledAfter = stalled,

@@ -61,18 +61,30 @@ internal static class Program
             errors.WriteLine($"Pilewright: {e.Message}");
             return 2;
         }
+        int code;
+        int failedSaves;
         using (game)
         {
-            var logged = new LoggedErrors(errors, game.LogError);
-            if (options.Headless) return RunHeadless(options, game, output, logged);
-            var code = new WindowRunner(options, logged) { SetUp = game.SetUp }.Run(output, environment);
-            if (game.LevelFailure is not { } failure) return code;
-            logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
-            return 1;
+            code = Play(options, game, output, errors, environment);
+            failedSaves = game.FailedSaves;
         }
+        // The last save happens as the run is taken down, after its summary: one that fails still fails the run.
+        if (game.FailedSaves <= failedSaves) return code;
+        errors.WriteLine($"Pilewright: the preferences could not be saved at the end of the run (see {GameComposition.LogFileName} in the data folder)");
+        return code == 0 ? 1 : code;
     }
 
-    private static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
+    private static int Play(RunOptions options, GameComposition game, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        var logged = new LoggedErrors(errors, game.LogError);
+        if (options.Headless) return RunHeadless(options, game, output, logged);
+        var code = new WindowRunner(options, logged) { SetUp = game.SetUp, LoggedErrors = () => game.LoggedErrors }.Run(output, environment);
+        if (game.LevelFailure is not { } failure) return code;
+        logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+        return 1;
+    }
+
+    internal static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)
     {
         double? managed = null;
         var run = new HeadlessRunner(options, errors)
@@ -86,6 +98,7 @@ internal static class Program
                 return finished;
             },
             LevelFailure = () => game.LevelFailure,
+            LoggedErrors = () => game.LoggedErrors,
             Report = output,
         }.Run();
         output.WriteLine(managed is { } megabytes ? string.Create(CultureInfo.InvariantCulture, $"{run.Summary} managed={megabytes:0.0}MB") : run.Summary);

@@ -24,6 +24,9 @@ internal sealed class WindowRunner
         _errorText = errors;
     }
 
+    /// <summary>Error lines the game wrote into its log so far; they count among the run's errors.</summary>
+    public Func<int> LoggedErrors { get; init; } = static () => 0;
+
     /// <summary>Called once the world exists, before the window opens: the composition puts the start scene here.</summary>
     public Action<World>? SetUp { get; init; }
 
@@ -94,11 +97,12 @@ internal sealed class WindowRunner
             // Whatever ended the run, the world is not taken down under the scene's building.
             if (!scene.IsCompleted) Finished(scene);
         }
+        var errors = _errors.Count + LoggedErrors();
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={_errors.Count}");
+            $"frames={host.Frames} simulated={world.Clock.Time:0.00}s wall={wall.Elapsed.TotalSeconds:0.00}s seed={_options.Seed} errors={errors}");
         if (_options.ScreenshotFolder is { } shots) line += $" screenshots={host.NumberedScreenshots} in {Path.GetFullPath(shots)}";
         output.WriteLine(host.ScreenshotWritten is { } shot ? $"{line} screenshot={shot}" : line);
-        return _errors.Count == 0 ? 0 : 1;
+        return errors == 0 ? 0 : 1;
     }
 
     private static void BuildScene(World world, Action<World> setUp)

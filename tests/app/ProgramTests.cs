@@ -26,6 +26,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(0, code);
         Assert.Matches(@"^frames=600 simulated=10\.00s wall=\d+\.\d\ds seed=11 errors=0\r?\n$", output);
         Assert.Equal("", errors);
+        // The run went well: its log holds no error either, not even one made while the scene is taken down.
+        Assert.DoesNotContain(File.ReadAllLines(Path.Combine(_data, GameComposition.LogFileName)), l => l.StartsWith("Error") || l.StartsWith("Exception"));
     }
 
     [Fact]
@@ -148,6 +150,43 @@ public sealed class ProgramTests : IDisposable
         Assert.Matches(@"^Pilewright: cannot (use|write) the (data folder|screenshot path|screenshot folder|screenshot) '[^']+': [^\n]+\n$", errors.Replace("\r", ""));
         // The reason is ours, not the runtime's ("The file '…' already exists", "Could not find a part of the path").
         Assert.DoesNotMatch("already exists|Could not find|Access to the path|Exception", errors);
+    }
+
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("prefs.json.bak")]
+    [InlineData("prefs.json.tmp")]
+    public void AFolderWhereThePreferenceFileBelongsIsOneLineAndExitTwo(string name)
+    {
+        using (var store = new global::Engine.PreferenceStore(Path.Combine(_data, "prefs.json"))) store.SetInt("PlayerLevel", 4);
+        if (File.Exists(Path.Combine(_data, name))) File.Move(Path.Combine(_data, name), Path.Combine(_data, "kept"));
+        Directory.CreateDirectory(Path.Combine(_data, name));
+
+        var (code, output, errors) = Run("--headless", "--frames", "1");
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Equal($"Pilewright: cannot use the preference file '{Path.Combine(_data, name)}': it is a folder, not a file\n", errors.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void SavesThatFailDuringARunAreErrorsOfTheRun()
+    {
+        var options = new RunOptions { Headless = true, Frames = 120 };
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code;
+        var game = new GameComposition(options, _data, settings: null);
+        using (game)
+        {
+            // Taken over after the start: every save from now on fails.
+            Directory.CreateDirectory(Path.Combine(_data, "prefs.json.tmp"));
+            code = Program.RunHeadless(options, game, output, errors);
+        }
+        Assert.Equal(1, code);
+        Assert.Matches(@"errors=[1-9]", output.ToString());
+        Assert.True(game.FailedSaves >= 2, $"{game.FailedSaves} failed saves");
+        Assert.Contains(File.ReadAllLines(Path.Combine(_data, GameComposition.LogFileName)), l => l.StartsWith("Error: Could not save the preferences to "));
     }
 
     [Fact]

@@ -78,6 +78,7 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
                 if (next is null)
                 {
                     _writing = false;
+                    SignalIdle();
                     Monitor.PulseAll(_writeGate);
                     return;
                 }
@@ -88,7 +89,7 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
             }
             catch (Exception e)
             {
-                Warn($"Could not save the preferences to '{FilePath}': {e.Message}");
+                ReportFailedWrite($"Could not save the preferences to '{FilePath}': {e.Message}");
             }
             lock (_writeGate) _spare ??= next;
         }
@@ -110,6 +111,7 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
 
     private void Load()
     {
+        CheckUsable();
         RemoveUnfinishedWrite();
         var main = Read(FilePath!, out var mainReason);
         if (main == FileState.Good) return;
@@ -134,6 +136,11 @@ public sealed partial class PreferenceStore : IThreadPoolWorkItem
         try
         {
             if (!File.Exists(path)) return FileState.Missing;
+            if (SizeProblem(path) is { } tooLarge)
+            {
+                reason = tooLarge;
+                return FileState.Damaged;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,6 +19,10 @@ public static class ConsoleLog
     /// <summary>Writes an exception record; the exception is not thrown.</summary>
     public static void Exception(Exception exception) => Write(ConsoleLogKind.Exception, exception.Message, exception);
 
+    /// <summary>True on the thread that is writing a line of the backend client's developer log (<see cref="ZorLog"/>, written in its debug mode only).</summary>
+    /// <remarks>A sink that counts the run's errors leaves those out: they tell of requests that are retried by design.</remarks>
+    [ThreadStatic] public static bool WritingDeveloperDetail;
+
     /// <summary>Restores the default sink (standard output and error).</summary>
     public static void ResetSink() => Sink = WriteToStandardStreams;
 

@@ -57,6 +57,13 @@ public class ZorLog
         if (!IsDebugModeOn) return;
         if (!string.IsNullOrEmpty(prefix)) prefix = "[" + prefix + "]";
         var text = ComponentName + prefix + ": " + log;
+        ConsoleLog.WritingDeveloperDetail = true;
+        try { Show(text, level); }
+        finally { ConsoleLog.WritingDeveloperDetail = false; }
+    }
+
+    private static void Show(string text, DebugLevels level)
+    {
         switch (level)
         {
             case DebugLevels.Debug: ConsoleLog.Warning("[DEBUG] " + text); break;

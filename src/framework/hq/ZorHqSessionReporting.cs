@@ -15,8 +15,8 @@ namespace ZorvanHQ;
 /// impressions collected with it become a session-data entry that waits in the preference store until the backend has
 /// taken it; the keys of taken entries wait there too until the backend has confirmed them. With the backend's
 /// legacy marketing setting the seconds, watch counts and revenue estimates go in one request per piece instead.
-/// The seconds and the entries reach the disk before each request is sent, so a crash loses at most the piece in
-/// progress.
+/// The seconds and the entries are saved at once, written on the store's writer thread (the frame never waits for
+/// the disk), and a request waits until what it carries is on disk, so a crash loses at most the piece in progress.
 /// </remarks>
 public class ZorHqSessionReporting
 {
@@ -283,6 +283,9 @@ public class ZorHqSessionReporting
             using var request = WebRequest.Post(string.Format("{0}/updateSessionData", ZorHq.ZorHqTrackerUrl), form);
             request.UseHttpContinue = false;
             request.Timeout = 10;
+            // What the backend takes must already be on disk; the frames go on while the writer gets there.
+            await PlayerPrefs.Store.FlushAsync();
+            if (_disposed) return;
             await ZorHq.Send(request);
 
             // A 200 whose body says the backend refused the entries keeps them, as a failure does.
@@ -510,11 +513,8 @@ public class ZorHqSessionReporting
 
     private static int WholeSeconds(double seconds) => (int)Math.Round(seconds, MidpointRounding.ToEven);
 
-    private static void Persist()
-    {
-        PlayerPrefs.Save();
-        PlayerPrefs.Store.Flush();
-    }
+    // The store writes on its own thread; the quit flushes it, and a request awaits it (above).
+    private static void Persist() => PlayerPrefs.Save();
 
     /// <summary>Play time of the current piece, on the world's real-time clock (it stands still between frames).</summary>
     private sealed class PlayStopwatch

@@ -41,6 +41,20 @@ public class PreferenceRecoveryTests : PrefsFolder
     }
 
     [Fact]
+    public void AFileOverTheSizeLimitIsSetAsideUnreadAndTheBackupUsed()
+    {
+        TwoGoodSaves();
+        using (var big = new FileStream(FilePath, FileMode.Create)) big.SetLength(PreferenceStore.MaxFileBytes + 1);
+
+        var store = Open();
+
+        Assert.Equal(1, store.GetInt("PlayerLevel"));
+        var aside = Assert.Single(FilesInFolder(), f => f.StartsWith("prefs.json.corrupt-"));
+        Assert.Equal(PreferenceStore.MaxFileBytes + 1, new FileInfo(Path.Combine(Folder, aside)).Length);
+        Assert.Contains(Warnings, w => w.Contains("16 MB, over the 16 MB a preference file may hold; it was not read") && w.Contains(aside));
+    }
+
+    [Fact]
     public void AFileStartingWithAUtf8ByteOrderMarkIsReadWithoutWarning()
     {
         var json = "{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"PlayerLevel\": {\"int\": 9}}}"u8;

@@ -94,7 +94,9 @@ public sealed class ZorHqSessionReportingTests
                 offline.Host.Step(56);
                 offline.Focus(false);
                 Assert.Equal(12, offline.Sessions.Duration);
-                // The app dies here: the store is neither saved again nor disposed.
+                // The writes are on their way at once, off the frame thread; once they are on disk the app dies,
+                // and the store is neither saved again nor disposed.
+                Assert.True(PlayerPrefs.Store.FlushAsync().Wait(TimeSpan.FromSeconds(10)));
             }
 
             using var next = new ReportingRun(store: new PreferenceStore(path));
@@ -109,6 +111,42 @@ public sealed class ZorHqSessionReportingTests
         }
         finally
         {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheFrameNeverWaitsForTheDiskAndARequestGoesOnlyOnceItsEntryIsOnDisk()
+    {
+        var folder = Directory.CreateTempSubdirectory("hq-sessions-");
+        using var disk = new ManualResetEventSlim();
+        try
+        {
+            var store = new PreferenceStore(Path.Combine(folder.FullName, PreferenceStore.DefaultFileName));
+            using var run = new ReportingRun(store: store);
+            AnswerEverything(run.Server);
+            run.Initialize();
+            run.StartPiece();
+            run.Host.Step(40);
+            // A disk that takes its time: every write stalls until it is let go (at most 20 s).
+            store.AfterTempWritten = () => disk.Wait(TimeSpan.FromSeconds(20));
+
+            var frame = System.Diagnostics.Stopwatch.StartNew();
+            run.Pause(true);
+            run.Host.Step();
+            frame.Stop();
+            run.Hq.Run(0.5);
+
+            Assert.True(frame.Elapsed < TimeSpan.FromSeconds(2), $"the pause and a frame took {frame.Elapsed.TotalSeconds:0.00} s");
+            Assert.Empty(run.Server.To("updateSessionData"));
+            disk.Set();
+            run.Hq.Until(() => run.Server.To("updateSessionDataSuccess").Any(), "the confirmation");
+            Assert.Equal(5, Assert.Single(Entries(Assert.Single(run.Server.To("updateSessionData"))["sessionData"])).Duration);
+        }
+        finally
+        {
+            disk.Set();
+            PlayerPrefs.Store.Flush();
             folder.Delete(recursive: true);
         }
     }

@@ -130,7 +130,7 @@ public class ZorHQAppsFlyerController : SingletonBehaviour<ZorHQAppsFlyerControl
         ZorHqIDFAController.IDFANativeUiAuthorizationInitiated -= OnNativeAuthorizationInitiated;
         if (_listeningToAuthorization) ZorHqIDFAController.AuthorizationStatusChanged -= OnAuthorizationStatusChanged;
         _listeningToAuthorization = false;
-        if (Instance == this) Instance = null;
+        if (IsStoredInstance) Instance = null;
     }
 
     /// <summary>Sends an in-app event with text values.</summary>

@@ -30,6 +30,10 @@ public abstract class SingletonBehaviour<T> : Component where T : SingletonBehav
         set => _instance = value;
     }
 
+    /// <summary>Whether this component is the stored instance; unlike <see cref="Instance"/> it never searches the scene.</summary>
+    /// <remarks>For a component going away (its <c>OnDestroy</c>): it must not look for another, nor complain that there is none.</remarks>
+    protected bool IsStoredInstance => ReferenceEquals(_instance, this);
+
     /// <summary>The deriving class's set-up; runs once, when this instance becomes the singleton.</summary>
     protected abstract void OnAwake();
 
