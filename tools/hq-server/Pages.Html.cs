@@ -176,7 +176,7 @@ public static partial class Pages
                 else
                     h.Append("<input type=\"text\" name=\"").Append(field).Append("\" value=\"").Append(E(text)).Append('"')
                      .Append(d.Type == SettingType.Text ? " class=\"wide\"" : " size=\"8\"").Append('>');
-                h.Append("</td><td class=\"wrap\"><code>").Append(E(d.Default?.ToJsonString(TrackerApi.Json) ?? "")).Append("</code></td><td>")
+                h.Append("</td><td class=\"wrap\"><code>").Append(E(Shown(d))).Append("</code></td><td>")
                  .Append(s.Stored is { } st ? "changed " + When(st.ChangedAt) + "<br><span class=\"muted\">by " + E(st.ChangedBy) + "</span>" : "<span class=\"muted\">settings file</span>")
                  .Append("</td></tr>");
             }
@@ -231,11 +231,12 @@ public static partial class Pages
         h.Append("<title>").Append(E(title)).Append(" · Pilewright backend</title><style>").Append(Style).Append("</style></head><body><header><b>Pilewright backend</b>");
         foreach (var (href, name) in new[] { ("/", "Dashboard"), ("/players", "Players"), ("/admin/settings", "Settings") })
             h.Append("<a href=\"").Append(href).Append('"').Append(href == current ? " class=\"on\"" : "").Append('>').Append(name).Append("</a>");
-        h.Append("<a href=\"/summary.json\">summary.json</a><span class=\"info\">");
-        if (storage is not null) h.Append(E(storage));
-        if (faults is not null) h.Append(faults.Length > 0 ? $" · <span class=\"fault\">faults: {E(faults)}</span>" : " · no faults");
-        if (refreshSeconds is { } s) h.Append(CultureInfo.InvariantCulture, $" · refreshes every {s} s");
-        h.Append(" · ").Append(DateTimeOffset.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture)).Append("</span></header><main>");
+        var info = new List<string>();
+        if (storage is not null) info.Add(E(storage));
+        if (faults is not null) info.Add(faults.Length > 0 ? $"<span class=\"fault\">faults: {E(faults)}</span>" : "no faults");
+        if (refreshSeconds is { } s) info.Add(string.Create(CultureInfo.InvariantCulture, $"refreshes every {s} s"));
+        info.Add(DateTimeOffset.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
+        h.Append("<a href=\"/summary.json\">summary.json</a><span class=\"info\">").Append(string.Join(" · ", info)).Append("</span></header><main>");
         return h;
     }
 
@@ -377,6 +378,11 @@ public static partial class Pages
          .Append(slowest.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" ms (")
          .Append(E(string.Join(", ", timings.Select(t => t.Name + " " + t.Milliseconds.ToString("0.0", CultureInfo.InvariantCulture))))).Append(")</p>");
     }
+
+    /// <summary>A default as the game writes it: numbers with a fraction keep it ("1.0").</summary>
+    private static string Shown(SettingDefinition d) =>
+        d.Type == SettingType.Float && d.Default is not null ? d.Default.GetValue<double>().ToString("0.0###", CultureInfo.InvariantCulture)
+        : d.Default?.ToJsonString(TrackerApi.Json) ?? "";
 
     private static string TypeName(SettingType type) => type switch
     {

@@ -113,7 +113,7 @@ public abstract partial class SqlHqStore
         await Timed("latest play", "SELECT received_at, player_id, duration, entry_key FROM session_entries ORDER BY entry_id DESC LIMIT @n",
             r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "play", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} s in session {r.GetString(3)}"))), ("n", (long)Feed));
         await Timed("latest progress", "SELECT last_received, player_id, total_steps, versions FROM progress_batches ORDER BY last_received DESC LIMIT @n",
-            r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "progress", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} level attempts in a batch sent {Long(r, 3)} times"))), ("n", (long)Feed));
+            r => feed.Add(new ActivityItem(Long(r, 0), Long(r, 1), "progress", string.Create(CultureInfo.InvariantCulture, $"{Long(r, 2)} level attempts (version {Long(r, 3)} of the batch)"))), ("n", (long)Feed));
         await tx.CommitAsync(ct);
 
         var activity = feed.OrderByDescending(a => a.At).Take(Feed).ToList();
@@ -305,85 +305,83 @@ public abstract partial class SqlHqStore
 
         private void Seen(long player, long at, long firstSeen) => _seen.TryAdd((player, at / DayMs), firstSeen / DayMs);
 
-        private async Task NewPlayersAsync()
-        {
-            var rows = 0;
-            var mark = Mark("players");
-            var stop = false;
-            await ReadWhileAsync(connection, tx, "SELECT player_id, first_seen, ab_test_id, ab_test_group FROM players WHERE player_id > @mark ORDER BY player_id LIMIT @n", r =>
+        private Task NewPlayersAsync() => ByIdAsync("players",
+            "SELECT player_id, first_seen, ab_test_id, ab_test_group FROM players WHERE player_id > @mark ORDER BY player_id LIMIT @n", 1, r =>
             {
-                rows++;
-                if (Long(r, 1) > cutoff) { stop = true; return false; }
                 var (player, first) = (Long(r, 0), Long(r, 1));
-                mark = player;
                 _newPlayers[first / DayMs] = _newPlayers.GetValueOrDefault(first / DayMs) + 1;
                 Seen(player, first, first);
                 _abPlayers.Add((player, Long(r, 2), Long(r, 3)));
+            });
+
+        // Registrations keep only the latest time per player: a day is counted when a fold sees it.
+        private Task RegistrationsAsync() => ByTimeAsync("registrations",
+            "SELECT last_seen, player_id, first_seen FROM players WHERE last_seen > @mark AND last_seen <= @cutoff ORDER BY last_seen LIMIT @n",
+            r => Seen(Long(r, 1), Long(r, 0), Long(r, 2)));
+
+        private Task SessionEntriesAsync() => ByIdAsync("session_entries", """
+            SELECT s.entry_id, s.player_id, s.duration, s.received_at, p.first_seen, p.ab_test_id, p.ab_test_group
+            FROM session_entries s JOIN players p ON p.player_id = s.player_id
+            WHERE s.entry_id > @mark ORDER BY s.entry_id LIMIT @n
+            """, 3, r => AddPlay(Long(r, 1), Long(r, 2), 1, Long(r, 3), Long(r, 4), (Long(r, 5), Long(r, 6))));
+
+        private Task LegacySessionsAsync() => ByIdAsync("legacy_sessions", """
+            SELECT s.id, s.player_id, s.duration, s.received_at, p.first_seen, p.ab_test_id, p.ab_test_group
+            FROM legacy_sessions s JOIN players p ON p.player_id = s.player_id
+            WHERE s.id > @mark ORDER BY s.id LIMIT @n
+            """, 3, r => AddPlay(Long(r, 1), Long(r, 2), 0, Long(r, 3), Long(r, 4), (Long(r, 5), Long(r, 6))));
+
+        private Task ProgressAsync() => ByTimeAsync("progress", """
+            SELECT b.last_received, b.player_id, p.first_seen FROM progress_batches b JOIN players p ON p.player_id = b.player_id
+            WHERE b.last_received > @mark AND b.last_received <= @cutoff ORDER BY b.last_received LIMIT @n
+            """, r =>
+            {
+                _progressPlayers.Add(Long(r, 1));
+                Seen(Long(r, 1), Long(r, 0), Long(r, 2));
+            });
+
+        private Task AbChangesAsync() => ByIdAsync("events",
+            "SELECT event_id, player_id, kind, received_at FROM events WHERE event_id > @mark ORDER BY event_id LIMIT @n", 3, r =>
+            {
+                if (!r.IsDBNull(1) && r.GetString(2) == "abTest") _abChanged.Add(Long(r, 1));
+            });
+
+        /// <summary>Reads the rows after the mark in id order (the id in column 0, the arrival time in
+        /// <paramref name="timeColumn"/>) until one is newer than the cutoff, and moves the mark past those read.</summary>
+        private async Task ByIdAsync(string name, string sql, int timeColumn, Action<DbDataReader> row)
+        {
+            var rows = 0;
+            var mark = Mark(name);
+            var stop = false;
+            await ReadWhileAsync(connection, tx, sql, r =>
+            {
+                rows++;
+                if (Long(r, timeColumn) > cutoff) { stop = true; return false; }
+                mark = Long(r, 0);
+                row(r);
                 return true;
             }, ct, ("mark", mark), ("n", (long)FoldChunk));
-            _marks["players"] = mark;
+            _marks[name] = mark;
             _more |= rows == FoldChunk && !stop;
         }
 
-        private async Task RegistrationsAsync()
+        /// <summary>Reads the rows whose time (column 0) lies after the mark and not after the cutoff, oldest first,
+        /// for tables whose rows change in place; reading one twice is harmless, as what it adds is kept per player.</summary>
+        private async Task ByTimeAsync(string name, string sql, Action<DbDataReader> row)
         {
-            // Registrations keep only the latest time per player: a day is counted when a fold sees it.
-            var mark = Mark("registrations");
+            var mark = Mark(name);
             long first = long.MinValue, last = mark;
             var rows = 0;
-            await ReadAsync(connection, tx, "SELECT player_id, last_seen, first_seen FROM players WHERE last_seen > @mark AND last_seen <= @cutoff ORDER BY last_seen LIMIT @n", r =>
+            await ReadAsync(connection, tx, sql, r =>
             {
                 rows++;
-                last = Long(r, 1);
+                last = Long(r, 0);
                 if (first == long.MinValue) first = last;
-                Seen(Long(r, 0), last, Long(r, 2));
+                row(r);
             }, ct, ("mark", mark), ("cutoff", cutoff), ("n", (long)FoldChunk));
-            // A full chunk may end inside a millisecond; its rows are read again next time (counting a day twice
-            // is impossible: player_days has one row per player and day).
-            _marks["registrations"] = rows == FoldChunk && first != last ? last - 1 : last;
+            // A full chunk may end inside a millisecond: its last millisecond is read again next time.
+            _marks[name] = rows == FoldChunk && first != last ? last - 1 : last;
             _more |= rows == FoldChunk;
-        }
-
-        private async Task SessionEntriesAsync()
-        {
-            var rows = 0;
-            var mark = Mark("session_entries");
-            var stop = false;
-            await ReadWhileAsync(connection, tx, """
-                SELECT s.entry_id, s.player_id, s.duration, s.received_at, p.first_seen, p.ab_test_id, p.ab_test_group
-                FROM session_entries s JOIN players p ON p.player_id = s.player_id
-                WHERE s.entry_id > @mark ORDER BY s.entry_id LIMIT @n
-                """, r =>
-            {
-                rows++;
-                if (Long(r, 3) > cutoff) { stop = true; return false; }
-                mark = Long(r, 0);
-                AddPlay(Long(r, 1), Long(r, 2), 1, Long(r, 3), Long(r, 4), (Long(r, 5), Long(r, 6)));
-                return true;
-            }, ct, ("mark", mark), ("n", (long)FoldChunk));
-            _marks["session_entries"] = mark;
-            _more |= rows == FoldChunk && !stop;
-        }
-
-        private async Task LegacySessionsAsync()
-        {
-            var rows = 0;
-            var mark = Mark("legacy_sessions");
-            var stop = false;
-            await ReadWhileAsync(connection, tx, """
-                SELECT s.id, s.player_id, s.duration, s.received_at, p.first_seen, p.ab_test_id, p.ab_test_group
-                FROM legacy_sessions s JOIN players p ON p.player_id = s.player_id
-                WHERE s.id > @mark ORDER BY s.id LIMIT @n
-                """, r =>
-            {
-                rows++;
-                if (Long(r, 3) > cutoff) { stop = true; return false; }
-                mark = Long(r, 0);
-                AddPlay(Long(r, 1), Long(r, 2), 0, Long(r, 3), Long(r, 4), (Long(r, 5), Long(r, 6)));
-                return true;
-            }, ct, ("mark", mark), ("n", (long)FoldChunk));
-            _marks["legacy_sessions"] = mark;
-            _more |= rows == FoldChunk && !stop;
         }
 
         private void AddPlay(long player, long seconds, long pieces, long at, long firstSeen, (long, long) ab)
@@ -395,43 +393,6 @@ public abstract partial class SqlHqStore
             var g = _ab.GetValueOrDefault(ab);
             _ab[ab] = (g.Players, g.Seconds + seconds);
             Seen(player, at, firstSeen);
-        }
-
-        private async Task ProgressAsync()
-        {
-            var mark = Mark("progress");
-            long first = long.MinValue, last = mark;
-            var rows = 0;
-            await ReadAsync(connection, tx, """
-                SELECT b.player_id, b.last_received, p.first_seen FROM progress_batches b JOIN players p ON p.player_id = b.player_id
-                WHERE b.last_received > @mark AND b.last_received <= @cutoff ORDER BY b.last_received LIMIT @n
-                """, r =>
-            {
-                rows++;
-                last = Long(r, 1);
-                if (first == long.MinValue) first = last;
-                _progressPlayers.Add(Long(r, 0));
-                Seen(Long(r, 0), last, Long(r, 2));
-            }, ct, ("mark", mark), ("cutoff", cutoff), ("n", (long)FoldChunk));
-            _marks["progress"] = rows == FoldChunk && first != last ? last - 1 : last;
-            _more |= rows == FoldChunk;
-        }
-
-        private async Task AbChangesAsync()
-        {
-            var rows = 0;
-            var mark = Mark("events");
-            var stop = false;
-            await ReadWhileAsync(connection, tx, "SELECT event_id, player_id, kind, received_at FROM events WHERE event_id > @mark ORDER BY event_id LIMIT @n", r =>
-            {
-                rows++;
-                if (Long(r, 3) > cutoff) { stop = true; return false; }
-                mark = Long(r, 0);
-                if (!r.IsDBNull(1) && r.GetString(2) == "abTest") _abChanged.Add(Long(r, 1));
-                return true;
-            }, ct, ("mark", mark), ("n", (long)FoldChunk));
-            _marks["events"] = mark;
-            _more |= rows == FoldChunk && !stop;
         }
 
         private async Task WriteAsync()

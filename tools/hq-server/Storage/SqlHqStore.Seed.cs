@@ -88,14 +88,17 @@ public abstract partial class SqlHqStore
                 for (var s = 0; s < sessions; s++)
                 {
                     var start = day == playDays[0] && s == 0 ? firstSeen : day * DayMs + DayTime(random);
-                    if (start > now) start = Math.Max(firstSeen, now - random.Next(3_600_000));
+                    // Today's later sessions have not happened yet.
+                    if (start > now - 60_000) continue;
                     starts++;
                     var key = string.Create(CultureInfo.InvariantCulture, $"{id}_{start / 1000}");
                     var n = pieces / sessions + (s < pieces % sessions ? 1 : 0);
                     var at = start;
                     for (var i = 0; i < n; i++)
                     {
-                        at = Math.Min(now, at + 30_000 + random.Next(90_000));
+                        var next = at + 30_000 + random.Next(90_000);
+                        if (next > now) break;
+                        at = next;
                         await RunAsync(entry, id, key, (long)(20 + random.Next(group == 2 ? 110 : 95)), at);
                         written++;
                     }
