@@ -36,7 +36,7 @@ public sealed partial class DesktopHost
         Raylib.ClearBackground(Color.Black);
         // Below about three quarters of the window's pixels the stretch itself softens the edges; skip the extra pass.
         _target.Blit(width, height, Options.Antialiasing && scale >= 0.7f);
-        Ui.UiPainter.Draw(World, width, height);
+        _painter!.Draw(World, width, height);
         Rlgl.DrawRenderBatchActive();
         if (screenshotPath is not null) ScreenshotWritten = WriteScreenshot(screenshotPath);
         if (numberedPath is not null)

@@ -26,7 +26,7 @@ public sealed partial class DesktopHost
         if (_open) throw new InvalidOperationException("This desktop host is already running; a host runs once.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Ui.UiPainter.BeginLoadingFonts();
+        _painter = new Ui.UiPainter();
         // The sound system probes its backends (tens of libraries where there is no device) on a worker meanwhile.
         _audioOpening = Task.Run(RaylibAudioBackend.TryOpenDevice);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
@@ -46,7 +46,8 @@ public sealed partial class DesktopHost
     {
         if (!_open) return;
         _open = false;
-        Ui.UiPainter.Unload();
+        _painter?.Dispose();
+        _painter = null;
         _renderer?.Dispose();
         _target?.Dispose();
         _renderer = null;

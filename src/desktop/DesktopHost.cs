@@ -10,7 +10,7 @@ namespace Desktop;
 /// The world's <see cref="World.FrameContext"/> is current for the whole run, so awaits resume on the frame loop.
 /// One loop turn: window events (F11, resize, focus and minimise become the app's focus and pause callbacks), device
 /// input (<c>DesktopInput.Poll</c>), <c>World.Frame</c> with the real time that passed, then drawing: the 3D scene into an
-/// off-screen target at the render scale, stretched over the window, the UI on top (<c>UiPainter.Draw</c>), present.
+/// off-screen target at the render scale, stretched over the window, the UI on top (the host's <c>UiPainter</c>), present.
 /// The run ends when the window closes, the app quits (<see cref="Engine.Application.Quit"/> or <see cref="RequestQuit"/>),
 /// or after <see cref="DesktopHostOptions.MaxFrames"/>; a screenshot of the last frame is written if asked for, and
 /// numbered ones every <see cref="DesktopHostOptions.ScreenshotEvery"/> frames. With <see cref="DesktopHostOptions.FixedStep"/>
@@ -20,6 +20,7 @@ public sealed partial class DesktopHost : IDisposable
 {
     private readonly Stopwatch _clock = new();
     private SceneRenderer? _renderer;
+    private Ui.UiPainter? _painter;
     private ScaledTarget? _target;
     private FrameTimings _sum;
     private bool _quit;
@@ -106,6 +107,7 @@ public sealed partial class DesktopHost : IDisposable
                 continue;
             }
             var start = Stopwatch.GetTimestamp();
+            _painter!.Prepare(World);
             Input.DesktopInput.Poll(World);
             World.Frame(delta);
             _sum.UpdateMs += Ms(start);

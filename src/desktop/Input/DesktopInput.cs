@@ -1,5 +1,4 @@
 using System.Numerics;
-using Desktop.Ui;
 using Engine;
 using Raylib_cs;
 
@@ -42,7 +41,6 @@ public static class DesktopInput
         var size = new Vector2(Raylib.GetScreenWidth(), height);
         if (size.X >= 1 && size.Y >= 1 && size != ui.ScreenSize) ui.ScreenSize = size;
         RefreshDpi(ui);
-        UiPainter.Prepare(world);
         if (!_useTouch && Raylib.GetTouchPointCount() > 1) SwitchToTouch(ui);
         if (_useTouch) PollTouches(ui, height); else PollMouse(ui, height);
         PollKeys(ui);

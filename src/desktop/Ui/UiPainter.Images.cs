@@ -6,14 +6,14 @@ using Rectangle = Raylib_cs.Rectangle;
 
 namespace Desktop.Ui;
 
-public static partial class UiPainter
+public sealed partial class UiPainter
 {
-    private static void DrawImage(Image image, in ElementFrame f, Engine.Color color)
+    private void DrawImage(Image image, in ElementFrame f, Engine.Color color)
     {
         var fill = image.FillMethod == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0f) return;
         var sprite = image.Sprite;
-        var texture = sprite?.TexturePath is { } path ? Textures.Get(path) : null;
+        var texture = sprite?.TexturePath is { } path ? _textures.Get(path) : null;
         var radius = (sprite?.CornerRadius ?? 0f) * f.UnitsMin;
         var outline = (sprite?.OutlineWidth ?? 0f) * f.UnitsMin;
         var c = ToRaylib(color);
@@ -34,7 +34,7 @@ public static partial class UiPainter
         EndLocal(turned);
     }
 
-    private static void DrawLinear(Rectangle rect, FillMethod method, FillOrigin origin, float fill, float radius, float outline,
+    private void DrawLinear(Rectangle rect, FillMethod method, FillOrigin origin, float fill, float radius, float outline,
         Texture2D? texture, Rectangle source, Raylib_cs.Color c, bool clipShape)
     {
         var part = rect;
@@ -54,15 +54,15 @@ public static partial class UiPainter
         if (texture is null && (radius >= 0.5f || outline > 0f) && clipShape)
         {
             // Cut the whole rounded shape rather than rounding the part, so a filling bar keeps its ends' shape.
-            Scissor.Push(part.X, part.Y, part.X + part.Width, part.Y + part.Height, _width, _height);
+            _scissor.Push(part.X, part.Y, part.X + part.Width, part.Y + part.Height, _width, _height);
             DrawShape(rect, radius, outline, null, default, c);
-            Scissor.Pop();
+            _scissor.Pop();
             return;
         }
         DrawShape(part, radius, outline, texture, src, c);
     }
 
-    private static void DrawShape(Rectangle rect, float radius, float outline, Texture2D? texture, Rectangle source, Raylib_cs.Color c)
+    private void DrawShape(Rectangle rect, float radius, float outline, Texture2D? texture, Rectangle source, Raylib_cs.Color c)
     {
         if (rect.Width <= 0f || rect.Height <= 0f) return;
         if (texture is { } t)

@@ -5,10 +5,10 @@ using Rectangle = Raylib_cs.Rectangle;
 
 namespace Desktop.Ui;
 
-public static partial class UiPainter
+public sealed partial class UiPainter
 {
     /// <summary>A pie of the rectangle: a fan from the centre through the rectangle's edge, with the corners as extra points so the edges stay straight.</summary>
-    private static void DrawRadial(Rectangle rect, float fill, FillOrigin origin, bool clockwise, Texture2D? texture, Rectangle source, Raylib_cs.Color c)
+    private void DrawRadial(Rectangle rect, float fill, FillOrigin origin, bool clockwise, Texture2D? texture, Rectangle source, Raylib_cs.Color c)
     {
         var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
         var half = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);

@@ -4,9 +4,9 @@ using Raylib_cs;
 
 namespace Desktop.Ui;
 
-public static partial class UiPainter
+public sealed partial class UiPainter
 {
-    private static void DrawText(Text text, in ElementFrame f, Engine.Color multiplier)
+    private void DrawText(Text text, in ElementFrame f, Engine.Color multiplier)
     {
         var layout = text.Layout;
         var glyphs = layout.Glyphs;
@@ -31,7 +31,7 @@ public static partial class UiPainter
         EndLocal(turned);
     }
 
-    private static void DrawJoystick(Joystick joystick, float alpha)
+    private void DrawJoystick(Joystick joystick, float alpha)
     {
         var center = Vector2.Transform(joystick.BaseCenter, _toPixels);
         var handle = Vector2.Transform(joystick.HandleCenter, _toPixels);

@@ -5,33 +5,37 @@ namespace Desktop.Ui;
 
 /// <summary>Draws every active canvas over the 3D view: images, masks, texts and the joystick, in hierarchy order.</summary>
 /// <remarks>
+/// The window's host owns one, as it owns its scene renderer: made when the window opens (the fonts start loading on
+/// worker threads then, so they are ready when the first texts are laid out), disposed before the window closes.
 /// Call <see cref="Draw"/> inside the frame's drawing, after the 3D pass. Canvas units are mapped to the window through each
 /// canvas's scale; masks become scissor rectangles (their screen-aligned bounds); texts are drawn glyph by glyph from the
 /// cached layout, so an unchanged text costs no allocation. Drawing only reads the world.
 /// </remarks>
-public static partial class UiPainter
+public sealed partial class UiPainter : IDisposable
 {
-    private static readonly TextureCache Textures = new();
-    private static readonly ScissorStack Scissor = new();
-    private static FontCache? _fonts;
-    private static RaylibTextMeasurer? _measurer;
-    private static Matrix4x4 _toPixels;
-    private static int _width;
-    private static int _height;
+    private readonly TextureCache _textures = new();
+    private readonly ScissorStack _scissor = new();
+    private readonly FontCache _fonts;
+    private readonly RaylibTextMeasurer _measurer;
+    private Matrix4x4 _toPixels;
+    private int _width;
+    private int _height;
 
-    /// <summary>Starts finding and rasterising the fonts on worker threads; call it before the window opens, so they are ready when the first texts are laid out.</summary>
-    public static void BeginLoadingFonts() => _fonts ??= new FontCache();
-
-    /// <summary>Loads the fonts (the window must be open) and gives <paramref name="world"/> their measurer for text layout.</summary>
-    public static void Prepare(World world)
+    /// <summary>Starts finding and rasterising the fonts on worker threads; make the painter before the window opens, so they are ready when the first texts are laid out.</summary>
+    public UiPainter()
     {
-        _fonts ??= new FontCache();
-        _measurer ??= new RaylibTextMeasurer(_fonts);
+        _fonts = new FontCache();
+        _measurer = new RaylibTextMeasurer(_fonts);
+    }
+
+    /// <summary>Gives <paramref name="world"/> the fonts' measurer for text layout (the window must be open for the fonts to load).</summary>
+    public void Prepare(World world)
+    {
         if (world.Ui.TextMeasurer != _measurer) world.Ui.TextMeasurer = _measurer;
     }
 
     /// <summary>Draws the UI of <paramref name="world"/> onto a <paramref name="width"/> × <paramref name="height"/> pixel target.</summary>
-    public static void Draw(World world, int width, int height)
+    public void Draw(World world, int width, int height)
     {
         Prepare(world);
         _width = width;
@@ -47,17 +51,17 @@ public static partial class UiPainter
             _toPixels = canvas.WorldToScreenMatrix() * toWindow;
             DrawNode(canvas.SceneObject, 1f);
         }
-        Scissor.Reset();
+        _scissor.Reset();
     }
 
     /// <summary>Frees fonts and textures; call before the window closes.</summary>
-    public static void Unload()
+    public void Dispose()
     {
-        _fonts?.Unload();
-        Textures.Unload();
+        _fonts.Unload();
+        _textures.Unload();
     }
 
-    private static void DrawNode(SceneObject obj, float alpha)
+    private void DrawNode(SceneObject obj, float alpha)
     {
         if (!obj.ActiveInHierarchy || obj.Transform is not RectTransform rt) return;
         var (graphic, mask, group, joystick) = UiNodeParts.Of(obj);
@@ -69,13 +73,13 @@ public static partial class UiPainter
         if (mask is not null)
         {
             var (min, max) = frame.Bounds();
-            Scissor.Push(min.X, min.Y, max.X, max.Y, _width, _height);
+            _scissor.Push(min.X, min.Y, max.X, max.Y, _width, _height);
         }
         for (var i = 0; i < rt.ChildCount; i++) DrawNode(rt.GetChild(i).SceneObject, alpha);
-        if (mask is not null) Scissor.Pop();
+        if (mask is not null) _scissor.Pop();
     }
 
-    private static void DrawGraphic(Graphic graphic, in ElementFrame frame, float alpha)
+    private void DrawGraphic(Graphic graphic, in ElementFrame frame, float alpha)
     {
         var multiplier = graphic.Tint with { A = graphic.Tint.A * alpha };
         switch (graphic)
@@ -91,7 +95,7 @@ public static partial class UiPainter
     }
 
     /// <summary>Sets up drawing in the element's own pixel frame; returns true if a rotation was pushed.</summary>
-    private static bool BeginLocal(in ElementFrame f, out Raylib_cs.Rectangle rect)
+    private bool BeginLocal(in ElementFrame f, out Raylib_cs.Rectangle rect)
     {
         if (f.AxisAligned)
         {
@@ -105,7 +109,7 @@ public static partial class UiPainter
         return true;
     }
 
-    private static void EndLocal(bool turned)
+    private void EndLocal(bool turned)
     {
         if (turned) Raylib_cs.Rlgl.PopMatrix();
     }

@@ -6,7 +6,10 @@ namespace Engine;
 /// <remarks>
 /// One step (<see cref="Step"/>), run by the world once per fixed step after FixedUpdate:
 /// <list type="number">
-/// <item>every collider's world shape is rebuilt from its transform and the broad phase grid is rebuilt;</item>
+/// <item>colliders catch up with their transforms: those whose transform moved (queued by <see cref="Transform.MarkDirty"/>)
+/// or that are new are synced in full; every other collider is only polled for changed shape fields and trigger flag.
+/// Their boxes go into arrays by slot, and the broad phase grid is updated in place from the boxes that changed (the
+/// same grid a rebuild gives);</item>
 /// <item>dynamic bodies take gravity and forces, move, and are pushed out of solid colliders (collision contacts);</item>
 /// <item>trigger contacts are found among the colliders in their new places;</item>
 /// <item>contacts that began or ended since the last step are delivered: trigger exits, trigger enters, collision enters.</item>

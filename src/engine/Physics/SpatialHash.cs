@@ -4,9 +4,11 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// Uniform grid broad phase, rebuilt from the colliders' world boxes each physics step. Each collider is entered in
-/// every cell its box covers; a pair is reported only from the cell that holds the least corner of the two boxes'
-/// overlap, so it comes out once without a set. Colliders covering very many cells (floors) are kept in a short
+/// Uniform grid broad phase over the colliders' world boxes, brought up to date each physics step. Each collider is
+/// entered in every cell its box covers; a pair is reported only from the cell that holds the least corner of the two
+/// boxes' overlap, so it comes out once without a set. A step that says which boxes were written re-enters only the
+/// colliders that changed cells and merges them into the sorted grid, and keeps the pairs the cells give between
+/// steps; the result is the grid a full build makes. Colliders covering very many cells (floors) are kept in a short
 /// list and tested against everyone. All storage is kept and reused between builds.
 /// </summary>
 internal sealed partial class SpatialHash

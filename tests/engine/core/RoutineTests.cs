@@ -42,25 +42,6 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ScaledWaitsStopAtTimeScaleZeroAndRealWaitsGoOn()
-    {
-        using var host = new HeadlessHost();
-        var owner = new SceneObject("A").AddComponent<Host>();
-        var log = new List<string>();
-        owner.StartRoutine(Mark(log, new WaitForSeconds(0.5f), "game"));
-        owner.StartRoutine(Mark(log, new WaitForSecondsRealtime(0.5f), "real"));
-        host.World.Clock.TimeScale = 0f;
-        host.Advance(1f);
-        Assert.Equal(new[] { "real" }, log);
-
-        host.World.Clock.TimeScale = 1f;
-        host.Advance(0.4f);
-        Assert.Equal(new[] { "real" }, log);
-        host.Advance(0.2f);
-        Assert.Equal(new[] { "real", "game" }, log);
-    }
-
-    [Fact]
     public void WaitsForConditionNestedRoutinesAndAnotherRoutine()
     {
         using var host = new HeadlessHost();

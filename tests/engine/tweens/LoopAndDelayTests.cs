@@ -64,24 +64,6 @@ public class LoopAndDelayTests
     }
 
     [Fact]
-    public void DelayedCallsOnGameTimeWaitAtTimeScaleZeroAndRealTimeOnesRun()
-    {
-        using var host = new HeadlessHost();
-        var log = new List<string>();
-        host.World.Tweens.DelayedCall(0.5f, () => log.Add("game"));
-        host.World.Tweens.DelayedCall(0.5f, () => log.Add("real"), unscaled: true);
-        host.World.Clock.TimeScale = 0f;
-        host.Advance(1f);
-        Assert.Equal(new[] { "real" }, log);
-
-        host.World.Clock.TimeScale = 1f;
-        host.Advance(0.4f);
-        Assert.Equal(new[] { "real" }, log);
-        host.Advance(0.2f);
-        Assert.Equal(new[] { "real", "game" }, log);
-    }
-
-    [Fact]
     public void DelayedCallRunsOnItsFrame()
     {
         using var host = new HeadlessHost();

@@ -35,6 +35,57 @@ public class GameSoundsTests : ArenaFixture
         base.Dispose();
     }
 
+    /// <summary>What happens to the player (or around it) in each case of <see cref="EachEventPlaysItsSound"/>.</summary>
+    private static readonly Dictionary<string, Action<GameSoundsTests, TestCompetitor>> Happenings = new()
+    {
+        ["pick-up"] = static (t, player) => t.Carry(player, 1),
+        ["pick-up that fills the stack"] = static (t, player) => t.Carry(player, player.Stats.Capacity),
+        ["sale"] = static (_, player) => player.Safe.Add(3),
+        ["sale coin landing"] = static (t, _) =>
+        {
+            new SceneObject(t.Host.World, "Coin").AddComponent<CoinBehaviour>().MoveCoin();
+            t.Host.Advance(0.5f);
+        },
+        ["payout coin landing"] = static (t, _) =>
+        {
+            var coin = new SceneObject(t.Host.World, "Payout Coin");
+            new SceneObject(t.Host.World, "Payout").AddComponent<MovingCoinAnimator>().Set("_coins", new List<SceneObject> { coin }).Move(null, null);
+            t.Host.Advance(3f);
+        },
+        ["fall"] = static (_, player) => player.Fall(),
+        ["knocking a rival down"] = static (t, player) =>
+        {
+            var rival = t.Ready("Rival", new Vector3(1f, 0f, 0f));
+            t.Carry(player, 2);
+            t._audio.Played.Clear();
+            player.Move();
+            rival.Move();
+            Call(player, "OnCharacterCollide", rival.Body);
+        },
+        ["obstacle"] = static (_, player) => player.OnObstacleCollide(),
+        ["thrown by a jump obstacle"] = static (t, player) =>
+        {
+            player.Move();
+            t.Walk(player, 8, 1f);
+            player.OnJumpObstacleCollide();
+            t.Host.Advance(1f);
+        },
+        ["button"] = static (t, _) => new SceneObject(t.Host.World, "Button").AddComponent<Button>().Press(),
+        ["disabled button"] = static (t, _) =>
+        {
+            var button = new SceneObject(t.Host.World, "Button").AddComponent<Button>();
+            button.Interactable = false;
+            button.Press();
+        },
+        ["rival's pick-up, sale and fall"] = static (t, _) =>
+        {
+            var other = t.Ready("Rival", new Vector3(5f, 0f, 5f));
+            t.Carry(other, 1);
+            other.Safe.Add(1);
+            other.Fall();
+        },
+    };
+
     [Theory]
     [InlineData("pick-up", "Pickup")]
     [InlineData("pick-up that fills the stack", "StackFull")]
@@ -52,50 +103,7 @@ public class GameSoundsTests : ArenaFixture
     {
         var player = Ready("Player", Vector3.Zero, isPlayer: true);
         Host.Step();
-        switch (happening)
-        {
-            case "pick-up": Carry(player, 1); break;
-            case "pick-up that fills the stack": Carry(player, player.Stats.Capacity); break;
-            case "sale": player.Safe.Add(3); break;
-            case "sale coin landing":
-                new SceneObject(Host.World, "Coin").AddComponent<CoinBehaviour>().MoveCoin();
-                Host.Advance(0.5f);
-                break;
-            case "payout coin landing":
-                var coin = new SceneObject(Host.World, "Payout Coin");
-                var payout = Set(new SceneObject(Host.World, "Payout").AddComponent<MovingCoinAnimator>(), "_coins", new List<SceneObject> { coin });
-                payout.Move(null, null);
-                Host.Advance(3f);
-                break;
-            case "fall": player.Fall(); break;
-            case "knocking a rival down":
-                var rival = Ready("Rival", new Vector3(1f, 0f, 0f));
-                Carry(player, 2);
-                _audio.Played.Clear();
-                player.Move();
-                rival.Move();
-                Call(player, "OnCharacterCollide", rival.Body);
-                break;
-            case "obstacle": player.OnObstacleCollide(); break;
-            case "thrown by a jump obstacle":
-                player.Move();
-                Walk(player, 8, 1f);
-                player.OnJumpObstacleCollide();
-                Host.Advance(1f);
-                break;
-            case "button": new SceneObject(Host.World, "Button").AddComponent<Button>().Press(); break;
-            case "disabled button":
-                var button = new SceneObject(Host.World, "Button").AddComponent<Button>();
-                button.Interactable = false;
-                button.Press();
-                break;
-            default:
-                var other = Ready("Rival", new Vector3(5f, 0f, 5f));
-                Carry(other, 1);
-                other.Safe.Add(1);
-                other.Fall();
-                break;
-        }
+        Happenings[happening](this, player);
         Host.Step();
         Assert.Equal(expected, string.Join(" ", _audio.Names));
         Assert.All(_audio.Played, p => Assert.Equal(GameSounds.VolumeOf(Enum.Parse<GameSound>(p.Clip.Name)), p.Volume));

@@ -66,12 +66,12 @@ public abstract class ArenaFixture : IDisposable
         trigger.Radius = 0.6f;
         trigger.Center = new Vector3(0f, 0.6f, 0f);
         var stack = Child(body, "Stack", body.Transform.Position + new Vector3(0f, 1.2f, -0.4f));
-        Set(stack.AddComponent<StackController>(), "_initialStackPoint", Child(stack, "StackPoint", stack.Transform.Position).AddComponent<StackPoint>());
+        stack.AddComponent<StackController>().Set("_initialStackPoint", Child(stack, "StackPoint", stack.Transform.Position).AddComponent<StackPoint>());
         var ropeEnd = Child(body, "RopeEnd", body.Transform.Position + new Vector3(0f, 1f, -0.3f));
         Rope(root, safe.Transform, ropeEnd.Transform, body.Transform);
         var competitor = root.AddComponent<TestCompetitor>();
         competitor.Player = isPlayer;
-        Set(competitor, "_safe", safe.GetComponent<SafeBehaviour>());
+        competitor.Set("_safe", safe.GetComponent<SafeBehaviour>());
         return competitor;
     }
 
@@ -96,8 +96,8 @@ public abstract class ArenaFixture : IDisposable
         box.IsTrigger = true;
         obj.AddComponent<Rigidbody>().IsKinematic = true;
         var item = obj.AddComponent<StackableBehaviour>();
-        Set(item, "_weight", weight);
-        Set(item, "_value", value);
+        item.Set("_weight", weight);
+        item.Set("_value", value);
         obj.SetActive(true);
         return item;
     }
@@ -114,8 +114,7 @@ public abstract class ArenaFixture : IDisposable
     protected static StackableBehaviour Collect(TestCompetitor competitor, StackableBehaviour item)
     {
         Assert.True(competitor.TryCollect(item));
-        Set(item, "_canCollectable", false);
-        Set(item, "_isInStack", true);
+        item.MarkCollectedForTests();
         return item;
     }
 
@@ -151,9 +150,6 @@ public abstract class ArenaFixture : IDisposable
     private static void ResetProgressBar() =>
         typeof(ProgressBarController).GetMethod("ResetForTests", BindingFlags.Static | BindingFlags.NonPublic)?.Invoke(null, null);
 
-    /// <summary>Sets a scene field (public or private, on the type or a base) by name.</summary>
-    protected static T Set<T>(T target, string field, object? value) where T : class => Fields.Set(target, field, value);
-
     /// <summary>Calls a private handler by name.</summary>
     protected static void Call(object target, string method, params object?[] args)
     {
@@ -171,10 +167,10 @@ public abstract class ArenaFixture : IDisposable
     {
         var obj = Child(parent, name, position);
         var baseStack = Child(obj, "BaseStack", position);
-        Set(baseStack.AddComponent<StackController>(), "_initialStackPoint", Child(baseStack, "StackPoint", position).AddComponent<StackPoint>());
+        baseStack.AddComponent<StackController>().Set("_initialStackPoint", Child(baseStack, "StackPoint", position).AddComponent<StackPoint>());
         var safe = obj.AddComponent<SafeBehaviour>();
-        Set(safe, "_baseStack", baseStack.GetComponent<StackController>());
-        Set(safe, "_isPlayer", isPlayer);
+        safe.Set("_baseStack", baseStack.GetComponent<StackController>());
+        safe.Set("_isPlayer", isPlayer);
         return obj;
     }
 
@@ -185,12 +181,12 @@ public abstract class ArenaFixture : IDisposable
         var tube = obj.AddComponent<TubeMeshBuilder>();
         tube.Spline = spline;
         var rope = obj.AddComponent<RopeBehaviour>();
-        Set(rope, "_endlessPoint", Child(obj, "LeadIn", safe.Position + new Vector3(0f, 0.5f, -0.5f)).Transform);
-        Set(rope, "_startPoint", Child(obj, "Start", safe.Position + new Vector3(0f, 0.5f, 0f)).Transform);
-        Set(rope, "_endPoint", end);
-        Set(rope, "_followingObject", follow);
-        Set(rope, "_spline", spline);
-        Set(rope, "_volumeMesh", tube);
+        rope.Set("_endlessPoint", Child(obj, "LeadIn", safe.Position + new Vector3(0f, 0.5f, -0.5f)).Transform);
+        rope.Set("_startPoint", Child(obj, "Start", safe.Position + new Vector3(0f, 0.5f, 0f)).Transform);
+        rope.Set("_endPoint", end);
+        rope.Set("_followingObject", follow);
+        rope.Set("_spline", spline);
+        rope.Set("_volumeMesh", tube);
     }
 
     protected SceneObject Child(SceneObject parent, string name, Vector3 position)

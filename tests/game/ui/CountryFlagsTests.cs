@@ -15,7 +15,7 @@ public class CountryFlagsTests : UiScene
     {
         var obj = new SceneObject(World, "Flags");
         _flags = obj.AddComponent<CountryFlagsContainer>();
-        typeof(CountryFlagsContainer).GetField("_defaultFlag", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(_flags, _default);
+        _flags.Set("_defaultFlag", _default);
         _flags.Flags["de"] = _german;
         ConsoleLog.Sink = (kind, text, _) => { if (kind == ConsoleLogKind.Error) _errors.Add(text); };
     }
@@ -49,7 +49,7 @@ public class CountryFlagsTests : UiScene
         Assert.Equal(new HashSet<string> { "de", "fr", "row" }, seen);
 
         var database = _flags.SceneObject.AddComponent<LeaderboardDatabase>();
-        typeof(LeaderboardDatabase).GetField("_countryFlagsContainer", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(database, _flags);
+        database.Set("_countryFlagsContainer", _flags);
         Assert.Equal("row", database.GetFlag(isPlayer: true)!.Name);
         Assert.Equal("YOU", database.GetName(isPlayer: true));
         Assert.Contains(database.GetName(isPlayer: false), LeaderboardDatabase.names);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
@@ -27,20 +26,9 @@ public class HudTests : UiScene
         safe.Value = value;
         var competitor = obj.AddComponent<RaceCompetitor>();
         competitor.Player = player;
-        SetField(competitor, "_safe", safe);
-        SetField(competitor, "_color", Color.FromHex(color));
+        competitor.Set("_safe", safe);
+        competitor.SetColorForTests(Color.FromHex(color));
         return competitor;
-    }
-
-    private static void SetField(object target, string name, object value)
-    {
-        for (var type = target.GetType(); type is not null; type = type.BaseType)
-            if (type.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) is { } field)
-            {
-                field.SetValue(target, value);
-                return;
-            }
-        throw new MissingFieldException(target.GetType().Name, name);
     }
 
     private Image Marker(string name) => Named(name).GetComponent<Image>()!;

@@ -47,7 +47,7 @@ public class CompetitorContactTests : WorldFixture
                 animator.Controller = controller;
             }
             obstacle = o.AddComponent<T>();
-            Set(obstacle, "_moneyPointList", _displayPoints);
+            obstacle.Set("_moneyPointList", _displayPoints);
         });
         return obstacle;
     }

@@ -24,7 +24,7 @@ public class ObstacleBehaviourTests : WorldFixture
             box.Size = new Vector3(2, 2, 2);
             box.IsTrigger = true;
             obstacle = o.AddComponent<T>();
-            Set(obstacle, "_moneyPointList", _displayPoints);
+            obstacle.Set("_moneyPointList", _displayPoints);
         });
         return obstacle;
     }

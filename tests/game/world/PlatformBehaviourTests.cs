@@ -21,7 +21,7 @@ public class PlatformBehaviourTests : WorldFixture
         Build("Platform", Vector3.Zero, o =>
         {
             platform = o.AddComponent<PlatformBehaviour>();
-            Set(platform, "_bounds", markers);
+            platform.Set("_bounds", markers);
         });
 
         var bounds = platform.PlatformBounds;

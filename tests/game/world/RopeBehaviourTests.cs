@@ -31,12 +31,12 @@ public class RopeBehaviourTests : WorldFixture
             var tube = o.AddComponent<TubeMeshBuilder>();
             tube.Renderer.SharedMaterial = _sharedMaterial;
             rope = o.AddComponent<RopeBehaviour>();
-            Set(rope, "_endlessPoint", lead);
-            Set(rope, "_startPoint", start);
-            Set(rope, "_endPoint", _attachment);
-            Set(rope, "_followingObject", _character);
-            Set(rope, "_spline", spline);
-            Set(rope, "_volumeMesh", tube);
+            rope.Set("_endlessPoint", lead);
+            rope.Set("_startPoint", start);
+            rope.Set("_endPoint", _attachment);
+            rope.Set("_followingObject", _character);
+            rope.Set("_spline", spline);
+            rope.Set("_volumeMesh", tube);
         });
         _rope = rope;
         _spline = spline;

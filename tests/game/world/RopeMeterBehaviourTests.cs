@@ -23,7 +23,7 @@ public class RopeMeterBehaviourTests : WorldFixture
         Build("Meter", new Vector3(3, 2, 4), o =>
         {
             meter = o.AddComponent<RopeMeterBehaviour>();
-            Set(meter, "_text", _text);
+            meter.Set("_text", _text);
         });
         _meter = meter;
         _meter.Initialize();

@@ -39,19 +39,6 @@ public abstract class WorldFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Sets a scene field (public or private, declared on the type or a base) by name.</summary>
-    protected static void Set(object target, string field, object? value)
-    {
-        for (var type = target.GetType(); type is not null; type = type.BaseType)
-        {
-            var info = type.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-            if (info is null) continue;
-            info.SetValue(target, value);
-            return;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {field}.");
-    }
-
     /// <summary>Reads a field by name.</summary>
     protected static T Get<T>(object target, string field)
     {
@@ -86,9 +73,9 @@ public abstract class WorldFixture : IDisposable
             o.AddComponent<Rigidbody>().IsKinematic = true;
             o.AddComponent<TrailRenderer>();
             item = o.AddComponent<StackableBehaviour>();
-            Set(item, "_weight", weight);
-            Set(item, "_value", value);
-            if (color is { } c) Set(item, "_collectableColor", c);
+            item.Set("_weight", weight);
+            item.Set("_value", value);
+            if (color is { } c) item.Set("_collectableColor", c);
         }, parent);
         return item;
     }
@@ -103,8 +90,8 @@ public abstract class WorldFixture : IDisposable
             initial.Transform.SetParent(o.Transform, worldPositionStays: false);
             var point = initial.AddComponent<StackPoint>();
             stack = o.AddComponent<StackController>();
-            Set(stack, "_initialStackPoint", point);
-            Set(stack, "_stackPointCount", extraPoints);
+            stack.Set("_initialStackPoint", point);
+            stack.Set("_stackPointCount", extraPoints);
             if (sway) o.AddComponent<TailAnimator>();
         }, parent);
         if (initialize) stack.Initialize();
@@ -120,7 +107,7 @@ public abstract class WorldFixture : IDisposable
             var image = new SceneObject(Scene, "Image", ui: true);
             image.Transform.SetParent(o.Transform, worldPositionStays: false);
             coin = o.AddComponent<CoinBehaviour>();
-            Set(coin, "_image", image.RectTransform);
+            coin.Set("_image", image.RectTransform);
         });
         template.SetActive(false);
         return coin;
@@ -134,11 +121,11 @@ public abstract class WorldFixture : IDisposable
         Build("Safe", position, o =>
         {
             safe = o.AddComponent<SafeBehaviour>();
-            Set(safe, "_isPlayer", player);
-            Set(safe, "_moneyText", label);
-            Set(safe, "_coinTemplate", coin);
+            safe.Set("_isPlayer", player);
+            safe.Set("_moneyText", label);
+            safe.Set("_coinTemplate", coin);
         }, level.Transform);
-        Set(safe, "_baseStack", Stack(position, extraPoints: 2, parent: safe.Transform, initialize: false));
+        safe.Set("_baseStack", Stack(position, extraPoints: 2, parent: safe.Transform, initialize: false));
         return safe;
     }
 
@@ -175,16 +162,16 @@ public abstract class WorldFixture : IDisposable
             var spline = o.AddComponent<Spline>();
             var tube = o.AddComponent<TubeMeshBuilder>();
             var rope = o.AddComponent<RopeBehaviour>();
-            Set(rope, "_endlessPoint", lead);
-            Set(rope, "_startPoint", start);
-            Set(rope, "_endPoint", back);
-            Set(rope, "_followingObject", body.Transform);
-            Set(rope, "_spline", spline);
-            Set(rope, "_volumeMesh", tube);
+            rope.Set("_endlessPoint", lead);
+            rope.Set("_startPoint", start);
+            rope.Set("_endPoint", back);
+            rope.Set("_followingObject", body.Transform);
+            rope.Set("_spline", spline);
+            rope.Set("_volumeMesh", tube);
         }, root.Transform);
         var competitor = root.AddComponent<WorldCompetitor>();
         competitor.Player = player;
-        Set(competitor, "_safe", safe);
+        competitor.Set("_safe", safe);
         competitor.Initialize(20);
         competitor.RopeOf.MaxLenght = 100f;
         return competitor;
@@ -204,8 +191,7 @@ public abstract class WorldFixture : IDisposable
     protected static void Carry(StackController stack, StackableBehaviour item, Action? onComplete = null)
     {
         stack.Add(item, onComplete);
-        Set(item, "_canCollectable", false);
-        Set(item, "_isInStack", true);
+        item.MarkCollectedForTests();
     }
 
     /// <summary>A solid floor on the "Ground" layer whose top is at height 0, spanning x and z from −half to half.</summary>

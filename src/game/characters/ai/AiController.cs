@@ -26,7 +26,12 @@ public class AiController : CompetitorController
     private float _time;
 
     /// <summary>Seconds of walking after which the competitor goes home.</summary>
-    internal float RandomPullBackTime => _randomPullBackTime;
+    internal float RandomPullBackTime
+    {
+        get => _randomPullBackTime;
+        // Tests keep the competitor walking.
+        set => _randomPullBackTime = value;
+    }
 
     /// <summary>Seconds walked since the last random return.</summary>
     internal float WalkedTime => _time;

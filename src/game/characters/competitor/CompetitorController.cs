@@ -63,6 +63,9 @@ public abstract partial class CompetitorController : Component
     /// <summary>This competitor's colour (opaque).</summary>
     public Color Color => _color;
 
+    /// <summary>Gives the competitor its colour without its rope and body (tests of what reads the colour).</summary>
+    internal void SetColorForTests(Color color) => _color = color;
+
     /// <summary>Whether this is the player's competitor.</summary>
     public virtual bool IsPlayer => false;
 }

@@ -71,6 +71,16 @@ public partial class StackableBehaviour : InteractableBaseBehaviour
     /// <summary>Whether a character may pick it up now.</summary>
     public bool CanBeCollected => _canCollectable;
 
+    /// <summary>Lets a test hold the item back from collection, or free it, as the drop's delay does.</summary>
+    internal void SetCollectableForTests(bool collectable) => _canCollectable = collectable;
+
+    /// <summary>Books the item as on a stack, as its own touch handler does after a competitor took it (tests that collect by hand).</summary>
+    internal void MarkCollectedForTests()
+    {
+        _canCollectable = false;
+        _isInStack = true;
+    }
+
     /// <summary>The collider bounds' maximum corner, taken at initialisation.</summary>
     public Vector3 BoundsMax => _boundsMax;
 

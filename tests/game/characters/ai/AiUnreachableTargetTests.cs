@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Game.Scripts.Characters;
 using Game.Scripts.Stacking;
 
@@ -26,7 +27,7 @@ public class AiUnreachableTargetTests
         using var arena = AiArena.Build(1, [(0f, 0f, 1)]);
         var ai = arena.Ais[0];
         var item = arena.Items[0];
-        Fields.Set(ai, "_randomPullBackTime", 1000f);
+        ai.RandomPullBackTime = 1000f;
         arena.StartMatch();
         Assert.True(arena.Run(() => ai.State == CharState.Moving, 1.1f));
         // Moved where the rival does not look: it walks on to the empty spot.
@@ -45,10 +46,10 @@ public class AiUnreachableTargetTests
         using var arena = AiArena.Build(1, [(-5.042f, 7.395f, 1)]);
         var ai = arena.Ais[0];
         var item = arena.Items[0];
-        Fields.Set(item, "_canCollectable", false);
+        item.SetCollectableForTests(false);
         arena.Host.Step(5);
         Assert.False(item.IsInStack);
-        Fields.Set(item, "_canCollectable", true);
+        item.SetCollectableForTests(true);
         arena.StartMatch();
 
         Assert.True(arena.Run(() => item.IsInStack, 3f), $"{ai.Name} is {ai.State} on top of {item.Name}");
@@ -62,7 +63,7 @@ public class AiUnreachableTargetTests
         using var arena = AiArena.Build(1, [(0f, 0f, 1)]);
         var ai = arena.Ais[0];
         var item = arena.Items[0];
-        Fields.Set(ai, "_randomPullBackTime", 1000f);
+        ai.RandomPullBackTime = 1000f;
         item.Transform.Position = new Vector3(0f, 4f, 0f);
         var fallen = 0;
         void Count() => fallen++;

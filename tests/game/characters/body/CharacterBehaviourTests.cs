@@ -30,7 +30,7 @@ public class CharacterBehaviourTests
             obj.AddComponent<PolyIk>();
             var renderer = obj.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = shared;
-            bodies[i] = Fields.Set(obj.AddComponent<CharacterBehaviour>(), "_bodyRenderer", renderer);
+            bodies[i] = obj.AddComponent<CharacterBehaviour>().Set("_bodyRenderer", renderer);
             bodies[i].Initialize(new SceneObject("Owner " + i).AddComponent<TestCompetitor>());
         }
 
@@ -130,7 +130,7 @@ public class CharacterBehaviourTests
         var stars = new SceneObject("Stars").AddComponent<ParticleEmitter>();
         stars.PlayOnAwake = false;
         stars.Stop(clear: true);
-        Fields.Set(body, "_starParticle", stars);
+        body.Set("_starParticle", stars);
         body.ToggleStarParticle(true);
         Assert.True(stars.IsPlaying);
         body.ToggleStarParticle(false);

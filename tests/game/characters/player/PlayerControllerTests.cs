@@ -217,7 +217,7 @@ public class PlayerControllerTests
     public void After_the_upgrade_panel_closes_the_drawn_rope_still_ends_at_the_character()
     {
         using var scene = new PlayerScene();
-        PlayerScene.Set(scene.Rope, "_threshold", 0.5f);
+        scene.Rope.Set("_threshold", 0.5f);
         scene.StartMatch();
         scene.World.Ui.PointerDown(0, new(540, 900));
         scene.World.Ui.PointerMove(0, new(540, 1060));

@@ -51,16 +51,16 @@ internal sealed class PlayerScene : IDisposable
         StackAt(back, 4);
         var safe = Child(null, "Safe", o => o.AddComponent<SafeBehaviour>()).GetComponent<SafeBehaviour>()!;
         safe.Transform.Position = new Vector3(0, 0, -3);
-        Set(safe, "_baseStack", StackAt(safe.Transform, 2));
+        safe.Set("_baseStack", StackAt(safe.Transform, 2));
         Rope = BuildRope(root.Transform, safe.Transform, back);
         var meter = Child(root.Transform, "Rope Meter", o => o.AddComponent<RopeMeterBehaviour>());
         meter.Transform.Position = new Vector3(0, 3, 0);
         Label = new SceneObject(Host.World, "Label", ui: true).AddComponent<Text>();
         Label.Transform.SetParent(meter.Transform, false);
-        Set(meter.GetComponent<RopeMeterBehaviour>()!, "_text", Label);
-        Set(Player, "_safe", safe);
-        Set(Player, "_ropeMeterTarget", meter.Transform);
-        Set(Player, "_barrierLayer", (LayerMask)(1 << Layers.Barrier));
+        meter.GetComponent<RopeMeterBehaviour>()!.Set("_text", Label);
+        Player.Set("_safe", safe);
+        Player.Set("_ropeMeterTarget", meter.Transform);
+        Player.Set("_barrierLayer", (LayerMask)(1 << Layers.Barrier));
         root.SetActive(true);
         Player.Initialize(InitialRopeMeter);
         Host.Step();
@@ -104,18 +104,6 @@ internal sealed class PlayerScene : IDisposable
         barrier.Transform.Position = Body.Position + new Vector3(0, 0, distance + 0.5f);
     }
 
-    public static void Set(object target, string name, object? value)
-    {
-        for (var type = target.GetType(); type is not null; type = type.BaseType)
-        {
-            var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (field is null) continue;
-            field.SetValue(target, value);
-            return;
-        }
-        throw new MissingFieldException(target.GetType().Name, name);
-    }
-
     private SceneObject Child(Transform? parent, string name, Action<SceneObject> build)
     {
         var obj = new SceneObject(Host.World, name);
@@ -130,8 +118,8 @@ internal sealed class PlayerScene : IDisposable
     {
         var point = Child(o.Transform, "StackPoint", p => p.AddComponent<StackPoint>()).GetComponent<StackPoint>();
         var stack = o.AddComponent<StackController>();
-        Set(stack, "_initialStackPoint", point);
-        Set(stack, "_stackPointCount", extraPoints);
+        stack.Set("_initialStackPoint", point);
+        stack.Set("_stackPointCount", extraPoints);
     }).GetComponent<StackController>()!;
 
     private RopeBehaviour BuildRope(Transform root, Transform safe, Transform back)
@@ -144,13 +132,13 @@ internal sealed class PlayerScene : IDisposable
             var spline = o.AddComponent<Spline>();
             var tube = o.AddComponent<TubeMeshBuilder>();
             var rope = o.AddComponent<RopeBehaviour>();
-            Set(rope, "_endlessPoint", lead);
-            Set(rope, "_startPoint", start);
-            Set(rope, "_endPoint", back);
-            Set(rope, "_followingObject", Body);
-            Set(rope, "_spline", spline);
-            Set(rope, "_volumeMesh", tube);
-            Set(rope, "_threshold", 1e6f);
+            rope.Set("_endlessPoint", lead);
+            rope.Set("_startPoint", start);
+            rope.Set("_endPoint", back);
+            rope.Set("_followingObject", Body);
+            rope.Set("_spline", spline);
+            rope.Set("_volumeMesh", tube);
+            rope.Set("_threshold", 1e6f);
         }).GetComponent<RopeBehaviour>()!;
     }
 }

@@ -43,7 +43,7 @@ internal sealed class ArenaWalkScene : IDisposable
             if (c.SceneObject.Layer == Layers.Ground && !c.IsTrigger) _floors.Add(c.Bounds);
         Player = root.GetComponentInChildren<PlayerController>() ?? throw new InvalidOperationException($"{level} has no player");
         Body = Player.SceneObject.GetComponentInChildren<CharacterBehaviour>()!.Transform;
-        PlayerScene.Set(Player.SceneObject.GetComponentInChildren<RopeBehaviour>()!, "_threshold", 1e6f);
+        Player.SceneObject.GetComponentInChildren<RopeBehaviour>()!.Set("_threshold", 1e6f);
         _host.Step();
         Player.Initialize(20);
         PlayerScene.Raise(typeof(MatchController), nameof(MatchController.Started));

@@ -31,8 +31,8 @@ public class MatchControllerTests : ArenaFixture
     private MatchController Match(Color[]? palette = null)
     {
         _match = Root.AddComponent<MatchController>();
-        Set(_match, "_initRopeMeter", InitialRopeMeter);
-        Set(_match, "_competitorColors", palette ?? Palette);
+        _match.Set("_initRopeMeter", InitialRopeMeter);
+        _match.Set("_competitorColors", palette ?? Palette);
         return _match;
     }
 
@@ -174,7 +174,7 @@ public class MatchControllerTests : ArenaFixture
             Competitor("Player", new Vector3(0f, 0f, z), isPlayer: true, parent: level);
             Competitor("B", new Vector3(4f, 0f, z), parent: level);
             var match = level.AddComponent<MatchController>();
-            Set(match, "_competitorColors", palette);
+            match.Set("_competitorColors", palette);
             match.Initialize();
 
             var colours = match.Competitors.Select(c => c.Color).ToList();
