@@ -51,6 +51,7 @@ internal static class Program
         }
         GameRandom.Seed(options.Seed);
         if (options.Demo) return new WindowRunner(options, errors) { SetUp = world => Desktop.DemoScene.Build(world) }.Run(output, environment);
+        if (!options.Headless && WindowRunner.HasDisplay(environment)) return RunWindow(options, settings, output, errors, environment);
         GameComposition game;
         try
         {
@@ -68,10 +69,7 @@ internal static class Program
             code = Play(options, game, output, errors, environment);
             failedSaves = game.FailedSaves;
         }
-        // The last save happens as the run is taken down, after its summary: one that fails still fails the run.
-        if (game.FailedSaves <= failedSaves) return code;
-        errors.WriteLine($"Pilewright: the preferences could not be saved at the end of the run (see {GameComposition.LogFileName} in the data folder)");
-        return code == 0 ? 1 : code;
+        return AfterLastSave(code, game, failedSaves, errors);
     }
 
     private static int Play(RunOptions options, GameComposition game, TextWriter output, TextWriter errors, Func<string, string?> environment)
@@ -82,6 +80,53 @@ internal static class Program
         if (game.LevelFailure is not { } failure) return code;
         logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
         return 1;
+    }
+
+    // The window opens while the game is composed (the data folder taken, the preferences read) and its scene built
+    // on a worker. A data folder that cannot be used is reported as before; the window closes again without a frame.
+    private static int RunWindow(RunOptions options, AppSettings settings, TextWriter output, TextWriter errors, Func<string, string?> environment)
+    {
+        GameComposition? game = null;
+        // Lines of the run go into the game's log once it exists (the window's failures come after the composition).
+        var logged = new LoggedErrors(errors, line => game?.LogError(line));
+        int code;
+        int failedSaves;
+        try
+        {
+            code = new WindowRunner(options, logged)
+            {
+                SetUp = world =>
+                {
+                    game = new GameComposition(options, settings.DataDir, null, settings);
+                    game.SetUp(world);
+                },
+                LoggedErrors = () => game?.LoggedErrors ?? 0,
+            }.Run(output, environment);
+            if (game?.LevelFailure is { } failure)
+            {
+                logged.WriteLine($"Pilewright: the level cannot be loaded: {failure}");
+                code = 1;
+            }
+            failedSaves = game?.FailedSaves ?? 0;
+        }
+        catch (UnusablePathException e)
+        {
+            errors.WriteLine($"Pilewright: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+        return game is null ? code : AfterLastSave(code, game, failedSaves, errors);
+    }
+
+    // The last save happens as the run is taken down, after its summary: one that fails still fails the run.
+    private static int AfterLastSave(int code, GameComposition game, int failedSaves, TextWriter errors)
+    {
+        if (game.FailedSaves <= failedSaves) return code;
+        errors.WriteLine($"Pilewright: the preferences could not be saved at the end of the run (see {GameComposition.LogFileName} in the data folder)");
+        return code == 0 ? 1 : code;
     }
 
     internal static int RunHeadless(RunOptions options, GameComposition game, TextWriter output, TextWriter errors)

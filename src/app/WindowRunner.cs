@@ -33,8 +33,7 @@ internal sealed class WindowRunner
     /// <summary>Opens the window and runs until it closes, the app quits or --frames is reached; returns the exit code.</summary>
     public int Run(TextWriter output, Func<string, string?> environment)
     {
-        // Without a display the native window library crashes the process instead of reporting an error.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        if (!HasDisplay(environment))
         {
             _errorText.WriteLine("Pilewright: no display to open a window on (DISPLAY is not set); run with --headless, or under xvfb-run");
             return 1;
@@ -53,6 +52,10 @@ internal sealed class WindowRunner
             SynchronizationContext.SetSynchronizationContext(outerContext);
         }
     }
+
+    /// <summary>False on Linux without a display to open a window on (the native window library would crash the process rather than report it).</summary>
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     private int Run(World world, TextWriter output)
     {

@@ -76,6 +76,24 @@ public class WindowSmokeTests
         }
     }
 
+    /// <summary>The window opens while the game takes its data folder: one it cannot use is reported as without a window, and no frame runs.</summary>
+    [Fact]
+    public void AnUnusableDataFolderEndsTheWindowedRunWithItsReason()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"pilewright-not-a-folder-{Guid.NewGuid():N}");
+        File.WriteAllText(file, "");
+        try
+        {
+            var log = RunInWindow(2, new Dictionary<string, string>(), "Pilewright.dll", "--frames", "5", "--offline", "--data-dir", Path.Combine(file, "data"));
+            Assert.Contains($"Pilewright: cannot use the data folder '{Path.Combine(file, "data")}'", log);
+            Assert.DoesNotContain("frames=", log);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static void CheckDemoPicture(Image image)
     {
         AssertNotBlank(image);
@@ -153,7 +171,11 @@ public class WindowSmokeTests
     internal static string RunInWindow(string program, params string[] args) => RunInWindow(new Dictionary<string, string>(), program, args);
 
     /// <summary>The same with <paramref name="environment"/> added to the program's environment.</summary>
-    private static string RunInWindow(IReadOnlyDictionary<string, string> environment, string program, params string[] args)
+    private static string RunInWindow(IReadOnlyDictionary<string, string> environment, string program, params string[] args) =>
+        RunInWindow(0, environment, program, args);
+
+    /// <summary>The same, expecting the program to exit with <paramref name="exitCode"/>.</summary>
+    private static string RunInWindow(int exitCode, IReadOnlyDictionary<string, string> environment, string program, params string[] args)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var xvfbRun = FindOnPath("xvfb-run");
@@ -179,7 +201,7 @@ public class WindowSmokeTests
             throw new TimeoutException($"{program} did not finish its frames within two minutes.");
         }
         var log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, $"{program} exited with {process.ExitCode}:\n{log}");
+        Assert.True(process.ExitCode == exitCode, $"{program} exited with {process.ExitCode}, not {exitCode}:\n{log}");
         return log;
     }
 

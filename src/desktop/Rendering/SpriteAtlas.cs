@@ -14,16 +14,9 @@ internal sealed unsafe partial class SpriteAtlas : IDisposable
 
     public SpriteAtlas()
     {
-        var pixels = new Color[MipChainLength(Cell * Cells, Cell)];
+        var pixels = new Color[MipChain.Length(Cell * Cells, Cell)];
         for (var c = 0; c < Enum.GetValues<SpriteCell>().Length; c++) Paint((SpriteCell)c, pixels, c * Cell);
-        var levels = FillMipChain(pixels, Cell * Cells, Cell);
-        fixed (Color* data = pixels)
-        {
-            // The whole chain is uploaded with the picture: the driver's own mipmap generation costs tens of
-            // milliseconds on a software renderer, the first time it runs, for a texture this small.
-            var image = new Image { Data = data, Width = Cell * Cells, Height = Cell, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _texture = Raylib.LoadTextureFromImage(image);
-        }
+        _texture = MipChain.Upload(pixels, Cell * Cells, Cell);
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
@@ -62,49 +55,6 @@ internal sealed unsafe partial class SpriteAtlas : IDisposable
 
     /// <summary>The colour transparent pixels carry, so filtering does not darken the edges.</summary>
     private static Color Edge(SpriteCell cell) => cell == SpriteCell.Money ? new Color(60, 150, 70, 0) : new Color(255, 255, 255, 0);
-
-    /// <summary>Pixels of a <paramref name="width"/> × <paramref name="height"/> picture and all its smaller levels down to 1 × 1.</summary>
-    internal static int MipChainLength(int width, int height)
-    {
-        var total = 0;
-        while (true)
-        {
-            total += width * height;
-            if (width == 1 && height == 1) return total;
-            (width, height) = (Math.Max(1, width / 2), Math.Max(1, height / 2));
-        }
-    }
-
-    /// <summary>Fills the levels after the first (laid out one after the other, as the texture upload reads them) by averaging 2 × 2 pixels of the level above; returns the number of levels.</summary>
-    internal static int FillMipChain(Color[] pixels, int width, int height)
-    {
-        var levels = 1;
-        var from = 0;
-        while (width > 1 || height > 1)
-        {
-            var to = from + width * height;
-            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-            for (var y = 0; y < h; y++)
-            {
-                int y0 = Math.Min(2 * y, height - 1), y1 = Math.Min(2 * y + 1, height - 1);
-                for (var x = 0; x < w; x++)
-                {
-                    int x0 = Math.Min(2 * x, width - 1), x1 = Math.Min(2 * x + 1, width - 1);
-                    ref readonly var a = ref pixels[from + y0 * width + x0];
-                    ref readonly var b = ref pixels[from + y0 * width + x1];
-                    ref readonly var c = ref pixels[from + y1 * width + x0];
-                    ref readonly var d = ref pixels[from + y1 * width + x1];
-                    pixels[to + y * w + x] = new Color(
-                        (byte)((a.R + b.R + c.R + d.R + 2) / 4), (byte)((a.G + b.G + c.G + d.G + 2) / 4),
-                        (byte)((a.B + b.B + c.B + d.B + 2) / 4), (byte)((a.A + b.A + c.A + d.A + 2) / 4));
-                }
-            }
-            from = to;
-            (width, height) = (w, h);
-            levels++;
-        }
-        return levels;
-    }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
 }

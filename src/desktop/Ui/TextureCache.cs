@@ -1,3 +1,4 @@
+using Desktop.Rendering;
 using Raylib_cs;
 
 namespace Desktop.Ui;
@@ -15,17 +16,34 @@ internal sealed class TextureCache
         if (file is null) Console.Error.WriteLine($"[UI] Sprite texture '{path}' not found (looked in the working folder and its assets folder); drawing white.");
         else
         {
-            var t = Raylib.LoadTexture(file);
+            var t = Load(file);
             if (t.Id == 0) Console.Error.WriteLine($"[UI] Sprite texture '{file}' could not be loaded; drawing white.");
             else
             {
-                Raylib.GenTextureMipmaps(ref t);
                 Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
                 texture = t;
             }
         }
         _textures[path] = texture;
         return texture;
+    }
+
+    // Decoded to RGBA and uploaded with its mipmaps made here (see MipChain); no texture (id 0) when it cannot be read.
+    private static unsafe Texture2D Load(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null) return default;
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = new Color[MipChain.Length(image.Width, image.Height)];
+            new ReadOnlySpan<Color>(image.Data, image.Width * image.Height).CopyTo(pixels);
+            return MipChain.Upload(pixels, image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public void Unload()
