@@ -34,6 +34,10 @@ public class ZorHqSessionReporting
     private const string _updatedSessionDataKeys = "hqUpdatedSessionDataKeys";
     private const string _durationKey = "hqSessionDuration";
     private const string _damagedSentImpressionDataKey = "hqSentImpressionDataDamaged";
+    // Keys of entries whose request ended without an answer: the backend may hold them, so they are never merged.
+    private const string _keysInDoubtKey = "hqSessionKeysInDoubt";
+    private int _failedSends;
+    private double _retryAt;
     private const string EmptyJson = "{}";
     private IEnumerator? _sendSessionDataInIntervalEnumerator;
     private const string _retrySessionDataKey = "RetrySessionData";
@@ -264,18 +268,27 @@ public class ZorHqSessionReporting
                 var entry = new SentSessionData(EntryKey(), duration, raw);
                 _log.Debug(string.Format(CultureInfo.InvariantCulture, "NewSessionData: Duration: {0}, ImpressionData: {1} ", duration, raw));
                 pending.SentImpressionDataList.Add(entry);
+                SessionEntryLimits.MergeOldestDays(pending.SentImpressionDataList, KeysInDoubt());
                 SentSessionData = JsonUtility.ToJson(pending);
                 _impressionDataCollection.Clear();
                 RawImpressionData = EmptyJson;
                 Duration = 0;
                 Persist();
             }
+            else if (SessionEntryLimits.MergeOldestDays(pending.SentImpressionDataList, KeysInDoubt()))
+            {
+                SentSessionData = JsonUtility.ToJson(pending);
+                Persist();
+            }
             var entries = pending.SentImpressionDataList;
             if (entries.Count == 0) return;
-            var keys = new List<string>(entries.Count);
-            foreach (var entry in entries) keys.Add(entry.Key ?? "");
+            // While the backend keeps refusing, pieces wait as entries; the retry scheduled at the failure sends them.
+            if (RealTime() < _retryAt - 0.5) return;
+            var batch = SessionEntryLimits.Batch(pending);
+            var keys = new List<string>(batch.SentImpressionDataList.Count);
+            foreach (var entry in batch.SentImpressionDataList) keys.Add(entry.Key ?? "");
 
-            var sessionData = JsonUtility.ToJson(pending);
+            var sessionData = JsonUtility.ToJson(batch);
             _log.Debug("Sending Session Data:\n" + ZorHqHelper.ForLog(sessionData));
             var form = ZorHq.CreateRequest();
             form.AddField("playerId", ZorHq.PlayerId);
@@ -293,16 +306,26 @@ public class ZorHqSessionReporting
             {
                 _log.Error(string.Format(CultureInfo.InvariantCulture, "ReportSessionForNewMarketing FAILED!\nresponseCode: {0}\nerror: {1}\ntext: {2}",
                     request.ResponseCode, request.Error, ZorHqHelper.ForLog(request.Text)));
-                CoroutineController.DoAfterGivenTime(_retryInterval, () => ReportSession(duration, updateDuration: false), _retrySessionDataKey, false, true);
+                // Without a verdict the backend may still have stored the entries; a refusal in the body stored none,
+                // and neither did a request that never reached it.
+                if (request.ResponseCode != 200 && !NeverReached(request)) MarkInDoubt(keys);
+                var wait = SessionEntryLimits.RetrySeconds(++_failedSends);
+                _retryAt = RealTime() + wait;
+                CoroutineController.DoAfterGivenTime(wait, () => ReportSession(0, updateDuration: false), _retrySessionDataKey, false, true);
                 return;
             }
+            _failedSends = 0;
+            _retryAt = 0;
             RemoveSentEntries(entries, keys);
+            ForgetInDoubt(entries);
             SentSessionData = entries.Count == 0 ? EmptyJson : JsonUtility.ToJson(pending);
             var joined = string.Join(",", keys);
             var stored = UpdatedSessionDataKeyString;
             UpdatedSessionDataKeyString = stored.Length == 0 ? joined : stored + "," + joined;
             Persist();
             NotifyServerWithKeys();
+            // What one request could not carry goes with the next, at once.
+            if (entries.Count > 0) CoroutineController.DoAfterGivenTime(0f, () => ReportSession(0, updateDuration: false), null, false, true);
         }
         finally
         {
@@ -467,6 +490,40 @@ public class ZorHqSessionReporting
             PlayerPrefs.SetString(_damagedSentImpressionDataKey, text);
             return new SentSessionDataContainer();
         }
+    }
+
+    private static bool NeverReached(WebRequest request) =>
+        request.ResponseCode == 0 && request.Error is { } error
+        && (error.StartsWith("Cannot connect to destination host", StringComparison.Ordinal) || error.StartsWith("Cannot resolve destination host", StringComparison.Ordinal));
+
+    private static double RealTime() => World.HasCurrent ? World.Current.Clock.RealtimeSinceStartup : 0;
+
+    private static HashSet<string> KeysInDoubt()
+    {
+        var text = PlayerPrefs.GetString(_keysInDoubtKey, "");
+        return text.Length == 0 ? new HashSet<string>(StringComparer.Ordinal) : new HashSet<string>(text.Split(','), StringComparer.Ordinal);
+    }
+
+    private static void MarkInDoubt(List<string> keys)
+    {
+        var doubt = KeysInDoubt();
+        var before = doubt.Count;
+        doubt.UnionWith(keys);
+        if (doubt.Count == before) return;
+        PlayerPrefs.SetString(_keysInDoubtKey, string.Join(",", doubt));
+        Persist();
+    }
+
+    // Keys no longer waiting are no longer in doubt: what the backend took has left the list.
+    private static void ForgetInDoubt(List<SentSessionData> waiting)
+    {
+        var doubt = KeysInDoubt();
+        if (doubt.Count == 0) return;
+        var still = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in waiting)
+            if (doubt.Contains(entry.Key ?? "")) still.Add(entry.Key ?? "");
+        if (still.Count == 0) PlayerPrefs.DeleteKey(_keysInDoubtKey);
+        else PlayerPrefs.SetString(_keysInDoubtKey, string.Join(",", still));
     }
 
     private bool HasPendingEntries()
