@@ -53,7 +53,17 @@ public static class Easing
         t < 0.5f ? (1 << (power - 1)) * Power(t, power) : 1f - Power(-2f * t + 2f, power) / 2f;
 
     // Whole powers by multiplication: these curves run for every tween every frame, and MathF.Pow costs several times more.
-    private static float Power(float x, int n)
+    // Multiplied left to right, as a loop would: the same bits for every power.
+    private static float Power(float x, int n) => n switch
+    {
+        2 => x * x,
+        3 => x * x * x,
+        4 => x * x * x * x,
+        5 => x * x * x * x * x,
+        _ => PowerLoop(x, n),
+    };
+
+    private static float PowerLoop(float x, int n)
     {
         var r = x;
         for (var i = 1; i < n; i++) r *= x;

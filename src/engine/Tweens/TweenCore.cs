@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -7,6 +8,7 @@ namespace Engine;
 /// Values of every kind are kept as <see cref="Vector4"/>: positions and scales use x, y, z; quaternions and colours all four;
 /// floats x. <see cref="To"/> is what the caller asked for; <see cref="Start"/> and <see cref="End"/> are fixed when the tween starts.
 /// </remarks>
+[StructLayout(LayoutKind.Explicit)]
 internal sealed class TweenCore
 {
     internal TweenCore(TweenEngine engine)
@@ -15,60 +17,111 @@ internal sealed class TweenCore
         Reset();
     }
 
-    internal readonly TweenEngine Engine;
-    internal int Id;
-    internal TweenState State;
-    internal TweenKind Kind;
+    // Laid out by hand: what every frame's advance reads comes first, so that a running tween's frame touches two
+    // of the object's cache lines rather than five (the runtime puts all references first, then the numbers).
+    // References sit on 8-byte offsets; a new field goes after the last, at the next offset its size allows.
+    [FieldOffset(0)]
     internal TweenCore? Parent;
-
-    internal object? Target;
+    [FieldOffset(8)]
     internal SceneObject? Owner;
+    [FieldOffset(16)]
     internal Transform? Transform;
+    [FieldOffset(24)]
+    internal Action? OnUpdate;
+    [FieldOffset(32)]
+    internal Action? OnStepComplete;
+    [FieldOffset(40)]
+    internal double Elapsed; // double: summed over many frames
+    [FieldOffset(48)]
+    internal TweenState State;
+    [FieldOffset(52)]
+    internal TweenKind Kind;
+    [FieldOffset(56)]
+    internal Ease Ease;
+    [FieldOffset(60)]
+    internal float Duration;
+    [FieldOffset(64)]
+    internal float Delay;
+    [FieldOffset(68)]
+    internal int Loops;
+    [FieldOffset(72)]
+    internal LoopType LoopType;
+    [FieldOffset(76)]
+    internal int CompletedLoops;
+    [FieldOffset(80)]
+    internal Axis Axes;
+    [FieldOffset(84)]
+    internal bool Unscaled;
+    [FieldOffset(85)]
+    internal bool Snap;
+    [FieldOffset(86)]
+    internal bool Started;
+    [FieldOffset(87)]
+    internal bool Paused;
+    [FieldOffset(88)]
+    internal bool TargetLost;
+    [FieldOffset(96)]
+    internal Vector4 Start;
+    [FieldOffset(112)]
+    internal Vector4 End;
+
+    [FieldOffset(128)]
+    internal readonly TweenEngine Engine;
+    [FieldOffset(136)]
+    internal int Id;
+
+    [FieldOffset(144)]
+    internal object? Target;
+    [FieldOffset(152)]
     internal RectTransform? Rect;
+    [FieldOffset(160)]
     internal IColorTarget? ColorTarget;
+    [FieldOffset(168)]
     internal IFillTarget? FillTarget;
+    [FieldOffset(176)]
     internal Func<float>? FloatGetter;
+    [FieldOffset(184)]
     internal Action<float>? FloatSetter;
+    [FieldOffset(192)]
     internal Func<int>? IntGetter;
+    [FieldOffset(200)]
     internal Action<int>? IntSetter;
 
+    [FieldOffset(208)]
     internal Vector4 To;
-    internal Vector4 Start;
-    internal Vector4 End;
+    [FieldOffset(224)]
     internal Vector4 Param;
-    internal Axis Axes;
 
-    internal Ease Ease;
-    internal float Duration;
-    internal float Delay;
-    internal double Elapsed; // double: summed over many frames
-    internal int Loops;
-    internal LoopType LoopType;
-    internal int CompletedLoops;
-
-    internal bool Unscaled;
+    [FieldOffset(240)]
     internal bool Relative;
-    internal bool Snap;
+    [FieldOffset(241)]
     internal bool StartGiven;
+    [FieldOffset(242)]
     internal bool EndGiven;
-    internal bool Started;
-    internal bool Paused;
+    [FieldOffset(243)]
     internal bool Completing;
-    internal bool TargetLost;
 
+    [FieldOffset(248)]
     internal Action? OnStart;
-    internal Action? OnUpdate;
+    [FieldOffset(256)]
     internal Action? OnComplete;
+    [FieldOffset(264)]
     internal StateCallback? OnCompleteWithState;
+    [FieldOffset(272)]
     internal Action? OnKill;
-    internal Action? OnStepComplete;
 
+    [FieldOffset(280)]
     internal readonly List<Vector3> Path = new();
+    [FieldOffset(288)]
     internal readonly List<float> PathLengths = new();
 
+    [FieldOffset(296)]
     internal readonly List<SequenceItem> Items = new();
+    [FieldOffset(304)]
     internal float SeqPrevTime = -1f;
+    [FieldOffset(308)]
     internal int SeqLoop;
+    [FieldOffset(312)]
     internal float SeqLastAt;
 
     /// <summary>Length of the whole timeline including the delay; infinite when looping for ever.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>Runs every tween of a world: creation, pooling, the per-frame advance, kills and completions.</summary>
@@ -50,10 +52,12 @@ public sealed partial class TweenEngine
     {
         try
         {
-            var n = _active.Count;
-            for (var i = 0; i < n; i++)
+            // The tweens there when the update began: callbacks may add more (they first advance next frame) but
+            // none leaves the list before the compaction, so the span over its array holds the same first ones.
+            var active = CollectionsMarshal.AsSpan(_active);
+            for (var i = 0; i < active.Length; i++)
             {
-                var c = _active[i];
+                var c = active[i];
                 if (c.State == TweenState.Alive && c.Parent is null) Step(c, c.Unscaled ? unscaledDeltaTime : deltaTime);
             }
         }
