@@ -438,7 +438,7 @@ public abstract partial class SqlHqStore
                 """, "a", "b", "c"))
                 foreach (var ((cohort, offset), n) in back) await RunAsync(retention, cohort, offset, n);
 
-            foreach (var player in _progressPlayers) await FoldLevelsAsync(player);
+            if (_progressPlayers.Count > 0) await FoldLevelsAsync();
 
             await using var marks = Prepared("INSERT INTO fold_marks (name, mark) VALUES (@a, @b) ON CONFLICT (name) DO UPDATE SET mark = excluded.mark", "a", "b");
             foreach (var (name, mark) in _marks) await RunAsync(marks, name, mark);
@@ -466,50 +466,81 @@ public abstract partial class SqlHqStore
             }
         }
 
-        /// <summary>Recomputes one player's attempts per level from the stored progress and moves the level sums and
-        /// the attempt histogram by the difference to what was counted before.</summary>
-        private async Task FoldLevelsAsync(long player)
+        /// <summary>Recomputes the attempts per level of the players whose progress changed, from the stored
+        /// progress, and moves the level sums and the attempt histogram by the difference to what was counted
+        /// before. Reads and writes go a hundred players or rows at a time.</summary>
+        private async Task FoldLevelsAsync()
         {
-            var current = new Dictionary<string, (long Attempts, long Wins, long Seconds)>(StringComparer.Ordinal);
-            await ReadAsync(connection, tx, "SELECT step_name, status, SUM(step_count), SUM(step_duration) FROM progress_steps WHERE player_id = @p GROUP BY step_name, status", r =>
+            const int batch = 100;
+            var levelDelta = new Dictionary<string, (long Players, long Attempts, long Wins, long Seconds)>(StringComparer.Ordinal);
+            var histogramDelta = new Dictionary<(string, long), long>();
+            var upserts = new List<(long Player, string Level, (long Attempts, long Wins, long Seconds) Value)>();
+            var deletes = new List<(long Player, string Level)>();
+            void Add(string level, long players, (long Attempts, long Wins, long Seconds) v, long sign)
             {
-                var v = current.GetValueOrDefault(r.GetString(0));
-                current[r.GetString(0)] = (v.Attempts + Long(r, 2), v.Wins + (Long(r, 1) == 1 ? Long(r, 2) : 0), v.Seconds + Long(r, 3));
-            }, ct, ("p", player));
-            var counted = new Dictionary<string, (long Attempts, long Wins, long Seconds)>(StringComparer.Ordinal);
-            await ReadAsync(connection, tx, "SELECT level, attempts, wins, seconds FROM player_levels WHERE player_id = @p",
-                r => counted[r.GetString(0)] = (Long(r, 1), Long(r, 2), Long(r, 3)), ct, ("p", player));
+                var d = levelDelta.GetValueOrDefault(level);
+                levelDelta[level] = (d.Players + players, d.Attempts + sign * v.Attempts, d.Wins + sign * v.Wins, d.Seconds + sign * v.Seconds);
+                histogramDelta[(level, v.Attempts)] = histogramDelta.GetValueOrDefault((level, v.Attempts)) + sign;
+            }
 
-            foreach (var level in current.Keys.Union(counted.Keys).ToList())
+            foreach (var players in _progressPlayers.Chunk(batch))
             {
-                var had = counted.TryGetValue(level, out var old);
-                var has = current.TryGetValue(level, out var now);
-                if (had && has && old == now) continue;
-                if (had) await LevelAsync(level, -1, -old.Attempts, -old.Wins, -old.Seconds, old.Attempts, -1);
-                if (has) await LevelAsync(level, 1, now.Attempts, now.Wins, now.Seconds, now.Attempts, 1);
-                await using var write = has
-                    ? Command(connection, tx, """
-                        INSERT INTO player_levels (player_id, level, attempts, wins, seconds) VALUES (@p, @l, @a, @w, @s)
-                        ON CONFLICT (player_id, level) DO UPDATE SET attempts = excluded.attempts, wins = excluded.wins, seconds = excluded.seconds
-                        """, ("p", player), ("l", level), ("a", now.Attempts), ("w", now.Wins), ("s", now.Seconds))
-                    : Command(connection, tx, "DELETE FROM player_levels WHERE player_id = @p AND level = @l", ("p", player), ("l", level));
+                var ids = string.Join(", ", players.Select((_, i) => "@p" + i.ToString(CultureInfo.InvariantCulture)));
+                var parameters = players.Select((p, i) => ("p" + i.ToString(CultureInfo.InvariantCulture), (object?)p)).ToArray();
+                var current = new Dictionary<(long, string), (long Attempts, long Wins, long Seconds)>();
+                await ReadAsync(connection, tx, $"SELECT player_id, step_name, status, SUM(step_count), SUM(step_duration) FROM progress_steps WHERE player_id IN ({ids}) GROUP BY player_id, step_name, status", r =>
+                {
+                    var key = (Long(r, 0), r.GetString(1));
+                    var v = current.GetValueOrDefault(key);
+                    current[key] = (v.Attempts + Long(r, 3), v.Wins + (Long(r, 2) == 1 ? Long(r, 3) : 0), v.Seconds + Long(r, 4));
+                }, ct, parameters);
+                var counted = new Dictionary<(long, string), (long Attempts, long Wins, long Seconds)>();
+                await ReadAsync(connection, tx, $"SELECT player_id, level, attempts, wins, seconds FROM player_levels WHERE player_id IN ({ids})",
+                    r => counted[(Long(r, 0), r.GetString(1))] = (Long(r, 2), Long(r, 3), Long(r, 4)), ct, parameters);
+                foreach (var key in current.Keys.Union(counted.Keys))
+                {
+                    var had = counted.TryGetValue(key, out var old);
+                    var has = current.TryGetValue(key, out var now);
+                    if (had && has && old == now) continue;
+                    if (had) Add(key.Item2, -1, old, -1);
+                    if (has)
+                    {
+                        Add(key.Item2, 1, now, 1);
+                        upserts.Add((key.Item1, key.Item2, now));
+                    }
+                    else deletes.Add(key);
+                }
+            }
+
+            foreach (var rows in upserts.Chunk(batch))
+            {
+                var values = string.Join(", ", rows.Select((_, i) => string.Create(CultureInfo.InvariantCulture, $"(@p{i}, @l{i}, @a{i}, @w{i}, @s{i})")));
+                var parameters = rows.SelectMany((r, i) => new (string, object?)[]
+                {
+                    ("p" + i.ToString(CultureInfo.InvariantCulture), r.Player), ("l" + i.ToString(CultureInfo.InvariantCulture), r.Level),
+                    ("a" + i.ToString(CultureInfo.InvariantCulture), r.Value.Attempts), ("w" + i.ToString(CultureInfo.InvariantCulture), r.Value.Wins),
+                    ("s" + i.ToString(CultureInfo.InvariantCulture), r.Value.Seconds),
+                }).ToArray();
+                await using var write = Command(connection, tx, $"""
+                    INSERT INTO player_levels (player_id, level, attempts, wins, seconds) VALUES {values}
+                    ON CONFLICT (player_id, level) DO UPDATE SET attempts = excluded.attempts, wins = excluded.wins, seconds = excluded.seconds
+                    """, parameters);
                 await write.ExecuteNonQueryAsync(ct);
             }
-        }
-
-        private async Task LevelAsync(string level, long players, long attempts, long wins, long seconds, long histogramAttempts, long histogramPlayers)
-        {
-            await using (var stats = Command(connection, tx, """
-                INSERT INTO level_stats (level, players, attempts, wins, seconds) VALUES (@l, @p, @a, @w, @s)
+            await using (var delete = Prepared("DELETE FROM player_levels WHERE player_id = @a AND level = @b", "a", "b"))
+                foreach (var (player, level) in deletes) await RunAsync(delete, player, level);
+            await using (var stats = Prepared("""
+                INSERT INTO level_stats (level, players, attempts, wins, seconds) VALUES (@a, @b, @c, @d, @e)
                 ON CONFLICT (level) DO UPDATE SET players = level_stats.players + excluded.players, attempts = level_stats.attempts + excluded.attempts,
                     wins = level_stats.wins + excluded.wins, seconds = level_stats.seconds + excluded.seconds
-                """, ("l", level), ("p", players), ("a", attempts), ("w", wins), ("s", seconds)))
-                await stats.ExecuteNonQueryAsync(ct);
-            await using var histogram = Command(connection, tx, """
-                INSERT INTO level_attempts (level, attempts, players) VALUES (@l, @a, @p)
+                """, "a", "b", "c", "d", "e"))
+                foreach (var (level, d) in levelDelta) await RunAsync(stats, level, d.Players, d.Attempts, d.Wins, d.Seconds);
+            await using var histogram = Prepared("""
+                INSERT INTO level_attempts (level, attempts, players) VALUES (@a, @b, @c)
                 ON CONFLICT (level, attempts) DO UPDATE SET players = level_attempts.players + excluded.players
-                """, ("l", level), ("a", histogramAttempts), ("p", histogramPlayers));
-            await histogram.ExecuteNonQueryAsync(ct);
+                """, "a", "b", "c");
+            foreach (var ((level, attempts), n) in histogramDelta)
+                if (n != 0) await RunAsync(histogram, level, attempts, n);
         }
 
         private DbCommand Prepared(string sql, params string[] names) =>
