@@ -36,8 +36,8 @@ public class CurrencyTests : UiScene
             shown.Add(Amount.Value);
         }
 
-        Assert.Equal("1.250", shown[59]);
-        var values = shown.Select(s => int.Parse(s.Replace(".", ""))).ToList();
+        Assert.Equal("1250", shown[59]);
+        var values = shown.Select(int.Parse).ToList();
         Assert.Contains(values, v => v > 950 && v < 1250);
         for (var i = 1; i < values.Count; i++) Assert.True(values[i] >= values[i - 1]);
     }

@@ -47,6 +47,7 @@ public static class InputSceneParts
         var root = controller.Transform;
         controller.Tutorials[TutorialType.Drag] = TutorialSceneParts.CreateDrag(root, DragText);
         controller.Tutorials[TutorialType.Release] = TutorialSceneParts.CreateRelease(root, ReleaseText);
+        controller.Tutorials[TutorialType.Tap] = TutorialSceneParts.CreateTap(root);
         return controller;
     }
 }

@@ -37,14 +37,26 @@ internal static class TutorialSceneParts
         return tutorial;
     }
 
-    private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition)
+    // The hints on a fall: a tapping hand over the fallen player's feet and a wider line, two rows at most.
+    public static TapTutorial CreateTap(Transform parent)
     {
-        var plate = UiBuilder.Shape(root, "Text Plate", TextPosition, new Vector2(640f, 120f), Plate, 60f);
+        var root = UiBuilder.Stretch(parent, "Tap Tutorial");
+        var tutorial = root.SceneObject.AddComponent<TapTutorial>();
+        Dress(tutorial, root, "", ReleaseHand, new Vector2(1000f, 190f), 58f);
+        return tutorial;
+    }
+
+    private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition) =>
+        Dress(tutorial, root, text, handPosition, new Vector2(640f, 120f), 64f);
+
+    private static void Dress(TutorialBase tutorial, RectTransform root, string text, Vector2 handPosition, Vector2 plateSize, float fontSize)
+    {
+        var plate = UiBuilder.Shape(root, "Text Plate", TextPosition, plateSize, Plate, 60f);
         // Labels over the world (a safe's total near the foot of the screen) stay above the line while it shows.
         plate.SceneObject.AddComponent<Game.Scripts.Ui.WorldLabelKeepOut>();
-        var label = UiBuilder.Node(plate.Transform, "Text", Centre, Vector2.Zero, new Vector2(640f, 120f)).SceneObject.AddComponent<Text>();
+        var label = UiBuilder.Node(plate.Transform, "Text", Centre, Vector2.Zero, plateSize - new Vector2(60f, 0f)).SceneObject.AddComponent<Text>();
         label.Value = text;
-        label.FontSize = 64f;
+        label.FontSize = fontSize;
         label.Bold = true;
         label.Color = Color.White;
         label.Alignment = TextAnchor.MiddleCenter;

@@ -30,8 +30,10 @@ public abstract partial class CompetitorController
             if (_coolDownUntil.TryGetValue(other, out var until) && now < until) return;
             _coolDownUntil[other] = now + HitCoolDown;
             var loser = weight >= otherWeight ? other : owner;
+            var carried = loser.Stack.Weight;
             loser.Fall();
             loser.LieUntilRecovered();
+            loser.OnKnockedDown(carried);
             Collide?.Invoke(owner, other);
         }
     }

@@ -82,6 +82,7 @@ public abstract partial class CompetitorController
         Stop();
         Fall();
         HitObstacle();
+        OnObstacleHit();
     }
 
     /// <summary>A jump obstacle hit: thrown five rope points back, falls on landing.</summary>
@@ -97,10 +98,12 @@ public abstract partial class CompetitorController
         if (target is null)
         {
             Fall();
+            OnObstacleHit();
             return;
         }
         body.Rotation = target.Rotation;
         body.TweenJump(target.Position, JumpPower, 1, JumpDuration).OnComplete(Land, this);
+        OnObstacleHit();
     }
 
     /// <summary>Lies for <see cref="FallRecoverTime"/> real seconds, then waits for orders; the player gets up by touching instead.</summary>

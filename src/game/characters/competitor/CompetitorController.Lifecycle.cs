@@ -46,9 +46,7 @@ public abstract partial class CompetitorController
         StopPullingBack();
     }
 
-    protected override void Update()
-    {
-    }
+    protected override void Update() => PlayPendingHint();
 
     /// <summary>Starts moving: IK fade, rope recording, run animation, state Moving.</summary>
     public virtual void Move()

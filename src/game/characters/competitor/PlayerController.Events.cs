@@ -30,13 +30,19 @@ public partial class PlayerController
     {
         if (_isUpgradePanelActive || !_inputEnabled) return;
         _pointerDown = true;
+        _gettingUp = State == CharState.Fall;
         Move();
     }
 
+    // Lifting the finger sends the player home, except after the tap that got it up: it stands where it fell and
+    // the next touch steers on. A press that got it up and then steered is an ordinary press.
     private void OnPointerUp()
     {
         if (_isUpgradePanelActive || _isUpgradeCooldownActive) return;
         _pointerDown = false;
+        var gettingUp = _gettingUp;
+        _gettingUp = false;
+        if (gettingUp) return;
         if (State == CharState.Moving) StartSellingSequence(1.0f, null);
     }
 

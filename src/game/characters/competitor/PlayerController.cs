@@ -33,6 +33,11 @@ public partial class PlayerController : CompetitorController
     private bool _isUpgradePanelActive;
     private bool _isUpgradeCooldownActive;
     private bool _hitBarrier;
+    // The finger now down got the player up from a fall and has not steered yet.
+    private bool _gettingUp;
+
+    /// <summary>How far the stick must be pushed before the press that got the player up counts as steering.</summary>
+    public const float GetUpSteerThreshold = 0.35f;
 
     public override bool IsPlayer => true;
 
@@ -127,6 +132,7 @@ public partial class PlayerController : CompetitorController
     {
         var input = _joystick is null ? Vector3.Zero : new Vector3(_joystick.Horizontal, 0f, _joystick.Vertical);
         var strength = input.Length();
+        if (strength > GetUpSteerThreshold) _gettingUp = false;
         Character.Animation?.ChangeRunSpeed(strength);
         if (input == Vector3.Zero) return;
         var body = Character.Transform;

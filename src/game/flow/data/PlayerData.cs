@@ -48,6 +48,15 @@ public class PlayerData
     /// <summary>Whether the release tutorial is due a second time.</summary>
     public static bool SecondReleaseTutorialValid { get => Get<bool>(StatKeys.SecondReleaseTutorialValid); set => Set(StatKeys.SecondReleaseTutorialValid, value); }
 
+    /// <summary>Whether the hint "Heavier stacks knock lighter ones down" has been shown.</summary>
+    public static bool KnockDownHintShown { get => Get<bool>(StatKeys.KnockDownHintShown); set => Set(StatKeys.KnockDownHintShown, value); }
+
+    /// <summary>Whether the hint on falling with empty hands has been shown.</summary>
+    public static bool EmptyHandsHintShown { get => Get<bool>(StatKeys.EmptyHandsHintShown); set => Set(StatKeys.EmptyHandsHintShown, value); }
+
+    /// <summary>Whether the hint on obstacles has been shown.</summary>
+    public static bool ObstacleHintShown { get => Get<bool>(StatKeys.ObstacleHintShown); set => Set(StatKeys.ObstacleHintShown, value); }
+
     private static Dictionary<string, BaseStat> CreateDefaultStats() => new()
     {
         [StatKeys.CurrencyAmount] = new IntStat(0, int.MaxValue),
@@ -63,6 +72,9 @@ public class PlayerData
         [StatKeys.CapacityUpgradeLevel] = new IntStat(1, GameConfig.MaxCapacityUpgradeLevel),
         [StatKeys.ReleaseTutorialShown] = new BoolStat(false),
         [StatKeys.SecondReleaseTutorialValid] = new BoolStat(false),
+        [StatKeys.KnockDownHintShown] = new BoolStat(false),
+        [StatKeys.EmptyHandsHintShown] = new BoolStat(false),
+        [StatKeys.ObstacleHintShown] = new BoolStat(false),
     };
 
     /// <summary>Adds <paramref name="amount"/> coins (or takes them when negative), saturating at the stat's range instead of wrapping.</summary>

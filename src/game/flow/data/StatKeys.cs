@@ -27,4 +27,10 @@ public static class StatKeys
     public const string ReleaseTutorialShown = "ReleaseTutorialShown";
     /// <summary>Whether the release tutorial is due a second time.</summary>
     public const string SecondReleaseTutorialValid = "SecondReleaseTutorialValid";
+    /// <summary>Whether the hint on what knocked the player down in a collision has been shown.</summary>
+    public const string KnockDownHintShown = "KnockDownHintShown";
+    /// <summary>Whether the hint on an empty-handed player falling in a collision has been shown.</summary>
+    public const string EmptyHandsHintShown = "EmptyHandsHintShown";
+    /// <summary>Whether the hint on obstacles knocking the player back has been shown.</summary>
+    public const string ObstacleHintShown = "ObstacleHintShown";
 }

@@ -25,6 +25,7 @@ public static class InGamePanelBuilder
         var pill = UiBuilder.Panel(root, "Level", UiBuilder.Top, new Vector2(0f, -56f), new Vector2(320f, 100f), UiArt.Pill, 50f);
         var level = UiBuilder.Label(pill.Transform, "Level Text", string.Format(InGamePanel.LevelFormat, 1), 56f, UiArt.Ink, UiBuilder.Centre, Vector2.Zero, new Vector2(310f, 96f));
         BuildRaceBar(root);
+        BuildFinalStandings(root);
         CurrencyCounterBuilder.Create(root, "Currency", UiBuilder.TopRight, new Vector2(-30f, -56f), out var coinIcon);
         coinIcon.SceneObject.Tag = "CoinTargetPoint";
         BuildSuccessWord(root);
@@ -47,6 +48,28 @@ public static class InGamePanelBuilder
         var player = Marker(track, "Player Marker", MarkerColors[0], 58f);
         bar.SceneObject.AddComponent<ProgressBar>().Set("_player", player).Set("_aiList", ai);
         bar.SceneObject.AddComponent<ProgressBarController>();
+    }
+
+    // Under the race bar, one row per competitor: its colour, who it is and its safe's value; shown when the match ends.
+    private static void BuildFinalStandings(RectTransform root)
+    {
+        const float width = 520f;
+        var card = UiBuilder.Panel(root, "Final Standings", UiBuilder.Top, new Vector2(0f, -246f), new Vector2(width, 300f), Color.FromHex("#1B1F45").WithAlpha(0.82f), 30f);
+        card.RectTransform.Pivot = UiBuilder.Top;
+        List<SceneObject> rows = [];
+        List<Image> swatches = [];
+        List<Text> names = [];
+        List<Text> values = [];
+        for (var i = 0; i < ComputerMarkers + 1; i++)
+        {
+            var y = -FinalStandings.Padding - FinalStandings.RowHeight * (i + 0.5f);
+            var row = UiBuilder.Node(card.Transform, "Row " + (i + 1), UiBuilder.Top, new Vector2(0f, y), new Vector2(width - 40f, FinalStandings.RowHeight));
+            swatches.Add(UiBuilder.Panel(row, "Colour", UiBuilder.Left, new Vector2(30f, 0f), new Vector2(44f, 44f), Color.White, 22f));
+            names.Add(UiBuilder.Label(row, "Name", FinalStandings.RivalName, 44f, Color.White, UiBuilder.Left, new Vector2(175f, 0f), new Vector2(200f, 64f), alignment: TextAnchor.MiddleLeft));
+            values.Add(UiBuilder.Label(row, "Value", "0", 52f, UiArt.Gold, UiBuilder.Right, new Vector2(-90f, 0f), new Vector2(150f, 64f), alignment: TextAnchor.MiddleRight));
+            rows.Add(row.SceneObject);
+        }
+        root.SceneObject.AddComponent<FinalStandings>().Set("_card", card.SceneObject).Set("_rows", rows).Set("_swatches", swatches).Set("_names", names).Set("_values", values);
     }
 
     private static void BuildFinish(Transform bar)

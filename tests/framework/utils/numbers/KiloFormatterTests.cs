@@ -7,8 +7,9 @@ public class KiloFormatterTests
 {
     [Theory]
     [InlineData(0, "0")]
-    [InlineData(9999, "9.999")]
-    [InlineData(-9999, "-9.999")]
+    [InlineData(1119, "1119")]
+    [InlineData(9999, "9999")]
+    [InlineData(-9999, "-9999")]
     [InlineData(10000, "10K")]
     [InlineData(12345, "12.3K")]
     [InlineData(999999, "999.9K")]
@@ -26,21 +27,24 @@ public class KiloFormatterTests
     [InlineData(long.MinValue, "-9223372T")]
     public void SixtyFourBitAmounts(long amount, string expected) => Assert.Equal(expected, KiloFormatter.KiloFormat(amount));
 
-    [Fact]
-    public void AmountsBelowTenThousandAreKeptAndFollowACultureChange()
+    // A grouping dot would make 1119 read as the short form's decimal ("1.119" beside "12.3K"), whatever the culture.
+    [Theory]
+    [InlineData(",")]
+    [InlineData(".")]
+    [InlineData(" ")]
+    public void AmountsBelowTenThousandArePlainDigitsInEveryCultureAndKept(string groupSeparator)
     {
         var before = CultureInfo.CurrentCulture;
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            culture.NumberFormat.NumberGroupSeparator = groupSeparator;
+            culture.NumberFormat.NumberDecimalSeparator = groupSeparator == "," ? "." : ",";
+            CultureInfo.CurrentCulture = culture;
             var text = KiloFormatter.KiloFormat(1234);
+            Assert.Equal("1234", text);
             Assert.Same(text, KiloFormatter.KiloFormat(1234));
-            Assert.Equal("1.234", text);
-
-            var spaced = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-            spaced.NumberFormat.NumberGroupSeparator = " ";
-            CultureInfo.CurrentCulture = spaced;
-            Assert.Equal("1 234", KiloFormatter.KiloFormat(1234));
+            Assert.Equal("12.3K", KiloFormatter.KiloFormat(12345));
         }
         finally
         {

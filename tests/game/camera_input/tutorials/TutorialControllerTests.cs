@@ -76,7 +76,7 @@ public class TutorialControllerTests
 
     [Theory]
     [InlineData(TutorialType.Swipe)]
-    [InlineData(TutorialType.Tap)]
+    [InlineData(TutorialType.Hold)]
     public void A_type_the_scene_has_no_tutorial_for_is_refused_with_the_literal_message(TutorialType type)
     {
         using var scene = new CameraInputScene();

@@ -90,6 +90,45 @@ public class PlayerControllerTests
         Assert.Equal(PlayerScene.InitialRopeMeter + 1 + "M", scene.Label.Value);
     }
 
+    // The tap that gets a fallen player up is not a letting-go: it stands where it fell; a press that goes on to steer
+    // is an ordinary press, and lifting it sends the player home.
+    [Theory]
+    [InlineData(false, CharState.Moving)]
+    [InlineData(true, CharState.PullingBack)]
+    public void The_tap_that_gets_the_player_up_does_not_send_it_home(bool steersBeforeLifting, CharState after)
+    {
+        using var scene = new PlayerScene();
+        scene.StartMatch();
+        scene.SetRopeLength(2f);
+        scene.Player.Fall();
+        scene.Host.Advance(CompetitorController.FallInputLockTime + 0.2f);
+        var fellAt = scene.Body.Position;
+
+        scene.World.Ui.PointerDown(0, new(540, 900));
+        scene.Host.Step(2);
+        if (steersBeforeLifting)
+        {
+            scene.World.Ui.PointerMove(0, new(540, 1060));
+            scene.Host.Step(10);
+        }
+        scene.World.Ui.PointerUp(0, new(540, 1060));
+        scene.Host.Step(2);
+
+        Assert.Equal(after, scene.Player.State);
+        if (!steersBeforeLifting)
+        {
+            Assert.Equal(fellAt, scene.Body.Position);
+            // The next press steers on, and its lift sends the player home as ever.
+            scene.World.Ui.PointerDown(0, new(540, 900));
+            scene.World.Ui.PointerMove(0, new(540, 1060));
+            scene.Host.Step(10);
+            Assert.True(Vector3.Distance(fellAt, scene.Body.Position) > 0.3f);
+            scene.World.Ui.PointerUp(0, new(540, 1060));
+            scene.Host.Step(2);
+            Assert.Equal(CharState.PullingBack, scene.Player.State);
+        }
+    }
+
     [Fact]
     public void A_player_that_gets_up_with_its_rope_run_out_is_pulled_home_instead_of_standing_stuck()
     {
