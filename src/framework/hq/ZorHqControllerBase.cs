@@ -60,10 +60,11 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
         get => _isInitialized;
         set
         {
-            if (_isInitialized == value) return;
-            _isInitialized = value;
+            // The waiting calls follow the flag in the current world, even when the flag itself does not change.
             if (value) ReadyCalls.Open();
             else ReadyCalls.Close();
+            if (_isInitialized == value) return;
+            _isInitialized = value;
             Initialized?.Invoke();
         }
     }
