@@ -286,7 +286,9 @@ internal sealed class CommandLine
           --db FILE          SQLite database file (default $XDG_DATA_HOME/pilewright/hq-server/hq-server.db,
                              or ~/.local/share/pilewright/hq-server/hq-server.db)
           --log FILE         log file, besides the console (default hq-server.log next to that database)
-          --postgres CONN    PostgreSQL connection string instead of SQLite
+          --postgres CONN    PostgreSQL instead of SQLite; CONN is a connection string such as
+                             "Host=db.example;Port=5432;Username=hq;Password=...;Database=hq" (Host may be the
+                             folder of a unix socket); scripts/postgres-throwaway.sh start FOLDER prints one
                              (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
           --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
           --settings FILE    settings file (default hqserver.json next to the program)
