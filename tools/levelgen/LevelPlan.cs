@@ -32,7 +32,7 @@ internal sealed record LevelPlan
     /// <summary>The colour of the sea far below the platform.</summary>
     public string Sea { get; init; } = "#6FC3F0";
 
-    /// <summary>The competitors' colour palette (at least one colour per competitor).</summary>
+    /// <summary>The rivals' colour palette (at least one colour per rival; the player wears the game's own colour).</summary>
     public required string[] Palette { get; init; }
 
     /// <summary>The base rope length handed to every competitor.</summary>
