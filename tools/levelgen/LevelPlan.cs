@@ -65,6 +65,10 @@ internal sealed record LevelPlan
     /// <summary>Where the upgrade area lies on the ground (x, z).</summary>
     public required Vector2 UpgradeArea { get; init; }
 
+    /// <summary>How far the follow camera's point lies from the player towards the arena's middle, as a share of the way
+    /// (less where the middle is open water).</summary>
+    public float FocusPull { get; init; } = 0.6f;
+
     /// <summary>Seed of the item placement.</summary>
     public int Seed { get; init; } = 1;
 }
