@@ -8,7 +8,18 @@ namespace Pilewright.Bench;
 internal sealed record GameBuild(string Name, string Path);
 
 /// <summary>What one finished level cost, as the game's headless --report prints it at the level's end.</summary>
-internal readonly record struct LevelCost(int Level, string Arena, double MicrosPerFrame, double LongestMs, int Methods, double JitMs, double JitOnFrameThreadMs);
+internal readonly record struct LevelCost(int Level, string Arena, double MicrosPerFrame, double LongestMs, int Methods, double JitMs, double JitOnFrameThreadMs)
+{
+    /// <summary>The arena the level is played on: its name without the variant's number ("Meadow_2" is played on Meadow).</summary>
+    public string Ground => ArenaOf(Arena);
+
+    /// <summary>The arena of a level named <paramref name="level"/>.</summary>
+    public static string ArenaOf(string level)
+    {
+        var cut = level.LastIndexOf('_');
+        return cut > 0 && cut < level.Length - 1 && level.AsSpan(cut + 1).IndexOfAnyExceptInRange('0', '9') < 0 ? level[..cut] : level;
+    }
+}
 
 /// <summary>
 /// The game program itself, run headless with the bot over the first levels: each level's microseconds per frame
@@ -18,7 +29,7 @@ internal readonly record struct LevelCost(int Level, string Arena, double Micros
 /// </summary>
 internal sealed partial class LevelRun : IDisposable
 {
-    /// <summary>Most levels played: the arenas cycle after six, so the seventh is the first one's arena again, warm, unless the bot lost some (a lost level repeats its arena).</summary>
+    /// <summary>Most levels played: the arenas cycle after six, so the seventh is played on the first one's arena again (another variant of it), warm, unless the bot lost some (a lost level repeats).</summary>
     public const int MaxLevels = 14;
 
     private readonly Process _process;
@@ -60,7 +71,7 @@ internal sealed partial class LevelRun : IDisposable
             var level = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
             levels.Add(new LevelCost(level, level <= arenas.Count ? arenas[level - 1] : "?", D(2), D(3), int.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), D(5), D(6)));
-            if (levels.Count > 1 && levels[^1].Arena == levels[0].Arena)
+            if (levels.Count > 1 && levels[^1].Ground == levels[0].Ground)
             {
                 _process.Kill(entireProcessTree: true);
                 return levels;

@@ -23,7 +23,8 @@ internal static class PerformanceFigures
     /// <summary>The command-line switch of this mode.</summary>
     public const string Switch = "--figures";
 
-    private const int MaxMatches = 12;
+    // The level files cycle after 24 (six arenas, four variants each): the 25th load is the first repeat of a file.
+    private const int MaxMatches = 30;
 
     public static int Run(TextWriter output, ReadOnlySpan<string> args)
     {
@@ -96,7 +97,7 @@ internal static class PerformanceFigures
             try
             {
                 var loadStart = GC.GetAllocatedBytesForCurrentThread();
-                // Up to the next match on the first match's arena: a repeated arena's load beside its first.
+                // Up to the next match of the first match's level: a repeated level's load beside the first ones.
                 for (var n = 1; n <= MaxMatches && (n <= 2 || arenas[^1] != arenas[0]); n++)
                 {
                     match.WarmUp(0, n);
@@ -114,14 +115,14 @@ internal static class PerformanceFigures
                 InGameController.GameStarted -= OnGameStarted;
             }
         }
-        // A load is an arena's first unless an earlier match was on the same arena; the game's start-up goes with the first match's.
+        // A load is a level file's first unless an earlier match played the same file; the game's start-up goes with the first match's.
         var seen = new HashSet<string>();
         var firsts = new List<long>();
         var repeats = new List<long>();
         foreach (var m in matches) (seen.Add(m.Arena) ? firsts : repeats).Add(m.LoadBytes);
         rows.Add(("level load, bytes (each match)", "", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.LoadBytes)}"))));
-        rows.Add(("  an arena's first load, most (the first with start-up)", "<= 1 MB", firsts.Count > 1 ? $"{Kb(firsts.Skip(1).Max())} ({Kb(firsts[0])})" : "not measured"));
-        rows.Add(("  a repeated arena's load, most", "<= 100 KB", repeats.Count > 0 ? Kb(repeats.Max()) : "not measured: no arena came again"));
+        rows.Add(("  a level's first load, most (the very first, with start-up)", "<= 1 MB", firsts.Count > 1 ? $"{Kb(firsts.Skip(1).Max())} ({Kb(firsts[0])})" : "not measured"));
+        rows.Add(("  a level's repeated load, most", "<= 100 KB", repeats.Count > 0 ? Kb(repeats.Max()) : $"not measured: no level came again in {matches.Count} matches"));
         rows.Add(("match, bytes (each match)", "as any other", string.Join(" ", matches.Select(m => $"{m.Arena} {Kb(m.MatchBytes)}"))));
         MatchFrameFigures(rows);
         return playable;
@@ -140,9 +141,9 @@ internal static class PerformanceFigures
         for (var r = 0; r < rounds.Length && match.MatchRunning; r++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < 100 && match.MatchRunning; i++) match.World.Frame(GameMatch.FrameTime);
-            rounds[r] = clock.Elapsed.TotalMicroseconds / 100;
+            rounds[r] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / 100;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(rounds);
@@ -177,14 +178,14 @@ internal static class PerformanceFigures
     private static void AddLevelRows(List<(string, string, string)> rows, string how, List<LevelCost> levels)
     {
         var first = levels[0];
-        var repeat = levels.FindLastIndex(l => l.Arena == first.Arena);
+        var repeat = levels.FindLastIndex(l => l.Ground == first.Ground);
         if (repeat <= 0)
         {
-            rows.Add(($"level 1 frame / steady state, {how}", "<= 1.5", $"not measured: {first.Arena} did not come again in {levels.Count} levels"));
+            rows.Add(($"level 1 frame / steady state, {how}", "<= 1.5", $"not measured: {first.Ground} did not come again in {levels.Count} levels"));
             return;
         }
         var steady = levels[repeat];
-        rows.Add(($"level 1 frame / steady state ({steady.Arena} again), {how}", "<= 1.5",
+        rows.Add(($"level 1 frame / steady state (level {repeat + 1}, {steady.Arena}), {how}", "<= 1.5",
             $"{first.MicrosPerFrame / steady.MicrosPerFrame:0.00} ({first.MicrosPerFrame:0} us vs {steady.MicrosPerFrame:0} us; longest frame {first.LongestMs:0} ms vs {steady.LongestMs:0} ms; compiled {first.Methods} methods in {first.JitMs:0} ms, {first.JitOnFrameThreadMs:0} ms on the frame thread)"));
         var between = levels.Skip(1).Take(Math.Min(4, repeat - 1)).ToList();
         rows.Add(($"  levels 2-5, frame / level {repeat + 1}, {how}", "<= 1.2",

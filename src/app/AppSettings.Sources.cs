@@ -40,7 +40,7 @@ internal sealed partial class AppSettings
         }
         catch (IOException e)
         {
-            return $"{path}: cannot be read: {e.Message}";
+            return $"{path}: cannot be read: {UnusablePathException.Reason(e)}";
         }
         catch (UnauthorizedAccessException)
         {

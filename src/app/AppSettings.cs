@@ -90,6 +90,20 @@ internal sealed partial class AppSettings
         $"GameAnalyticsGameKey={Mask(GameAnalyticsGameKey)} GameAnalyticsSecretKey={Mask(GameAnalyticsSecretKey)} " +
         $"AttributionDevKey={Mask(AttributionDevKey)} DataDir={DataDir}";
 
+    /// <summary>The settings as "key=value" lines (the keys of settings.json, then dataDir and the files read); keys only as set or not set.</summary>
+    /// <remarks>For scripts: play.sh reads hqUrl and dataDir from them to know whether to start the local backend and where its files go.</remarks>
+    public IEnumerable<string> Lines()
+    {
+        yield return "hqUrl=" + HqUrl;
+        yield return "gameId=" + GameId.ToString(CultureInfo.InvariantCulture);
+        yield return "secretKey=" + Mask(SecretKey);
+        yield return "gameAnalyticsGameKey=" + Mask(GameAnalyticsGameKey);
+        yield return "gameAnalyticsSecretKey=" + Mask(GameAnalyticsSecretKey);
+        yield return "attributionDevKey=" + Mask(AttributionDevKey);
+        yield return "dataDir=" + DataDir;
+        yield return "settingsFiles=" + string.Join(Path.PathSeparator, _files);
+    }
+
     private static string Mask(string secret) => secret.Length == 0 ? "(not set)" : "(set, hidden)";
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;

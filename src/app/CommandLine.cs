@@ -13,6 +13,12 @@ internal static class CommandLine
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
+            // "--" ends the options; the program takes no other arguments, so anything after it is one too many.
+            if (args[i] == EndOfOptions)
+            {
+                if (i + 1 < args.Length) { error = $"unexpected argument '{args[i + 1]}'"; return false; }
+                break;
+            }
             var (name, inlineValue) = Split(args[i]);
             if (!Options.TryGetValue(name, out var option))
             {
@@ -52,7 +58,7 @@ internal static class CommandLine
           --bot SKILL        how well the bot plays: expert (default) or novice (late, wobbly, blind to rivals)
           --demo             show the renderer's demonstration scene instead of the game (window only)
           --seed N           seed of the run's random numbers (printed when chosen at random)
-          --data-dir DIR     folder for settings, preferences and logs
+          --data-dir DIR     folder for settings, preferences and logs; each folder is its own player at the backend
           --hq-url URL       backend tracker URL (http or https)
           --offline          play without the backend, whatever the settings say
           --verbose          write the framework's debug lines (backend client, navigation) into the log
@@ -69,7 +75,10 @@ internal static class CommandLine
                              set a debug option at start-up, as the debug panel (F1) would; repeatable
                              (Level, League, PositionInTheLeague, AbTestId, AbTestGroup, Look)
           --debug-panel      open the debug panel at start-up (window only)
+          --show-settings    print the settings this run would use, one a line (keys only as set or not set), and exit
+          --version          print the version, the commit it was built from and the runtime, and exit
           -h, --help         show this text
+          --                 end of the options
 
         Settings (backend URL, game id, secret key, analytics keys) are read from, the later winning:
           1. settings.json next to the program
@@ -85,6 +94,8 @@ internal static class CommandLine
         Exit codes: 0 done, 1 the run failed, 2 bad command line or settings.
         """;
 
+    private const string EndOfOptions = "--";
+
     private static (string Name, string? Value) Split(string arg)
     {
         var eq = arg.IndexOf('=');
@@ -93,7 +104,7 @@ internal static class CommandLine
 
     private static string? Check(RunOptions o)
     {
-        if (o.ShowHelp) return null;
+        if (o.ShowHelp || o.ShowVersion) return null;
         if (o.Levels is not null && !o.Autoplay) return "--levels needs --autoplay: without the bot nobody plays the matches";
         if (o.Bot is not null && !o.Autoplay) return "--bot needs --autoplay";
         if (o.TimeScale != 1f && !o.Headless) return "--time-scale works only with --headless";
@@ -121,6 +132,8 @@ internal static class CommandLine
     {
         ["--help"] = new("", (o, _) => { o.ShowHelp = true; return null; }),
         ["-h"] = new("", (o, _) => { o.ShowHelp = true; return null; }),
+        ["--version"] = new("", (o, _) => { o.ShowVersion = true; return null; }),
+        ["--show-settings"] = new("", (o, _) => { o.ShowSettings = true; return null; }),
         ["--headless"] = new("", (o, _) => { o.Headless = true; return null; }),
         ["--realtime"] = new("", (o, _) => { o.Realtime = true; return null; }),
         ["--autoplay"] = new("", (o, _) => { o.Autoplay = true; return null; }),

@@ -71,6 +71,8 @@ internal sealed class GameComposition : IDisposable
         // What the game would send to the outside services goes into line files next to the log.
         ServiceRecords.Open(dataDir, text => Write(ConsoleLogKind.Warning, text, null));
         PlayerPrefs.Store = _store;
+        // The device id follows the folder too: every data folder is its own player.
+        Application.PersistentDataPath = Path.GetFullPath(dataDir);
         // The stats in memory still hold an earlier run's values when the program runs twice in one process;
         // the new store must be seeded with the defaults, not with those.
         PlayerData.RestoreDefaults();
@@ -136,6 +138,7 @@ internal sealed class GameComposition : IDisposable
         GameOverPanel.AutoCompleteDelay = null;
         _store.Dispose();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
+        Application.PersistentDataPath = "";
         ConsoleLog.ResetSink();
         ZorLog.IsDebugModeOn = false;
         lock (_log)

@@ -13,13 +13,17 @@ internal static class Program
     {
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
-            errors.WriteLine($"Pilewright: {problem}");
-            errors.WriteLine("Run with --help to see the options.");
+            errors.WriteLine($"Pilewright: {problem} (--help lists the options)");
             return 2;
         }
         if (options.ShowHelp)
         {
-            output.Write(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(BuildInfo.VersionLine());
             return 0;
         }
         if (!DebugSetting.TryResolve(options.DebugSets, options.DebugSettings, out problem))
@@ -33,6 +37,11 @@ internal static class Program
             return 2;
         }
         if (AppSettings.CommandLineUrlWarning(options.HqUrl) is { } warning) errors.WriteLine($"Pilewright: {warning}");
+        if (options.ShowSettings)
+        {
+            foreach (var line in settings.Lines()) output.WriteLine(line);
+            return 0;
+        }
         var pathProblem = (options.ScreenshotPath is { } shot ? OutputPaths.FileProblem(shot) : null)
             ?? (options.ScreenshotFolder is { } folder ? OutputPaths.FolderProblem(folder, "screenshot folder") : null);
         if (pathProblem is not null)

@@ -80,4 +80,10 @@ internal sealed class RunOptions
 
     /// <summary>Print the usage and exit.</summary>
     public bool ShowHelp { get; set; }
+
+    /// <summary>Print the version line and exit.</summary>
+    public bool ShowVersion { get; set; }
+
+    /// <summary>Print the settings the run would use and exit.</summary>
+    public bool ShowSettings { get; set; }
 }

@@ -28,14 +28,21 @@ internal sealed class BackendRun : IDisposable
     /// <summary>Plays <paramref name="levels"/> levels with <paramref name="seed"/> against <paramref name="server"/>, through
     /// the data folder's settings.json; <paramref name="environment"/> stands in for the process environment.</summary>
     public (int Code, string Output, string Errors) Play(HqTestServer server, int levels, int seed,
-        IReadOnlyDictionary<string, string>? environment = null, params string[] extra)
+        IReadOnlyDictionary<string, string>? environment = null, params string[] extra) =>
+        Run(server, environment, ["--autoplay", .. extra, "--levels", levels.ToString(), "--seed", seed.ToString()]);
+
+    /// <summary>Runs the game headless for <paramref name="seconds"/> of wall time against <paramref name="server"/>, as a
+    /// player's game runs: long enough for the backend to answer its registration.</summary>
+    public (int Code, string Output, string Errors) RunFor(HqTestServer server, double seconds) =>
+        Run(server, null, ["--realtime", "--frames", ((int)(seconds * 60)).ToString(), "--seed", "1"]);
+
+    private (int Code, string Output, string Errors) Run(HqTestServer server, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         File.WriteAllText(Path.Combine(Data, "settings.json"),
             new JsonObject { ["hqUrl"] = server.TrackerUrl, ["gameId"] = server.GameId, ["secretKey"] = server.SecretKey }.ToJsonString());
         var output = new StringWriter();
         var errors = new StringWriter();
-        var code = Program.Run(["--headless", "--autoplay", .. extra, "--levels", levels.ToString(), "--seed", seed.ToString(), "--data-dir", Data],
-            output, errors, name => environment?.GetValueOrDefault(name));
+        var code = Program.Run(["--headless", .. args, "--data-dir", Data], output, errors, name => environment?.GetValueOrDefault(name));
         return (code, output.ToString(), errors.ToString());
     }
 

@@ -54,4 +54,27 @@ public sealed class BackendRunTests : IDisposable
         Assert.True((int)after["seconds"]! >= 30, after.ToJsonString());
         Assert.True((int)after["sessionEntries"]! >= 1, after.ToJsonString());
     }
+
+    [Fact]
+    public void EachDataFolderIsItsOwnPlayerAndOneFolderStaysOnePlayer()
+    {
+        var server = HqTestServer.StartSqliteAsync().GetAwaiter().GetResult();
+        using var _ = new AsyncDisposer(server);
+        string[] Devices() => server.SummaryAsync().GetAwaiter().GetResult()["players"]!.AsArray()
+            .Select(p => (string)p!["deviceId"]!).Order(StringComparer.Ordinal).ToArray();
+        // Paced by the wall clock, as a player's game runs, so the registration has time to come back.
+        const double Seconds = 3;
+
+        Assert.Equal(0, _run.RunFor(server, Seconds).Code);
+        var first = Assert.Single(Devices());
+        Assert.Equal(0, _run.RunFor(server, Seconds).Code);
+        Assert.Equal([first], Devices());
+
+        // A second folder on the same machine registers a second player.
+        using var other = new BackendRun("pw-backend-other");
+        Assert.Equal(0, other.RunFor(server, Seconds).Code);
+        var devices = Devices();
+        Assert.Equal(2, devices.Length);
+        Assert.Contains(first, devices);
+    }
 }

@@ -26,8 +26,8 @@ public sealed class DebugSetTests : IDisposable
     [InlineData("Look=1.5", "Pilewright: --debug-set Look=1.5: Look takes a whole number from 0 to 3, got '1.5'")]
     [InlineData("BuildNumber=3", "Pilewright: --debug-set BuildNumber=3: BuildNumber is read-only")]
     [InlineData("ClearPreferences=1", "Pilewright: --debug-set ClearPreferences=1: ClearPreferences is an action, not a value")]
-    [InlineData("Level", "Pilewright: --debug-set: expected NAME=VALUE (a debug option and its value), got 'Level'")]
-    [InlineData("=4", "Pilewright: --debug-set: expected NAME=VALUE (a debug option and its value), got '=4'")]
+    [InlineData("Level", "Pilewright: --debug-set: expected NAME=VALUE (a debug option and its value), got 'Level' (--help lists the options)")]
+    [InlineData("=4", "Pilewright: --debug-set: expected NAME=VALUE (a debug option and its value), got '=4' (--help lists the options)")]
     public void AWrongDebugSettingStopsTheRunWithOneLine(string setting, string line)
     {
         var (code, output, errors) = Run("--headless", "--debug-set", "League=2", "--debug-set", setting);

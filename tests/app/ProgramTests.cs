@@ -41,13 +41,40 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void BadArgumentsExitWithCodeTwoAndAHint()
+    public void BadArgumentsExitWithCodeTwoAndAHintOnOneLine()
     {
         var (code, output, errors) = Run("--frames", "many");
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.StartsWith("Pilewright: --frames: expected a whole number of at least 1, got 'many'", errors);
-        Assert.Contains("--help", errors);
+        Assert.Equal("Pilewright: --frames: expected a whole number of at least 1, got 'many' (--help lists the options)" + Environment.NewLine, errors);
+    }
+
+    [Theory]
+    [InlineData(0, @"^Pilewright \d+\.\d+\.\d+\S* \(commit [0-9a-f]{12}, \.NET \d+\.[^)]+\)\n$", "", "--version")]
+    [InlineData(0, @"\n  --                 end of the options\n(.|\n)*Exit codes:[^\n]*\n$", "", "--help")]
+    [InlineData(2, "", @"^Pilewright: unknown option '--bogus' \(--help lists the options\)\n$", "--bogus")]
+    [InlineData(2, "", @"^Pilewright: unexpected argument '--headless' \(--help lists the options\)\n$", "--", "--headless")]
+    [InlineData(2, "", @"^Pilewright: unexpected argument 'extra' \(--help lists the options\)\n$", "--headless", "extra")]
+    [InlineData(0, @"^frames=1 ", "", "--headless", "--frames", "1", "--")]
+    public void TheCommandLineFollowsTheUsualHabits(int exit, string output, string errors, params string[] args)
+    {
+        var run = Run(args);
+        Assert.Equal(exit, run.Code);
+        Assert.Matches(output.Length == 0 ? "^$" : output, run.Out.Replace("\r", ""));
+        Assert.Matches(errors.Length == 0 ? "^$" : errors, run.Err.Replace("\r", ""));
+    }
+
+    [Fact]
+    public void ShowSettingsPrintsWhatTheRunWouldUseWithTheKeysHidden()
+    {
+        File.WriteAllText(Path.Combine(_data, "settings.json"), "{ \"hqUrl\": \"http://127.0.0.1:9/tracker\", \"secretKey\": \"s3cr3t\" }");
+        var (code, output, errors) = Run("--show-settings");
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Contains("hqUrl=http://127.0.0.1:9/tracker\n", output.Replace("\r", ""));
+        Assert.Contains($"dataDir={_data}\n", output.Replace("\r", ""));
+        Assert.Contains("secretKey=(set, hidden)", output);
+        Assert.DoesNotContain("s3cr3t", output);
+        Assert.Contains("hqUrl=\n", Run("--show-settings", "--offline").Out.Replace("\r", ""));
     }
 
     [Fact]
@@ -106,6 +133,7 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a file", "--headless", "--data-dir", "{file}")]
     [InlineData("under-a-file", "--headless", "--data-dir", "{file}/sub")]
     [InlineData("in /proc", "--headless", "--data-dir", "/proc/pilewright-data")]
     [InlineData("a screenshot under a file", "--frames", "1", "--screenshot", "{file}/shot.png")]
@@ -120,6 +148,8 @@ public sealed class ProgramTests : IDisposable
         Assert.True(code == 2, $"{why}: exit {code}, {errors}");
         Assert.Equal("", output);
         Assert.Matches(@"^Pilewright: cannot (use|write) the (data folder|screenshot path|screenshot folder|screenshot) '[^']+': [^\n]+\n$", errors.Replace("\r", ""));
+        // The reason is ours, not the runtime's ("The file '…' already exists", "Could not find a part of the path").
+        Assert.DoesNotMatch("already exists|Could not find|Access to the path|Exception", errors);
     }
 
     [Theory]

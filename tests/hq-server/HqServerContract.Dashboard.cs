@@ -93,4 +93,27 @@ public abstract partial class HqServerContract
         Assert.Equal(30, (await store.GetDashboardAsync(Day0 + 15_000, ct)).Totals.SecondsOverall);
         Assert.Equal(70, (await store.GetDashboardAsync(Day0 + 30_000, ct)).Totals.SecondsOverall);
     }
+
+    [Fact]
+    public async Task Two_servers_on_one_database_fold_each_row_once()
+    {
+        await using var first = await StartAsync();
+        await using var second = await StartAsync(s =>
+        {
+            s.Database = first.Host.Settings.Database;
+            s.Postgres = first.Host.Settings.Postgres;
+        });
+        var stores = new[] { (SqlHqStore)first.Host.Store, (SqlHqStore)second.Host.Store };
+        foreach (var s in stores) s.FoldSettleMs = 0;
+        var ct = CancellationToken.None;
+        for (var i = 0; i < 30; i++)
+        {
+            var p = (await stores[i % 2].RegisterAsync(new DeviceRegistration("two-" + i, 0, 3, 0, "", "", "", "1.0", "1.2", null), Day0 + i * 1000, ct)).PlayerId;
+            await stores[i % 2].AddSessionEntriesAsync(p, [new SessionEntry($"{p}_1", 10, "{}"), new SessionEntry($"{p}_1", 20, "{}")], Day0 + i * 1000, ct);
+            await stores[i % 2].StoreProgressAsync(p, "b", [new ProgressStep("L001", 2, 20, 1)], Day0 + i * 1000, ct);
+        }
+        var reads = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => stores[i % 2].GetDashboardAsync(Day0 + Day / 2, ct)));
+        Assert.All(reads, d => Assert.Equal(new DashboardTotals(30, 30, 900, 900, 60, 60), d.Totals));
+        Assert.All(reads, d => Assert.Equal(["L001 30 60 60 2"], d.Levels.Select(l => $"{l.Level} {l.Players} {l.Attempts} {l.Wins} {l.MedianAttempts}")));
+    }
 }

@@ -90,6 +90,8 @@ public sealed partial class HqServerProgramTests
     [InlineData(2, "--urls needs a value", "--urls")]
     [InlineData(2, "unknown fault \"boom\"", "--fault", "boom")]
     [InlineData(2, "settings.json", "--settings", "/nonexistent/settings.json")]
+    [InlineData(2, "--seed needs PLAYERS,ENTRIES", "--seed", "20")]
+    [InlineData(2, "--seed needs PLAYERS,ENTRIES", "--seed", "0,10")]
     public async Task Bad_options_stop_the_program_with_the_reason(int exitCode, string message, params string[] args)
     {
         using var process = Start(args);
@@ -97,6 +99,32 @@ public sealed partial class HqServerProgramTests
         Assert.True(process.WaitForExit(30_000), "the program did not stop");
         Assert.Equal(exitCode, process.ExitCode);
         Assert.Contains(message, errors);
+    }
+
+    [Fact]
+    public async Task Seeding_fills_an_empty_database_times_the_pages_and_refuses_a_full_one()
+    {
+        var dir = Directory.CreateTempSubdirectory("pilewright-hq-seed-").FullName;
+        try
+        {
+            var db = Path.Combine(dir, "seed.db");
+            using (var first = Start("--db", db, "--seed", "50,2000"))
+            {
+                var output = await first.StandardOutput.ReadToEndAsync();
+                Assert.True(first.WaitForExit(60_000), "seeding did not finish");
+                Assert.Equal(0, first.ExitCode);
+                Assert.Matches(@"seeded 50 players and \d+ session entries", output);
+                Assert.Matches(@"\d+\.\d\d  dashboard: levels", output);
+            }
+            using var second = Start("--db", db, "--seed", "50,2000");
+            var errors = await ReadErrors(second);
+            Assert.Equal(2, second.ExitCode);
+            Assert.Contains("needs an empty database", errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 
     private static Process Start(params string[] args) => Start(args, null);

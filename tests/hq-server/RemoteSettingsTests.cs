@@ -100,6 +100,38 @@ public sealed partial class RemoteSettingsTests
         Assert.Equal(allowed, access.IsAllowed(ctx));
     }
 
+    [Theory]
+    [InlineData("POST", "cross-site", null, false)]
+    [InlineData("POST", "same-site", null, false)]
+    [InlineData("DELETE", "cross-site", null, false)]
+    [InlineData("POST", "same-origin", null, true)]
+    [InlineData("POST", "none", null, true)]
+    [InlineData("POST", null, "http://127.0.0.1:5080", true)]
+    [InlineData("POST", null, "http://127.0.0.1:3000", false)]
+    [InlineData("POST", null, "null", false)]
+    [InlineData("POST", null, null, true)]
+    [InlineData("GET", "cross-site", "http://evil.example", true)]
+    public void Changes_are_refused_from_another_sites_page(string method, string? fetchSite, string? origin, bool accepted)
+    {
+        var ctx = new DefaultHttpContext();
+        ctx.Request.Method = method;
+        ctx.Request.Host = new HostString("127.0.0.1:5080");
+        if (fetchSite is not null) ctx.Request.Headers["Sec-Fetch-Site"] = fetchSite;
+        if (origin is not null) ctx.Request.Headers.Origin = origin;
+        Assert.Equal(accepted, !AdminFilter.IsCrossSiteChange(ctx.Request));
+    }
+
+    [Fact]
+    public async Task The_admin_group_refuses_a_cross_site_post_before_it_changes_anything()
+    {
+        await using var server = await HqTestServer.StartSqliteAsync();
+        using var request = new HttpRequestMessage(HttpMethod.Post, "admin/faults") { Content = new StringContent("http500") };
+        request.Headers.Add("Sec-Fetch-Site", "cross-site");
+        using var response = await server.Http.SendAsync(request);
+        Assert.Equal(HttpStatusCode.Forbidden, response.StatusCode);
+        Assert.Equal("", server.Host.Faults.ToString());
+    }
+
     /// <summary>Opens the settings page (which sets the anti-forgery cookie) and posts its form with <paramref name="fields"/>.</summary>
     private static async Task<(HttpStatusCode, string)> PostSettings(HqTestServer server, params (string Name, string Value)[] fields)
     {

@@ -55,11 +55,31 @@ public sealed class AdminFilter(AdminAccess access) : IEndpointFilter
     /// <inheritdoc />
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
-        if (access.IsAllowed(context.HttpContext)) return await next(context);
-        await TrackerApi.WriteAsync(context.HttpContext, 403, new JsonObject
+        var ctx = context.HttpContext;
+        if (IsCrossSiteChange(ctx.Request))
+        {
+            // A page of another site may make the operator's browser post to this machine, which needs no token.
+            await TrackerApi.WriteAsync(ctx, 403, new JsonObject { ["error"] = "changes are not accepted from another site's page" });
+            return Results.Empty;
+        }
+        if (access.IsAllowed(ctx)) return await next(context);
+        await TrackerApi.WriteAsync(ctx, 403, new JsonObject
         {
             ["error"] = "only from this machine or with the X-Hq-Admin-Token header (a browser signs in at /admin/login)",
         });
         return Results.Empty;
+    }
+
+    /// <summary>Whether a request that changes something comes from another site's page, as the browser says in
+    /// Sec-Fetch-Site (or, for older browsers, in an Origin that is not this server). Scripts such as curl send
+    /// neither header and are unaffected.</summary>
+    public static bool IsCrossSiteChange(HttpRequest request)
+    {
+        if (HttpMethods.IsGet(request.Method) || HttpMethods.IsHead(request.Method)) return false;
+        var site = request.Headers["Sec-Fetch-Site"].ToString();
+        if (site.Length > 0) return site is not ("same-origin" or "none");
+        var origin = request.Headers.Origin.ToString();
+        return origin.Length > 0 && !(Uri.TryCreate(origin, UriKind.Absolute, out var o)
+            && string.Equals(o.Authority, request.Host.Value, StringComparison.OrdinalIgnoreCase));
     }
 }

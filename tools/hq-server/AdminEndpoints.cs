@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Antiforgery;
+using Microsoft.AspNetCore.Http.Features;
 using Pilewright.HqServer.Storage;
 
 namespace Pilewright.HqServer;
@@ -67,6 +68,7 @@ public static class AdminEndpoints
 
     private static async Task<IResult> ChangeSettingsAsync(HttpContext ctx, RemoteSettings remote, IHqStore store, IAntiforgery antiforgery, ILogger<RemoteSettings> log)
     {
+        AllowLargerForm(ctx);
         if (!await antiforgery.IsRequestValidAsync(ctx))
             return Html(ctx, Pages.NotFound("The form has expired or did not come from this server's settings page; open the page again."), 400);
         var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
@@ -83,6 +85,7 @@ public static class AdminEndpoints
 
     private static async Task<IResult> SignInAsync(HttpContext ctx, AdminAccess access, IAntiforgery antiforgery)
     {
+        if (AdminFilter.IsCrossSiteChange(ctx.Request)) return Html(ctx, Pages.NotFound("Sign in from this server's own page."), 403);
         if (!await antiforgery.IsRequestValidAsync(ctx))
             return Html(ctx, Pages.NotFound("The form has expired; open the sign-in page again."), 400);
         var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
@@ -133,6 +136,10 @@ public static class AdminEndpoints
             });
         return new JsonObject { ["faults"] = faults.ToString(), ["rules"] = rules };
     }
+
+    /// <summary>The settings form has a field per setting, more than the tracker's forms may have.</summary>
+    private static void AllowLargerForm(HttpContext ctx) =>
+        ctx.Features.Set<IFormFeature>(new FormFeature(ctx.Request, new FormOptions { ValueCountLimit = 1024, ValueLengthLimit = 65536 }));
 
     /// <summary>"LASTSEEN.PLAYERID" of the last row of the page before; anything else starts from the top.</summary>
     private static PlayerCursor? Cursor(string? after)

@@ -66,6 +66,9 @@ public static class Application
     /// <summary>When set, <see cref="InternetReachability"/> returns this instead of reading the interfaces (tests).</summary>
     public static NetworkReachability? InternetReachabilityOverride { get; set; }
 
+    /// <summary>The folder this run keeps its saved data in, as the host set it; empty when the run keeps nothing on disk.</summary>
+    public static string PersistentDataPath { get; set; } = "";
+
     /// <summary>The advertising identifier; desktops have none, so it is empty unless set.</summary>
     public static string AdvertisingId { get; set; } = "";
 

@@ -16,7 +16,8 @@ public static class JsonStrings
 
     /// <summary>True for the error the JSON reader throws when a string or key read as text cannot be text.</summary>
     /// <remarks>For readers that take strings as they come and judge the whole document at its boundary.</remarks>
-    public static bool IsBrokenText(InvalidOperationException e) => e.Source == typeof(JsonElement).Assembly.GetName().Name;
+    public static bool IsBrokenText(InvalidOperationException e) =>
+        new System.Diagnostics.StackTrace(e).GetFrame(0)?.GetMethod()?.DeclaringType?.Assembly == typeof(JsonElement).Assembly;
 
     /// <summary>The text of a string element (null for JSON null), or false when it holds a broken character.</summary>
     public static bool TryGetString(JsonElement element, out string? text)

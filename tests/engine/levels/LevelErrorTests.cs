@@ -87,6 +87,15 @@ public class LevelErrorTests
         Assert.StartsWith("Levels/Bad.json: " + expectedStart, Fail(json).Message);
     }
 
+    [Theory]
+    [InlineData("{ \"name\": \"L\\ud800\" }")]
+    [InlineData("{ \"name\": \"L\", \"\\udc00\": 1 }")]
+    [InlineData("{ \"name\": \"L\", \"children\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"LevelProbe\", \"fields\": { \"Label\": \"\\ud83d\" } } ] } ] }")]
+    public void HalfASurrogatePairAnywhereIsAFileError(string json)
+    {
+        Assert.Equal("Levels/Bad.json: a string or key is text holding a broken character (half of a surrogate pair)", Fail(json).Message);
+    }
+
     [Fact]
     public void InvalidJsonGivesTheLineAndPosition()
     {

@@ -48,6 +48,21 @@ public sealed class ZorHqConfigTests : IDisposable
         Assert.Equal(12, second.UserAge);
     }
 
+    [Fact]
+    public void AStoredDeviceIdIsKeptWhateverTheFolderOrMachineWouldGiveNow()
+    {
+        PlayerPrefs.SetString("hqDeviceId", "id-of-an-earlier-version");
+        Application.PersistentDataPath = _folder;
+        try
+        {
+            Assert.Equal("id-of-an-earlier-version", new ZorHqConfig(1, "k").DeviceId);
+        }
+        finally
+        {
+            Application.PersistentDataPath = "";
+        }
+    }
+
     [Theory]
     [InlineData(2021, 3, 5, "05 March 2021")]
     [InlineData(1999, 12, 31, "31 December 1999")]

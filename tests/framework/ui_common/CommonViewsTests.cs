@@ -85,6 +85,27 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
+    public void Once_closed_the_overlay_comes_back_only_after_the_connection_came_back_and_went_again()
+    {
+        _connected = false;
+        InternetConnectionController.Initialize();
+        Host.Step();
+        Assert.Same(_noInternet, Overlays.ActiveView);
+
+        // PLAY OFFLINE: the connection is still down, and the player is not asked again.
+        Overlays.Close();
+        Host.Advance(5f);
+        Assert.Null(Overlays.ActiveView);
+
+        _connected = true;
+        Host.Advance(1.5f);
+        Assert.Null(Overlays.ActiveView);
+        _connected = false;
+        Host.Advance(1.5f);
+        Assert.Same(_noInternet, Overlays.ActiveView);
+    }
+
+    [Fact]
     public void A_lost_connection_waits_for_the_shown_overlay_to_close()
     {
         InternetConnectionController.Initialize();

@@ -11,6 +11,7 @@ public static class DeviceUtility
     /// <summary>The platform's device model name.</summary>
     public static string GetDeviceModel() => Application.DeviceModel;
 
-    /// <summary>An identifier of this device for this app: a salted hash of the machine id, never the machine id itself.</summary>
-    public static string GetDeviceUniqueId() => DeviceIdentity.Compute(Application.BundleIdentifier, DeviceIdentity.ReadFile);
+    /// <summary>An identifier of this device and data folder for this app: a salted hash of the machine id and the folder, never the machine id itself.</summary>
+    public static string GetDeviceUniqueId() =>
+        DeviceIdentity.Compute(Application.BundleIdentifier, DeviceIdentity.ReadFile, Application.PersistentDataPath);
 }

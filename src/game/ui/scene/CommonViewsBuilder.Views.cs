@@ -11,8 +11,8 @@ public static partial class CommonViewsBuilder
     /// <summary>The update popup's headline.</summary>
     public const string UpdateHeadline = "A new version is out!";
 
-    /// <summary>The no-internet overlay's headline.</summary>
-    public const string NoInternetHeadline = "No internet connection";
+    /// <summary>The no-internet overlay's headline: on a desktop it opens when the game's server does not answer.</summary>
+    public const string NoInternetHeadline = "Can't reach the game server";
 
     /// <summary>The label of the no-internet overlay's button, which closes it.</summary>
     public const string PlayOfflineLabel = "PLAY OFFLINE";
@@ -97,11 +97,18 @@ public static partial class CommonViewsBuilder
         var card = Card(root, "OFFLINE", new Vector2(900f, 1100f));
         UiBuilder.Picture(card, "Icon", UiArt.NoInternet, UiBuilder.Top, new Vector2(0f, -210f), new Vector2(260f, 260f));
         Body(card, "Headline", NoInternetHeadline, 60f, UiArt.Ink, -20f, 90f, bold: true);
-        Body(card, "Details", "Your progress is safe. We will reconnect as soon as the connection is back.", 44f, UiArt.SoftInk, -150f, 150f);
+        var details = Body(card, "Details", NoInternetDetails(null), 44f, UiArt.SoftInk, -150f, 150f);
         var overlay = root.SceneObject.AddComponent<NoInternetOverlay>();
+        // The server is read when the overlay opens: it is set for the run after the scene's views are built.
+        overlay.Opening += () => details.Value = NoInternetDetails(Application.ReachabilityServer);
         overlay.CloseButton = Pill(card, "Play Offline Button", PlayOfflineLabel, 90f, UiArt.Orange, UiArt.OrangeLip, 620f);
         return overlay;
     }
+
+    /// <summary>The no-internet overlay's text under the headline, naming the server's host (and its port when it is not the scheme's own).</summary>
+    public static string NoInternetDetails(Uri? server) =>
+        (server is null ? "The game server does not answer." : $"{(server.IsDefaultPort ? server.Host : server.Authority)} does not answer.") +
+        " Your progress is safe and is sent when it is back.";
 
     private static ConsentOverlay BuildConsentOverlay(RectTransform parent)
     {

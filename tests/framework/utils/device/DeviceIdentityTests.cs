@@ -34,6 +34,17 @@ public class DeviceIdentityTests
         Assert.Equal(64, id.Length);
     }
 
+    [Theory]
+    [InlineData("/home/ann/.local/share/pilewright", "/home/ann/.local/share/pilewright/", true)]
+    [InlineData("/tmp/a/../pw", "/tmp/pw", true)]
+    [InlineData("/tmp/pw-one", "/tmp/pw-two", false)]
+    [InlineData("/tmp/pw", "", false)]
+    public void EachDataFolderIsItsOwnDevice(string folder, string other, bool same)
+    {
+        var id = DeviceIdentity.Compute("app", Files(MachineId, null), folder);
+        Assert.Equal(same, id == DeviceIdentity.Compute("app", Files(MachineId, null), other));
+    }
+
     [Fact]
     public void TheDeviceUtilityGivesTheSameIdOnEveryCall() =>
         Assert.Equal(DeviceUtility.GetDeviceUniqueId(), DeviceUtility.GetDeviceUniqueId());
