@@ -148,6 +148,8 @@ public partial class ZorHq
         if (advertiserIdSent) config.IsAdvertisingIdUpdated = true;
         OverlayGameSettings(parameters.GetValueOrDefault(GameSettingsKey));
         if (parameters.TryGetValue(ServerTimeKey, out var serverTime)) TakeServerTime(serverTime);
+        // The calls that waited for the client run first, in the order they were made, then the event's subscribers.
+        InitializedGate.Open();
         Initialized?.Invoke(_parameters, GameSettings);
         Status = InitializationStatus.Initialized;
         Log.Debug("Initialization to HQ server completed! PlayerId: " + PlayerId.ToString(CultureInfo.InvariantCulture), "InitializeRoutine");

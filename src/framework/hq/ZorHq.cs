@@ -55,6 +55,9 @@ public partial class ZorHq
     /// <summary>Raised once, when initialisation succeeds, with the parsed answer and the overlaid game settings.</summary>
     public static event Action<Dictionary<string, object?>, ZorHqGameSettings>? Initialized;
 
+    // Open from the first good answer to the end of the run: what waits for the client runs once it is registered.
+    private static readonly ReadyGate InitializedGate = new();
+
     /// <summary>Raised on every change of <see cref="Status"/>.</summary>
     public static event Action<InitializationStatus>? StatusChanged;
 
@@ -129,28 +132,18 @@ public partial class ZorHq
     }
 
     /// <summary>Runs <paramref name="action"/> with the answer and the game settings now when initialised, else once at initialisation.</summary>
+    /// <remarks>The calls wait on a <see cref="ReadyGate"/> that the backend's first good answer opens and the end of the run clears.</remarks>
     public static void DoAfterInitialized(Action<Dictionary<string, object?>, ZorHqGameSettings> action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (IsInitialized)
-        {
-            action(_parameters, GameSettings);
-            return;
-        }
-        Action<Dictionary<string, object?>, ZorHqGameSettings>? handler = null;
-        handler = (_, _) =>
-        {
-            Initialized -= handler;
-            action(_parameters, GameSettings);
-        };
-        Initialized += handler;
+        InitializedGate.Run(() => action(_parameters, GameSettings));
     }
 
     /// <summary>Runs <paramref name="action"/> now when initialised, else once at initialisation.</summary>
     public static void DoAfterInitialized(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        DoAfterInitialized((_, _) => action());
+        InitializedGate.Run(action);
     }
 
     /// <summary>Opens the store page of <see cref="ZorHqGameSettings.AppStoreId"/>: the app-details page on Android, else the App Store page.</summary>
@@ -167,6 +160,7 @@ public partial class ZorHq
     private static void ResetRun()
     {
         Reporting?.Dispose();
+        InitializedGate.Clear();
         Initialized = null;
         StatusChanged = null;
         ZorHqConfig.ResetEvents();

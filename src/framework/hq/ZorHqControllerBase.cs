@@ -43,6 +43,7 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
     [SerializeField] private bool _startOnStoredSettings = false;
 
     private static bool _isInitialized;
+    private static readonly ReadyGate ReadyCalls = new();
     private bool _firstFrame;
     private bool _ownsRun;
     private RemoteBool? _idfaAuthenticationOnInitialize;
@@ -59,6 +60,9 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
         get => _isInitialized;
         set
         {
+            // The waiting calls follow the flag in the current world, even when the flag itself does not change.
+            if (value) ReadyCalls.Open();
+            else ReadyCalls.Close();
             if (_isInitialized == value) return;
             _isInitialized = value;
             Initialized?.Invoke();
@@ -79,23 +83,9 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
         set => PlayerPrefs.SetFloat("CustomBuildNumber", value);
     }
 
-    /// <summary>Runs <paramref name="action"/> now when ready, otherwise once when <see cref="Initialized"/> reports readiness.</summary>
-    public static void DoAfterInitialized(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        if (IsInitialized)
-        {
-            action();
-            return;
-        }
-        void Handler()
-        {
-            if (!IsInitialized) return;
-            Initialized -= Handler;
-            action();
-        }
-        Initialized += Handler;
-    }
+    /// <summary>Runs <paramref name="action"/> now when ready, otherwise once when the controller becomes ready.</summary>
+    /// <remarks>The calls wait on a <see cref="ReadyGate"/>: in order, each once, and only for a controller of the current world.</remarks>
+    public static void DoAfterInitialized(Action action) => ReadyCalls.Run(action);
 
     /// <summary>No value before the backend has answered; otherwise whether its minimum version is above the app's.</summary>
     public static bool? IsUpdateRequired()
@@ -197,6 +187,7 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
     internal static void ResetForTests()
     {
         _isInitialized = false;
+        ReadyCalls.Clear();
         Initialized = null;
         UpdateRequired = null;
         StartRun();
@@ -206,6 +197,7 @@ public partial class ZorHqControllerBase : SingletonBehaviour<ZorHqControllerBas
     private static void StartRun()
     {
         _isInitialized = false;
+        ReadyCalls.Close();
         PauseStateChanged = null;
         FocusStateChanged = null;
         ApplicationQuit = null;

@@ -22,7 +22,7 @@ public class GameSounds : Component
     private readonly double[] _lastPlayed = new double[Sounds.Length];
     private AudioSource _source = null!;
     private int _knockBackFrame = -1;
-    private bool _subscribed;
+    private readonly Subscriptions _events = new();
 
     /// <summary>The resource a sound is loaded from.</summary>
     public static string ResourcePath(GameSound sound) => "Audio/" + sound;
@@ -66,7 +66,7 @@ public class GameSounds : Component
         _source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         Array.Fill(_lastPlayed, double.NegativeInfinity);
         LoadClips();
-        Subscribe(true);
+        Subscribe();
     }
 
     /// <summary>Readies the clips in the backend the host has set by now, so that no first play loads anything.</summary>
@@ -77,7 +77,7 @@ public class GameSounds : Component
     }
 
     /// <summary>Stops listening.</summary>
-    protected override void OnDestroy() => Subscribe(false);
+    protected override void OnDestroy() => _events.Clear();
 
     // A sound that cannot be read leaves the game without that sound, not without the game; one line says which.
     private void LoadClips()
@@ -99,34 +99,17 @@ public class GameSounds : Component
         if (missing is not null) ConsoleLog.Warning($"The game plays without the sounds {string.Join(", ", missing)}: {firstProblem}");
     }
 
-    private void Subscribe(bool on)
+    private void Subscribe()
     {
-        if (on == _subscribed) return;
-        _subscribed = on;
-        if (on)
-        {
-            CompetitorController.ItemCollected += OnItemCollected;
-            CompetitorController.StateChanged += OnStateChanged;
-            CompetitorController.Collide += OnCollide;
-            CompetitorController.KnockedBack += OnKnockedBack;
-            SafeBehaviour.ItemAdd += OnItemAdd;
-            CoinBehaviour.Landed += OnCoinLanded;
-            MovingCoinAnimator.CoinLanded += OnPayoutCoinLanded;
-            Button.Clicked += OnButtonClicked;
-            MatchController.Ended += OnMatchEnded;
-        }
-        else
-        {
-            CompetitorController.ItemCollected -= OnItemCollected;
-            CompetitorController.StateChanged -= OnStateChanged;
-            CompetitorController.Collide -= OnCollide;
-            CompetitorController.KnockedBack -= OnKnockedBack;
-            SafeBehaviour.ItemAdd -= OnItemAdd;
-            CoinBehaviour.Landed -= OnCoinLanded;
-            MovingCoinAnimator.CoinLanded -= OnPayoutCoinLanded;
-            Button.Clicked -= OnButtonClicked;
-            MatchController.Ended -= OnMatchEnded;
-        }
+        _events.Add(OnItemCollected, static h => CompetitorController.ItemCollected += h, static h => CompetitorController.ItemCollected -= h);
+        _events.Add(OnStateChanged, static h => CompetitorController.StateChanged += h, static h => CompetitorController.StateChanged -= h);
+        _events.Add(OnCollide, static h => CompetitorController.Collide += h, static h => CompetitorController.Collide -= h);
+        _events.Add(OnKnockedBack, static h => CompetitorController.KnockedBack += h, static h => CompetitorController.KnockedBack -= h);
+        _events.Add(OnItemAdd, static h => SafeBehaviour.ItemAdd += h, static h => SafeBehaviour.ItemAdd -= h);
+        _events.Add(OnCoinLanded, static h => CoinBehaviour.Landed += h, static h => CoinBehaviour.Landed -= h);
+        _events.Add(OnPayoutCoinLanded, static h => MovingCoinAnimator.CoinLanded += h, static h => MovingCoinAnimator.CoinLanded -= h);
+        _events.Add(OnButtonClicked, static h => Button.Clicked += h, static h => Button.Clicked -= h);
+        _events.Add(OnMatchEnded, static h => MatchController.Ended += h, static h => MatchController.Ended -= h);
     }
 
     private bool Ours(Component source) => ReferenceEquals(source.World, World);

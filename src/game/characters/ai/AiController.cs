@@ -131,14 +131,7 @@ public class AiController : CompetitorController
     protected override void RegisterEvents()
     {
         base.RegisterEvents();
-        UpgradeController.RopeUpgraded += StatUpgraded;
-    }
-
-    /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
-    protected override void UnregisterEvents()
-    {
-        base.UnregisterEvents();
-        UpgradeController.RopeUpgraded -= StatUpgraded;
+        Events.Add<Action<int>>(StatUpgraded, static h => UpgradeController.RopeUpgraded += h, static h => UpgradeController.RopeUpgraded -= h);
     }
 
     private void StatUpgraded(int level)

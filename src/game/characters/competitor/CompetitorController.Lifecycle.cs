@@ -105,23 +105,19 @@ public abstract partial class CompetitorController
 
     protected virtual void OnMatchStarted() => Move();
 
-    /// <summary>Subscribes to the match start and end, the body's collisions and the rope's end.</summary>
+    /// <summary>Subscribes to the match start and end, the body's collisions and the rope's end, recorded in <see cref="Events"/>.</summary>
     protected virtual void RegisterEvents()
     {
-        MatchController.Started += OnMatchStarted;
-        MatchController.Ended += OnMatchEnded;
-        Character.Collide += OnCharacterCollide;
-        Rope.Ended += OnRopeEnded;
+        Events.Add(OnMatchStarted, static h => MatchController.Started += h, static h => MatchController.Started -= h);
+        Events.Add(OnMatchEnded, static h => MatchController.Ended += h, static h => MatchController.Ended -= h);
+        var body = Character;
+        Events.Add<Action<CharacterBehaviour>>(OnCharacterCollide, h => body.Collide += h, h => body.Collide -= h);
+        var rope = Rope;
+        Events.Add<Action>(OnRopeEnded, h => rope.Ended += h, h => rope.Ended -= h);
     }
 
-    /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
-    protected virtual void UnregisterEvents()
-    {
-        MatchController.Started -= OnMatchStarted;
-        MatchController.Ended -= OnMatchEnded;
-        Character.Collide -= OnCharacterCollide;
-        Rope.Ended -= OnRopeEnded;
-    }
+    /// <summary>Removes every subscription of <see cref="RegisterEvents"/>.</summary>
+    protected void UnregisterEvents() => Events.Clear();
 
     private void OnRopeEnded() => StartSellingSequence(1.0f, null);
 

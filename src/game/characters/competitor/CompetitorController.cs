@@ -27,6 +27,9 @@ public abstract partial class CompetitorController : Component
     protected bool MatchEnded;
 
     private bool _isInitialized;
+
+    /// <summary>The subscriptions this competitor made for its match (<see cref="RegisterEvents"/>), undone together.</summary>
+    protected readonly Subscriptions Events = new();
     private CharState _state;
     private Color _color;
 

@@ -10,39 +10,21 @@ public partial class PlayerController
 {
     // Counts the closes of the upgrade panel, so that only the latest close ends the cooldown.
     private int _upgradePanelCloses;
-    private bool _subscribed;
 
     /// <summary>Adds the touch, upgrade-panel and upgrade subscriptions.</summary>
     protected override void RegisterEvents()
     {
         base.RegisterEvents();
-        _subscribed = true;
-        InputController.PointerDown += OnPointerDown;
-        InputController.PointerUp += OnPointerUp;
-        UpgradePanel.UpgradePanelStateChanged += OnUpgradePanelStateChanged;
-        UpgradeController.CapacityUpgraded += StatUpgraded;
-        UpgradeController.SpeedUpgraded += StatUpgraded;
-        UpgradeController.RopeUpgraded += StatUpgraded;
-    }
-
-    /// <summary>Removes the subscriptions of <see cref="RegisterEvents"/>.</summary>
-    protected override void UnregisterEvents()
-    {
-        base.UnregisterEvents();
-        _subscribed = false;
-        InputController.PointerDown -= OnPointerDown;
-        InputController.PointerUp -= OnPointerUp;
-        UpgradePanel.UpgradePanelStateChanged -= OnUpgradePanelStateChanged;
-        UpgradeController.CapacityUpgraded -= StatUpgraded;
-        UpgradeController.SpeedUpgraded -= StatUpgraded;
-        UpgradeController.RopeUpgraded -= StatUpgraded;
+        Events.Add(OnPointerDown, static h => InputController.PointerDown += h, static h => InputController.PointerDown -= h);
+        Events.Add(OnPointerUp, static h => InputController.PointerUp += h, static h => InputController.PointerUp -= h);
+        Events.Add(OnUpgradePanelStateChanged, static h => UpgradePanel.UpgradePanelStateChanged += h, static h => UpgradePanel.UpgradePanelStateChanged -= h);
+        Events.Add<Action<int>>(StatUpgraded, static h => UpgradeController.CapacityUpgraded += h, static h => UpgradeController.CapacityUpgraded -= h);
+        Events.Add<Action<int>>(StatUpgraded, static h => UpgradeController.SpeedUpgraded += h, static h => UpgradeController.SpeedUpgraded -= h);
+        Events.Add<Action<int>>(StatUpgraded, static h => UpgradeController.RopeUpgraded += h, static h => UpgradeController.RopeUpgraded -= h);
     }
 
     /// <summary>A player destroyed with its level before being disposed must not keep answering the static events.</summary>
-    protected override void OnDestroy()
-    {
-        if (_subscribed) UnregisterEvents();
-    }
+    protected override void OnDestroy() => UnregisterEvents();
 
     private void OnPointerDown(Vector2 position)
     {

@@ -40,13 +40,14 @@ internal sealed class AutoplayWorld : IDisposable
         Nav.ResetForTests();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         saved?.Invoke();
-        ZorHqControllerBase.IsInitialized = true;
         ZorHq.PlayerProgress = new ZorHqPlayerProgress(false);
         ConsoleLog.Sink = (_, text, _) => Console.Add(text);
         GameRandom.Seed(seed);
         WriteLevels(levels);
         Resources.Root = _assets;
         Host = new HeadlessHost(1f / 60f, rethrow: false);
+        // The scene has no backend controller: the game starts as it would once one is ready, in this world.
+        ZorHqControllerBase.IsInitialized = true;
         Host.World.UnhandledException = (e, source) => Errors.Add($"{source?.GetType().Name} on '{source?.SceneObject?.Name}': {e.Message}");
         try
         {
