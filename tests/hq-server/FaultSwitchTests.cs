@@ -86,6 +86,10 @@ public sealed class FaultSwitchTests
         var (status, state) = await Admin(HttpMethod.Post, "code1@initialize*2, delay=50");
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("code1@initialize*2,delay=50", (string?)state!["faults"]);
+        // Requests that fail authorisation, or are no form at all, do not use the counted switch up.
+        Assert.Equal(HttpStatusCode.Forbidden, (await server.PostAsync("initialize", ("deviceId", "device-a"), ("secretKey", "wrong"))).Status);
+        using (var notForm = await server.Http.PostAsync(server.TrackerUrl + "/initialize", new StringContent("{}", Encoding.UTF8, "application/json")))
+            Assert.Equal(HttpStatusCode.UnsupportedMediaType, notForm.StatusCode);
         for (var i = 0; i < 2; i++)
             Assert.Equal(1, (int)(await server.PostAsync("initialize", ("deviceId", "device-a"))).Body!["ServerReturnCode"]!);
         Assert.Equal("delay=50", (string?)(await Admin(HttpMethod.Get)).Item2!["faults"]);

@@ -153,6 +153,9 @@ public sealed class HqServerSettings
         if (QualitySetting is < 1 or > 10) throw new SettingsException("\"qualitySetting\" must be 1 to 10 or null");
         if (PageRefreshSeconds < 1) throw new SettingsException("\"pageRefreshSeconds\" must be at least 1");
         if (Postgres.Length == 0 && Database.Length == 0) throw new SettingsException("no database file given");
+        // Text that cannot be sent would make every registration fail; it is refused here, at the start.
+        foreach (var (scope, values) in new[] { ("gameSettings", GameSettings), ("settings", Settings) })
+            if (FirstBrokenText(values, scope) is { } problem) throw new SettingsException(problem);
         try
         {
             FaultSwitches.Parse(Faults);
@@ -222,6 +225,27 @@ public sealed class HqServerSettings
             root = Path.Combine(home, ".local", "share");
         }
         return Path.Combine(root, "pilewright", "hq-server");
+    }
+
+    private static string? FirstBrokenText(JsonNode? node, string path) => node switch
+    {
+        JsonObject obj => obj.Select(p => TextCheck.Problem(p.Key) is { } bad ? $"\"{path}\" has a key that {bad}" : FirstBrokenText(p.Value, path + "." + p.Key)).FirstOrDefault(p => p is not null),
+        JsonArray array => array.Select((v, i) => FirstBrokenText(v, $"{path}[{i}]")).FirstOrDefault(p => p is not null),
+        JsonValue v when v.GetValueKind() == JsonValueKind.String && TextProblem(v) is { } bad => $"setting \"{path}\" {bad}",
+        _ => null,
+    };
+
+    private static string? TextProblem(JsonValue value)
+    {
+        try
+        {
+            return TextCheck.Problem(value.GetValue<string>());
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair cannot even be read as a string.
+            return TextCheck.Problem("\uD800");
+        }
     }
 
     private static string Text(JsonNode? value) => value?.GetValue<string>() ?? "";
