@@ -127,6 +127,9 @@ public sealed class FaultSwitchTests
     [InlineData("192.0.2.10", null, "s3cret", false)]
     [InlineData(null, "s3cret", "s3cret", true)]
     [InlineData(null, null, "s3cret", false)]
+    // Once a token is set, being on this machine is not enough.
+    [InlineData("127.0.0.1", null, "s3cret", false)]
+    [InlineData("127.0.0.1", "s3cret", "s3cret", true)]
     public void Admin_pages_are_for_this_machine_or_the_admin_token(string? remote, string? token, string adminToken, bool allowed) =>
         Assert.Equal(allowed, new AdminAccess(adminToken).IsAllowed(remote is null ? null : IPAddress.Parse(remote), token));
 
