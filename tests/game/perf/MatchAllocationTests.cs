@@ -6,7 +6,8 @@ public class MatchAllocationTests
     /// <summary>Frames into the first match before measuring: past the first trips, sales, falls and the first periodic save.</summary>
     private const int WarmUpFrames = 900;
 
-    private const int MeasuredFrames = 120;
+    /// <summary>Frames measured: long enough that most of the level's items are picked up and their trails destroyed.</summary>
+    private const int MeasuredFrames = 700;
 
     [Theory]
     [InlineData(2)]
