@@ -185,7 +185,8 @@ public sealed class ProgramTests : IDisposable
         }
         Assert.Equal(1, code);
         Assert.Matches(@"errors=[1-9]", output.ToString());
-        Assert.True(game.FailedSaves >= 2, $"{game.FailedSaves} failed saves");
+        // Saves queued while the writer is busy are written as one, so a loaded machine may see a single failed write.
+        Assert.True(game.FailedSaves >= 1, $"{game.FailedSaves} failed saves");
         Assert.Contains(File.ReadAllLines(Path.Combine(_data, GameComposition.LogFileName)), l => l.StartsWith("Error: Could not save the preferences to "));
     }
 

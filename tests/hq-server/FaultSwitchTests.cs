@@ -86,6 +86,10 @@ public sealed class FaultSwitchTests
         var (status, state) = await Admin(HttpMethod.Post, "code1@initialize*2, delay=50");
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal("code1@initialize*2,delay=50", (string?)state!["faults"]);
+        // Requests that fail authorisation, or are no form at all, do not use the counted switch up.
+        Assert.Equal(HttpStatusCode.Forbidden, (await server.PostAsync("initialize", ("deviceId", "device-a"), ("secretKey", "wrong"))).Status);
+        using (var notForm = await server.Http.PostAsync(server.TrackerUrl + "/initialize", new StringContent("{}", Encoding.UTF8, "application/json")))
+            Assert.Equal(HttpStatusCode.UnsupportedMediaType, notForm.StatusCode);
         for (var i = 0; i < 2; i++)
             Assert.Equal(1, (int)(await server.PostAsync("initialize", ("deviceId", "device-a"))).Body!["ServerReturnCode"]!);
         Assert.Equal("delay=50", (string?)(await Admin(HttpMethod.Get)).Item2!["faults"]);
@@ -123,6 +127,9 @@ public sealed class FaultSwitchTests
     [InlineData("192.0.2.10", null, "s3cret", false)]
     [InlineData(null, "s3cret", "s3cret", true)]
     [InlineData(null, null, "s3cret", false)]
+    // Once a token is set, being on this machine is not enough.
+    [InlineData("127.0.0.1", null, "s3cret", false)]
+    [InlineData("127.0.0.1", "s3cret", "s3cret", true)]
     public void Admin_pages_are_for_this_machine_or_the_admin_token(string? remote, string? token, string adminToken, bool allowed) =>
         Assert.Equal(allowed, new AdminAccess(adminToken).IsAllowed(remote is null ? null : IPAddress.Parse(remote), token));
 

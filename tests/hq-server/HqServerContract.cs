@@ -216,6 +216,24 @@ public abstract partial class HqServerContract
         Assert.Equal((9, 2), ((int)again!["abTestId"]!, (int)again["abTestGroup"]!));
     }
 
+    [Fact]
+    public async Task Counts_past_32_bits_are_stored_and_totalled_exactly()
+    {
+        await using var server = await StartAsync();
+        var id = await server.RegisterAsync("device-big");
+        const string big = """{"stepName":"L001","stepCount":2000000000,"stepDuration":2000000000,"status":1}""";
+        foreach (var (batch, progress) in new[] { ("b1", $"[{big},{big}]"), ("b2", $"[{big}]") })
+        {
+            var (status, body, text) = await server.PostAsync("updatePlayerProgress", ("playerId", id.ToString(CultureInfo.InvariantCulture)), ("progress", progress), ("batchId", batch));
+            Assert.True(status == HttpStatusCode.OK && (int)body!["ServerReturnCode"]! == 0, text);
+        }
+        var summary = await server.SummaryAsync();
+        var player = summary["players"]![0]!;
+        Assert.Equal(6_000_000_000L, (long)player["progress"]![0]!["stepCount"]!);
+        Assert.Equal((6_000_000_000L, 6_000_000_000L), ((long)player["progressSteps"]!, (long)player["progressSeconds"]!));
+        Assert.Equal((6_000_000_000L, 6_000_000_000L), ((long)summary["totals"]!["progressSteps"]!, (long)summary["totals"]!["progressSeconds"]!));
+    }
+
     [Theory]
     [InlineData("updateSessionData", "999", "sessionData", """{"impressionDataList":[]}""", 404, TrackerApi.Codes.UnknownPlayer)]
     [InlineData("updatePlayerProgress", "999", "progress", "[]", 404, TrackerApi.Codes.UnknownPlayer)]
@@ -228,6 +246,13 @@ public abstract partial class HqServerContract
     [InlineData("updatePlayerProgress", "-5", "progress", "[]", 400, TrackerApi.Codes.BadRequest)]
     [InlineData("updatePlayerAbTestAttributes", "PLAYER", "abTestId", "x", 400, TrackerApi.Codes.BadRequest)]
     [InlineData("initialize", "PLAYER", "lang", "English", 400, TrackerApi.Codes.BadRequest)]
+    // Text neither store can hold the same way: half of a surrogate pair, a NUL character.
+    [InlineData("updateSessionData", "PLAYER", "sessionData", """{"impressionDataList":[{"k":"1_\ud800","d":5}]}""", 400, TrackerApi.Codes.BadRequest)]
+    [InlineData("updateSessionData", "PLAYER", "sessionData", """{"impressionDataList":[{"k":"1_1","d":5,"i":"a\udc00b"}]}""", 400, TrackerApi.Codes.BadRequest)]
+    [InlineData("updateSessionData", "PLAYER", "sessionData", """{"impressionDataList":[{"k":"1_1","d":5,"i":"a\u0000b"}]}""", 400, TrackerApi.Codes.BadRequest)]
+    [InlineData("updatePlayerProgress", "PLAYER", "progress", """[{"stepName":"L\ud83d","stepCount":1,"stepDuration":3,"status":1}]""", 400, TrackerApi.Codes.BadRequest)]
+    [InlineData("updatePlayerPushAttributes", "PLAYER", "pushToken", "tok\0en", 400, TrackerApi.Codes.BadRequest)]
+    [InlineData("updatePlayerAppsFlyerAttributes", "PLAYER", "conversionData", """{"af_status":"Non-organic","media_source":"\ud800"}""", 400, TrackerApi.Codes.BadRequest)]
     public async Task Bad_requests_get_a_clear_error_and_store_nothing(string endpoint, string playerId, string field, string value, int status, int code)
     {
         await using var server = await StartAsync();

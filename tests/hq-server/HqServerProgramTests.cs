@@ -86,6 +86,30 @@ public sealed partial class HqServerProgramTests
     }
 
     [Theory]
+    [InlineData("settings", "idfaAuthorizationHeader", "\"Allow \\ud800 now\"", "setting \"settings.idfaAuthorizationHeader\" holds half of a surrogate pair")]
+    [InlineData("gameSettings", "appStoreId", "\"id\\u0000\"", "setting \"gameSettings.appStoreId\" holds a NUL character")]
+    public async Task Settings_text_that_cannot_be_sent_stops_the_start(string scope, string key, string json, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("pilewright-hq-badtext-").FullName;
+        try
+        {
+            var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "hqserver.json")))!.AsObject();
+            settings[scope]![key] = "REPLACED";
+            var file = Path.Combine(dir, "settings.json");
+            File.WriteAllText(file, settings.ToJsonString().Replace("\"REPLACED\"", json));
+            using var process = Start("--settings", file, "--db", Path.Combine(dir, "hq.db"), "--log", Path.Combine(dir, "hq.log"));
+            var errors = await ReadErrors(process);
+            Assert.True(process.WaitForExit(30_000), "the program did not stop");
+            Assert.Equal(2, process.ExitCode);
+            Assert.Contains(message, errors);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
     [InlineData(2, "unknown option --bogus", "--bogus")]
     [InlineData(2, "--urls needs a value", "--urls")]
     [InlineData(2, "unknown fault \"boom\"", "--fault", "boom")]

@@ -5,35 +5,27 @@ using Npgsql;
 
 namespace Pilewright.Tests.HqServer;
 
-/// <summary>A throwaway PostgreSQL cluster: initdb into a temporary folder, started with pg_ctl on a free port that
-/// listens only on a unix socket in that folder, stopped and deleted on dispose. As root, the server programs run
-/// as the "postgres" user (initdb refuses to run as root). When the cluster cannot be started, the constructor
-/// throws with the reason, so every test that uses it fails with that reason.</summary>
+/// <summary>A throwaway PostgreSQL cluster, started by scripts/postgres-throwaway.sh (the script an operator uses
+/// to try the server on PostgreSQL) in a temporary folder, listening only on a unix socket there; stopped and
+/// deleted on dispose. When the cluster cannot be started, the constructor throws with the reason, so every test
+/// that uses it fails with that reason.</summary>
 public sealed class PostgresCluster : IDisposable
 {
+    private static readonly string Script = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "scripts", "postgres-throwaway.sh"));
     private readonly string _dir;
-    private readonly string _bin;
-    private readonly bool _asPostgresUser;
     private int _databases;
 
     public PostgresCluster()
     {
-        _bin = FindBinDir() ?? throw new InvalidOperationException(
-            "PostgreSQL is not installed (no initdb under /usr/lib/postgresql/*/bin or on PATH); scripts/setup.sh installs it");
-        _asPostgresUser = Environment.UserName == "root";
-        if (_asPostgresUser && !File.Exists("/usr/sbin/runuser") && !File.Exists("/sbin/runuser"))
-            throw new InvalidOperationException("running as root, but runuser is missing to start PostgreSQL as the postgres user");
+        if (!File.Exists(Script)) throw new InvalidOperationException("the cluster script is missing: " + Script);
         _dir = Path.Combine("/tmp", "pw-pg-" + Guid.NewGuid().ToString("N")[..10]);
         Directory.CreateDirectory(_dir);
         try
         {
-            if (_asPostgresUser) Run("chown", "postgres", _dir);
-            Port = FreePort();
-            var data = Path.Combine(_dir, "data");
-            RunPg("initdb", "-D", data, "-U", "postgres", "--auth=trust", "-E", "UTF8", "--no-sync", "--no-instructions");
-            RunPg("pg_ctl", "-D", data, "-l", Path.Combine(_dir, "server.log"), "-w", "-t", "60",
-                "-o", $"-c listen_addresses='' -k {_dir} -p {Port} -c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=300",
-                "start");
+            var printed = Run("bash", Script, "start", _dir, "-c fsync=off -c synchronous_commit=off -c full_page_writes=off -c max_connections=300");
+            var line = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+            Port = new NpgsqlConnectionStringBuilder(line).Port;
+            if (Port == 0 || !line.Contains("Host=" + _dir, StringComparison.Ordinal)) throw new InvalidOperationException("the script printed no connection string: " + printed);
         }
         catch (Exception e)
         {
@@ -74,7 +66,7 @@ public sealed class PostgresCluster : IDisposable
     public void Dispose()
     {
         NpgsqlConnection.ClearAllPools();
-        try { RunPg("pg_ctl", "-D", Path.Combine(_dir, "data"), "-m", "immediate", "-w", "stop"); }
+        try { Run("bash", Script, "stop", _dir); }
         catch (InvalidOperationException) { /* already stopped */ }
         Cleanup();
     }
@@ -86,14 +78,7 @@ public sealed class PostgresCluster : IDisposable
         catch (UnauthorizedAccessException) { }
     }
 
-    private void RunPg(string program, params string[] args)
-    {
-        var path = Path.Combine(_bin, program);
-        if (_asPostgresUser) Run("runuser", ["-u", "postgres", "--", path, .. args]);
-        else Run(path, args);
-    }
-
-    private static void Run(string program, params string[] args)
+    private static string Run(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = "/tmp" };
         foreach (var arg in args) start.ArgumentList.Add(arg);
@@ -107,29 +92,6 @@ public sealed class PostgresCluster : IDisposable
         }
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args.Take(3))} exited with {process.ExitCode}: {stderr.Result.Trim()} {stdout.Result.Trim()}");
-    }
-
-    private static string? FindBinDir()
-    {
-        const string root = "/usr/lib/postgresql";
-        if (Directory.Exists(root))
-        {
-            var best = Directory.GetDirectories(root)
-                .Select(d => (Dir: Path.Combine(d, "bin"), Version: int.TryParse(Path.GetFileName(d), out var v) ? v : 0))
-                .Where(x => File.Exists(Path.Combine(x.Dir, "initdb")))
-                .OrderByDescending(x => x.Version)
-                .FirstOrDefault();
-            if (best.Dir is not null) return best.Dir;
-        }
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-            if (File.Exists(Path.Combine(dir, "initdb")) && File.Exists(Path.Combine(dir, "pg_ctl"))) return dir;
-        return null;
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
+        return stdout.Result;
     }
 }

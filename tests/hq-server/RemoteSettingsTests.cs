@@ -24,6 +24,7 @@ public sealed partial class RemoteSettingsTests
     [InlineData(SettingType.Float, "NaN", null)]
     [InlineData(SettingType.Float, "1e3", null)]
     [InlineData(SettingType.Text, " <b>kept as typed</b> ", "\" <b>kept as typed</b> \"")]
+    [InlineData(SettingType.Text, "a\0b", null)]
     public void Values_are_read_by_the_type_the_game_reads(SettingType type, string text, string? json)
     {
         var ok = RemoteSettings.TryRead(type, text, out var value, out var problem);

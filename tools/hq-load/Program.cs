@@ -16,15 +16,16 @@ using System.Text.Json.Nodes;
 
 var options = new Dictionary<string, string>
 {
-    ["url"] = "http://127.0.0.1:5080", ["clients"] = "200", ["rounds"] = "10", ["game-id"] = "1", ["chaos"] = "off",
+    ["url"] = "http://127.0.0.1:5080", ["clients"] = "200", ["rounds"] = "10", ["game-id"] = "1", ["chaos"] = "off", ["give-up"] = "300",
 };
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] is "--help" or "-h" || !args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length || !options.ContainsKey(args[i][2..]))
     {
-        Console.WriteLine("Usage: hq-load [--url http://127.0.0.1:5080] [--clients 200] [--rounds 10] [--game-id 1] [--chaos on|off]\n" +
+        Console.WriteLine("Usage: hq-load [--url http://127.0.0.1:5080] [--clients 200] [--rounds 10] [--game-id 1] [--chaos on|off] [--give-up 300]\n" +
                           "The secret key comes from PILEWRIGHT_HQ_SECRET_KEY (default: the server's development key).\n" +
-                          "--chaos on flips the server's fault switches during the run (the server must accept this machine as admin).");
+                          "--chaos on flips the server's fault switches during the run (the server must accept this machine as admin).\n" +
+                          "--give-up SECONDS: a client that has not got everything accepted by then stops trying.");
         return args[i] is "--help" or "-h" ? 0 : 2;
     }
     options[args[i][2..]] = args[++i];
@@ -43,7 +44,7 @@ var secret = Environment.GetEnvironmentVariable("PILEWRIGHT_HQ_SECRET_KEY") is {
 var tracker = new Uri(baseUrl, "tracker/");
 var run = Guid.NewGuid().ToString("N")[..8];
 // Bounded: a client gives up after this long, so a server that never recovers cannot keep the tool running.
-var giveUpAfter = TimeSpan.FromMinutes(5);
+var giveUpAfter = TimeSpan.FromSeconds(int.Parse(options["give-up"], CultureInfo.InvariantCulture));
 
 var latencies = new ConcurrentBag<(string Endpoint, double Ms)>();
 var failures = new ConcurrentDictionary<string, int>();
@@ -126,7 +127,7 @@ async Task Client(int n)
         batchId = Guid.NewGuid().ToString("N");
     }
 
-    for (var r = 0; r < rounds; r++)
+    for (var r = 0; r < rounds && started.Elapsed <= giveUpAfter; r++)
     {
         pending.Add(($"{id}_{1_000_000 + r / 2}", 30 + r % 2));
         Interlocked.Add(ref expectedSeconds, 30 + r % 2);
@@ -202,7 +203,17 @@ var failed = failures.Values.Sum();
 Console.WriteLine($"failed requests {failed}" + (chaos ? $" ({flips} fault flips)" : "") +
                   (failed > 0 ? ": " + string.Join(", ", failures.OrderBy(e => e.Key).Select(e => $"{e.Key} x{e.Value}")) : ""));
 
-var summary = JsonNode.Parse(await admin.GetStringAsync("summary.json"))!;
+JsonNode summary;
+try
+{
+    summary = JsonNode.Parse(await admin.GetStringAsync("summary.json"))!;
+}
+catch (Exception e) when (e is HttpRequestException or TaskCanceledException or System.Text.Json.JsonException)
+{
+    // A server that went down during the run cannot say what it stored; that is a failed run, not a crash.
+    Console.WriteLine($"stored: unknown, the summary could not be read from {new Uri(baseUrl, "summary.json")}: {e.Message}");
+    return 1;
+}
 var mine = summary["players"]!.AsArray().Where(p => p!["deviceId"]!.GetValue<string>().StartsWith($"load-{run}-", StringComparison.Ordinal)).ToList();
 long Sum(string field) => mine.Sum(p => p![field]!.GetValue<long>());
 var (seconds, entries, steps) = (Sum("sessionSeconds"), Sum("sessionEntries"), Sum("progressSteps"));

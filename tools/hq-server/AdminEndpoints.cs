@@ -66,7 +66,7 @@ public static class AdminEndpoints
         });
     }
 
-    private static async Task<IResult> ChangeSettingsAsync(HttpContext ctx, RemoteSettings remote, IHqStore store, IAntiforgery antiforgery, ILogger<RemoteSettings> log)
+    private static async Task<IResult> ChangeSettingsAsync(HttpContext ctx, RemoteSettings remote, IHqStore store, IAntiforgery antiforgery, AdminAccess access, ILogger<RemoteSettings> log)
     {
         AllowLargerForm(ctx);
         if (!await antiforgery.IsRequestValidAsync(ctx))
@@ -74,7 +74,7 @@ public static class AdminEndpoints
         var form = await ctx.Request.ReadFormAsync(ctx.RequestAborted);
         var submitted = form.Where(f => f.Key.Contains('.', StringComparison.Ordinal)).ToDictionary(f => f.Key, f => f.Value.ToString(), StringComparer.Ordinal);
         var name = form["changedBy"].ToString().Trim();
-        var by = (name.Length is > 0 and <= 100 ? name + ", " : "") + AdminAccess.Describe(ctx);
+        var by = (name.Length is > 0 and <= 100 ? name + ", " : "") + access.Describe(ctx);
         var (problems, changed) = await remote.ChangeAsync(submitted, by, ctx.RequestAborted);
         if (problems.Count > 0)
             return Html(ctx, Pages.Settings(await remote.ListAsync(ctx.RequestAborted), await store.GetSettingChangesAsync(20, ctx.RequestAborted),

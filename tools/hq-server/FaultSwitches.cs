@@ -5,7 +5,7 @@ namespace Pilewright.HqServer;
 /// <summary>What a fault switch makes the tracker endpoints do.</summary>
 public enum FaultKind
 {
-    /// <summary>Reset the connection at once, before reading the request.</summary>
+    /// <summary>Reset the connection instead of answering; nothing is stored.</summary>
     Refuse,
     /// <summary>Answer HTTP 500 with a JSON body whose "ServerReturnCode" is 1; nothing is stored.</summary>
     Http500,

@@ -80,7 +80,9 @@ public sealed class HqServerHost : IAsyncDisposable
             builder.Services.AddSingleton(faults);
             builder.Services.AddSingleton(requests);
             builder.Services.AddSingleton(TimeProvider.System);
-            builder.Services.AddSingleton(new AdminAccess(settings.AdminToken));
+            builder.Services.AddSingleton(new AdminAccess(settings.AdminToken, settings.TrustedProxyAddresses));
+            var hostNames = new HostNames();
+            builder.Services.AddSingleton(hostNames);
             builder.Services.AddSingleton<RemoteSettings>();
             builder.Services.AddSingleton<TrackerApi>();
             builder.Services.AddDataProtection().SetApplicationName("pilewright-hq-server");
@@ -97,6 +99,7 @@ public sealed class HqServerHost : IAsyncDisposable
             AdminEndpoints.Map(app);
             await app.StartAsync(ct);
             var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+            hostNames.Known = new KnownHosts(addresses, settings.AllowedHostNames);
             var first = addresses.First().Replace("//[::]:", "//localhost:").Replace("//0.0.0.0:", "//localhost:");
             app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(StartCategory).LogInformation("listening on {Address}, {Settings}", first, settings);
             return new HqServerHost(app, store, faults, requests, settings, new Uri(first.TrimEnd('/') + "/"));

@@ -29,6 +29,24 @@ public sealed class HqServerSettings
     /// the "X-Hq-Admin-Token" header. Loopback callers need no token.</summary>
     public string AdminToken { get; set; } = "";
 
+    /// <summary>Addresses of reverse proxies in front of the server, separated by ';' or ','. Only requests from them
+    /// may name the caller in X-Forwarded-For and the host in X-Forwarded-Host; from anyone else these headers are
+    /// ignored.</summary>
+    public string TrustedProxies { get; set; } = "";
+
+    /// <summary>Host names, besides those of <see cref="Urls"/>, that the operator's pages answer to (the public
+    /// name behind a proxy), separated by ';' or ','; "name" for any port, "name:port" for one.</summary>
+    public string AllowedHosts { get; set; } = "";
+
+    /// <summary><see cref="TrustedProxies"/> as addresses.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxyAddresses =>
+        List(TrustedProxies).Select(a => System.Net.IPAddress.TryParse(a, out var ip) ? ip : throw new SettingsException($"\"trustedProxies\": \"{a}\" is not an IP address")).ToList();
+
+    /// <summary><see cref="AllowedHosts"/> as a list.</summary>
+    public IReadOnlyList<string> AllowedHostNames => List(AllowedHosts);
+
+    private static List<string> List(string text) => text.Split([';', ','], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+
     /// <summary>SQLite database file (used when <see cref="Postgres"/> is empty). <see cref="Load"/> puts it in the
     /// user's data folder (<see cref="DataDirectory"/>) unless the settings file or --db names one.</summary>
     public string Database { get; set; } = "";
@@ -118,6 +136,8 @@ public sealed class HqServerSettings
                     case "adminToken": AdminToken = Text(value); break;
                     case "database": Database = Text(value); break;
                     case "log": LogFile = Text(value); break;
+                    case "trustedProxies": TrustedProxies = Text(value); break;
+                    case "allowedHosts": AllowedHosts = Text(value); break;
                     case "postgres": Postgres = Text(value); break;
                     case "faults": Faults = Text(value); break;
                     case "abTestId": AbTestId = value!.GetValue<int>(); break;
@@ -153,6 +173,10 @@ public sealed class HqServerSettings
         if (QualitySetting is < 1 or > 10) throw new SettingsException("\"qualitySetting\" must be 1 to 10 or null");
         if (PageRefreshSeconds < 1) throw new SettingsException("\"pageRefreshSeconds\" must be at least 1");
         if (Postgres.Length == 0 && Database.Length == 0) throw new SettingsException("no database file given");
+        _ = TrustedProxyAddresses;
+        // Text that cannot be sent would make every registration fail; it is refused here, at the start.
+        foreach (var (scope, values) in new[] { ("gameSettings", GameSettings), ("settings", Settings) })
+            if (FirstBrokenText(values, scope) is { } problem) throw new SettingsException(problem);
         try
         {
             FaultSwitches.Parse(Faults);
@@ -224,6 +248,27 @@ public sealed class HqServerSettings
         return Path.Combine(root, "pilewright", "hq-server");
     }
 
+    private static string? FirstBrokenText(JsonNode? node, string path) => node switch
+    {
+        JsonObject obj => obj.Select(p => TextCheck.Problem(p.Key) is { } bad ? $"\"{path}\" has a key that {bad}" : FirstBrokenText(p.Value, path + "." + p.Key)).FirstOrDefault(p => p is not null),
+        JsonArray array => array.Select((v, i) => FirstBrokenText(v, $"{path}[{i}]")).FirstOrDefault(p => p is not null),
+        JsonValue v when v.GetValueKind() == JsonValueKind.String && TextProblem(v) is { } bad => $"setting \"{path}\" {bad}",
+        _ => null,
+    };
+
+    private static string? TextProblem(JsonValue value)
+    {
+        try
+        {
+            return TextCheck.Problem(value.GetValue<string>());
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair cannot even be read as a string.
+            return TextCheck.Problem("\uD800");
+        }
+    }
+
     private static string Text(JsonNode? value) => value?.GetValue<string>() ?? "";
 
     private static string? NonEmpty(string? value) => string.IsNullOrEmpty(value) ? null : value;
@@ -241,7 +286,9 @@ internal sealed class CommandLine
           --db FILE          SQLite database file (default $XDG_DATA_HOME/pilewright/hq-server/hq-server.db,
                              or ~/.local/share/pilewright/hq-server/hq-server.db)
           --log FILE         log file, besides the console (default hq-server.log next to that database)
-          --postgres CONN    PostgreSQL connection string instead of SQLite
+          --postgres CONN    PostgreSQL instead of SQLite; CONN is a connection string such as
+                             "Host=db.example;Port=5432;Username=hq;Password=...;Database=hq" (Host may be the
+                             folder of a unix socket); scripts/postgres-throwaway.sh start FOLDER prints one
                              (prefer PILEWRIGHT_HQ_POSTGRES: the command line is visible to other users)
           --fault FAULTS     fault switches at start, for example --fault http500@initialize --fault delay=6000
           --settings FILE    settings file (default hqserver.json next to the program)

@@ -160,6 +160,7 @@ public sealed class RemoteSettings(HqServerSettings settings, IHqStore store, Ti
                 return false;
             default:
                 if (text.Length > MaxText) { problem = $"is longer than {MaxText} characters"; return false; }
+                if (TextCheck.Problem(text) is { } broken) { problem = broken; return false; }
                 value = JsonValue.Create(text);
                 return true;
         }

@@ -85,13 +85,6 @@ public sealed class TrackerApi
     private async Task HandleAsync(HttpContext ctx, string endpoint, Func<Form, Task<(int, JsonObject)>> handle)
     {
         _counts.Add(endpoint);
-        var (delay, action) = _faults.Take(endpoint);
-        if (action?.Kind == FaultKind.Refuse)
-        {
-            Reset(ctx);
-            return;
-        }
-
         IFormCollection form;
         try
         {
@@ -108,11 +101,20 @@ public sealed class TrackerApi
             return;
         }
 
+        if (!IsAuthorised(form))
+        {
+            await WriteAsync(ctx, 403, Error(Codes.Refused, "unknown game id or wrong secret key"));
+            return;
+        }
+
+        // Taken only now, so that a request which is refused anyway does not use up a counted switch.
+        var (delay, action) = _faults.Take(endpoint);
         // A slow server finishes what it has read even when the client has stopped waiting.
         if (delay > 0) await Task.Delay(delay, CancellationToken.None);
 
         switch (action?.Kind)
         {
+            case FaultKind.Refuse:
             case FaultKind.Drop:
                 Reset(ctx);
                 return;
@@ -135,12 +137,6 @@ public sealed class TrackerApi
                     ["error"] = "simulated failure",
                 });
                 return;
-        }
-
-        if (!IsAuthorised(form))
-        {
-            await WriteAsync(ctx, 403, Error(Codes.Refused, "unknown game id or wrong secret key"));
-            return;
         }
 
         (int Status, JsonObject Body) answer;
@@ -231,9 +227,11 @@ public sealed class TrackerApi
     {
         var playerId = f.PlayerId();
         var conversionData = f.Required("conversionData", 65536);
+        // Read before storing, so that data whose fields cannot be answered is refused and not kept.
+        var referral = Attribution(conversionData).ToList();
         if (!await _store.SetAttributionAsync(playerId, conversionData, Now, CancellationToken.None)) return UnknownPlayer();
         var body = new JsonObject { ["ServerReturnCode"] = Codes.Ok };
-        foreach (var (key, value) in Attribution(conversionData)) body[key] = value;
+        foreach (var (key, value) in referral) body[key] = value;
         return (200, body);
     }
 
@@ -269,12 +267,12 @@ public sealed class TrackerApi
         foreach (var item in list.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Object) throw new BadFieldException("every session entry must be an object");
-            if (!item.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.String || k.GetString() is not { Length: > 0 and <= 256 } key)
+            if (!item.TryGetProperty("k", out var k) || k.ValueKind != JsonValueKind.String || JsonText(k, "k") is not { Length: > 0 and <= 256 } key)
                 throw new BadFieldException("a session entry has no key \"k\" (text of 1 to 256 characters)");
             if (!item.TryGetProperty("d", out var d) || d.ValueKind != JsonValueKind.Number || !d.TryGetInt32(out var duration) || duration < 0)
                 throw new BadFieldException($"session entry {key}: \"d\" must be a whole number of seconds, 0 or more");
             var impressions = !item.TryGetProperty("i", out var i) || i.ValueKind == JsonValueKind.Null ? ""
-                : i.ValueKind == JsonValueKind.String ? i.GetString()! : i.GetRawText();
+                : i.ValueKind == JsonValueKind.String ? JsonText(i, $"session entry {key}: \"i\"") : i.GetRawText();
             if (impressions.Length > 65536) throw new BadFieldException($"session entry {key}: \"i\" is longer than 65536 characters");
             entries.Add(new SessionEntry(key, duration, impressions));
         }
@@ -290,7 +288,7 @@ public sealed class TrackerApi
         foreach (var item in doc.RootElement.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Object) throw new BadFieldException("every progress record must be an object");
-            if (!item.TryGetProperty("stepName", out var n) || n.ValueKind != JsonValueKind.String || n.GetString() is not { Length: > 0 and <= 100 } name)
+            if (!item.TryGetProperty("stepName", out var n) || n.ValueKind != JsonValueKind.String || JsonText(n, "stepName") is not { Length: > 0 and <= 100 } name)
                 throw new BadFieldException("a progress record has no \"stepName\" (text of 1 to 100 characters)");
             int Number(string field, bool nonNegative)
             {
@@ -317,7 +315,7 @@ public sealed class TrackerApi
             string? Get(params string[] names)
             {
                 foreach (var name in names)
-                    if (doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } s) return s;
+                    if (doc.RootElement.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && JsonText(v, name) is { Length: > 0 } s) return s;
                 return null;
             }
             var source = string.Equals(Get("af_status"), "Organic", StringComparison.OrdinalIgnoreCase) ? "Organic" : Get("media_source");
@@ -371,6 +369,22 @@ public sealed class TrackerApi
 
     private static long Now => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
+    /// <summary>A JSON string's text; text that neither store can hold (see <see cref="TextCheck"/>) is a bad field.</summary>
+    private static string JsonText(JsonElement element, string field)
+    {
+        string text;
+        try
+        {
+            text = element.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped half of a surrogate pair ("\ud800") cannot become a .NET string.
+            throw new BadFieldException($"\"{field}\" holds half of a surrogate pair (text that is not Unicode)");
+        }
+        return TextCheck.Problem(text) is { } problem ? throw new BadFieldException($"\"{field}\" {problem}") : text;
+    }
+
     private static JsonDocument ParseJson(string text, string field)
     {
         try
@@ -390,7 +404,7 @@ public sealed class TrackerApi
         {
             var value = form[name].ToString();
             if (value.Length > max) throw new BadFieldException($"\"{name}\" is longer than {max} characters");
-            return value;
+            return TextCheck.Problem(value) is { } problem ? throw new BadFieldException($"\"{name}\" {problem}") : value;
         }
 
         public string? Optional(string name, int max = MaxText) => Text(name, max) is { Length: > 0 } value ? value : null;

@@ -31,6 +31,20 @@ internal static partial class Program
         if (o is null) return 2;
         var random = new Random(o.Seed);
         var root = Directory.CreateTempSubdirectory("hq-soak-").FullName;
+        try
+        {
+            return await SoakAsync(o, random, root);
+        }
+        finally
+        {
+            // The devices' folders are only the soak's working space; what counts is on the server.
+            try { Directory.Delete(root, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"soak: could not remove {root}: {e.Message}"); }
+        }
+    }
+
+    private static async Task<int> SoakAsync(Options o, Random random, string root)
+    {
         using var http = new HttpClient { BaseAddress = new Uri(o.ServerUrl), Timeout = TimeSpan.FromSeconds(10) };
         var tracker = o.ServerUrl.TrimEnd('/') + "/tracker";
         Console.WriteLine($"soak: {o.Devices} devices x {o.RunsPerDevice} runs, {o.Parallel} at once, server {o.ServerUrl}, folders in {root}");

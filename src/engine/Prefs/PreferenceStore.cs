@@ -3,8 +3,10 @@ namespace Engine;
 /// <summary>A key-value store of ints, floats and strings, kept in one file (format: see <c>PreferenceFile</c>).</summary>
 /// <remarks>
 /// Reads and writes touch memory only; <see cref="Save"/> copies the values and writes them on a background thread,
-/// atomically (temporary file, flush to disk, previous file kept as "&lt;name&gt;.bak", rename). A damaged file is
-/// set aside as "&lt;name&gt;.corrupt-&lt;time&gt;" and the store falls back to the backup, or else starts empty.
+/// atomically (temporary file, flush to disk, previous file kept as "&lt;name&gt;.bak", rename). A damaged file (or
+/// one over <see cref="MaxFileBytes"/>, not read) is set aside as "&lt;name&gt;.corrupt-&lt;time&gt;" and the store falls
+/// back to the backup, or else starts empty. A folder in the file's place is a <see cref="PreferenceFileUnusableException"/>
+/// at opening; a save that fails later goes to <see cref="Error"/>.
 /// Safe to use from several threads. <see cref="Dispose"/> saves unsaved changes and waits for the write (call it at quit).
 /// </remarks>
 public sealed partial class PreferenceStore : IDisposable

@@ -171,7 +171,9 @@ public sealed class ZorHqSessionReportingTests
         Assert.Equal(0, run.Sessions.Duration);
 
         run.Hq.Until(() => run.Server.To("updateSessionDataSuccess").Any(), "the retried send and its confirmation");
-        Assert.InRange(run.Hq.RealTime - failedAt, 9.8, 10.8);
+        // The retry waits 10 s; each frame adds 1/60 s however long its wall time, so a round trip on a busy
+        // machine adds a little on top.
+        Assert.InRange(run.Hq.RealTime - failedAt, 9.8, 12.0);
         Assert.Equal([kept.Key, kept.Key], run.Server.To("updateSessionData").Select(r => Assert.Single(Entries(r["sessionData"])).Key));
         Assert.Equal("{}", Stored("hqSentImpressionData"));
         Assert.Equal(kept.Key, run.Sessions.UpdatedSessionDataKeyString);

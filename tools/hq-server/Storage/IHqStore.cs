@@ -16,7 +16,7 @@ public sealed record LegacySession(int Duration, int RewardedWatched, int Inters
     int EstBannerRevenue, int EstInterstitialRevenue, int EstRewardedRevenue);
 
 /// <summary>One progress record: step name, how many steps, their seconds, and the status.</summary>
-public sealed record ProgressStep(string StepName, int StepCount, int StepDuration, int Status);
+public sealed record ProgressStep(string StepName, long StepCount, long StepDuration, int Status);
 
 /// <summary>A performance report (the client sends no player id with it).</summary>
 public sealed record PerformanceReport(string DeviceModel, string DeviceOs, int QualitySetting, int InitialFps, int FinalFps);

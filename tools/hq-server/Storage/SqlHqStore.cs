@@ -138,7 +138,7 @@ public abstract partial class SqlHqStore : IHqStore
             .GroupBy(s => (s.StepName, s.Status))
             .Select(g => new ProgressStep(g.Key.StepName, g.Sum(s => s.StepCount), g.Sum(s => s.StepDuration), g.Key.Status))
             .ToList();
-        long total = merged.Sum(s => (long)s.StepCount);
+        long total = merged.Sum(s => s.StepCount);
         var batch = batchId ?? "auto:" + Guid.NewGuid().ToString("N");
 
         using var gate = await EnterWriteAsync(ct);
@@ -166,7 +166,7 @@ public abstract partial class SqlHqStore : IHqStore
                 VALUES (@player, @batch, @name, @status, @count, @duration)
                 """,
                 ("player", playerId), ("batch", batch), ("name", step.StepName), ("status", (long)step.Status),
-                ("count", (long)step.StepCount), ("duration", (long)step.StepDuration));
+                ("count", step.StepCount), ("duration", step.StepDuration));
             await insert.ExecuteNonQueryAsync(ct);
         }
         await using (var upsert = Command(connection, tx, """
@@ -258,7 +258,7 @@ public abstract partial class SqlHqStore : IHqStore
             """, r =>
         {
             if (players.TryGetValue(Long(r, 0), out var p))
-                p.Progress.Add(new ProgressStep(r.GetString(1), (int)Long(r, 3), (int)Long(r, 4), (int)Long(r, 2)));
+                p.Progress.Add(new ProgressStep(r.GetString(1), Long(r, 3), Long(r, 4), (int)Long(r, 2)));
         }, ct);
         var events = new List<StoredEvent>();
         await ReadAsync(connection, tx, "SELECT event_id, player_id, kind, detail, received_at FROM events ORDER BY event_id DESC LIMIT @n",
