@@ -88,4 +88,18 @@ public sealed class ClientAgainstServerTests : IAsyncLifetime
         Assert.Single(entries, e => (string)e!["k"]! == key);
         Assert.True(_server.RequestCount("updateSessionData") >= 2);
     }
+
+    [Fact]
+    public async Task ASettingChangedOnTheAdminPageReachesTheNextStartOfTheGame()
+    {
+        var (status, _) = await RemoteSettingsTests.PostSettings(_server, ("game.minClientVersion", "99"), ("remote.idfaAuthorizationInterval", "9"));
+        Assert.Equal(System.Net.HttpStatusCode.Redirect, status);
+
+        using var hq = Start();
+        hq.Until(() => ZorHq.IsInitialized, "registration");
+
+        Assert.Equal(99f, ZorHq.GameSettings.MinClientVersion);
+        Assert.True(ZorHqControllerBase.IsUpdateRequired());
+        Assert.Equal(9, (int)new ZorvanHQ.RemoteSettings.RemoteInt("idfaAuthorizationInterval", 3));
+    }
 }

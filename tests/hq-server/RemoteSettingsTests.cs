@@ -134,7 +134,7 @@ public sealed partial class RemoteSettingsTests
     }
 
     /// <summary>Opens the settings page (which sets the anti-forgery cookie) and posts its form with <paramref name="fields"/>.</summary>
-    private static async Task<(HttpStatusCode, string)> PostSettings(HqTestServer server, params (string Name, string Value)[] fields)
+    internal static async Task<(HttpStatusCode, string)> PostSettings(HqTestServer server, params (string Name, string Value)[] fields)
     {
         var page = await server.Http.GetStringAsync("admin/settings");
         var token = AntiforgeryField().Match(page);

@@ -13,6 +13,7 @@ namespace Pilewright.HqServer;
 public static class AdminEndpoints
 {
     private const int PlayersPerPage = 50;
+    private const int EntriesPerPage = 1000;
 
     /// <summary>Maps the operator's endpoints on <paramref name="app"/>.</summary>
     public static void Map(WebApplication app)
@@ -38,10 +39,11 @@ public static class AdminEndpoints
             var player = await store.GetPlayerAsync(playerId, time.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted);
             return player is null ? Html(ctx, Pages.NotFound($"No player {playerId}."), 404) : Html(ctx, Pages.Player(player));
         });
-        admin.MapGet("/players/{playerId:long}.json", async (HttpContext ctx, IHqStore store, long playerId) =>
+        admin.MapGet("/players/{playerId:long}.json", async (HttpContext ctx, IHqStore store, long playerId, long? after, int? count) =>
         {
-            var entries = await store.GetSessionEntriesAsync(playerId, ctx.RequestAborted);
-            await TrackerApi.WriteAsync(ctx, 200, Pages.PlayerEntries(playerId, entries));
+            // A page at a time, so that one player's data cannot make one answer as large as the database.
+            var page = await store.GetSessionEntriesAsync(playerId, Math.Max(0, after ?? 0), Math.Clamp(count ?? EntriesPerPage, 1, EntriesPerPage), ctx.RequestAborted);
+            await TrackerApi.WriteAsync(ctx, 200, Pages.PlayerEntries(playerId, page));
         });
         admin.MapGet("/summary.json", async (HttpContext ctx, IHqStore store, FaultSwitches faults, RequestCounts requests) =>
         {

@@ -53,6 +53,7 @@ public sealed class HqServerHost : IAsyncDisposable
         faults.Set(settings.Faults);
         var requests = new RequestCounts();
         var store = await OpenStoreAsync(settings, ct);
+        store.Quota = new DailyQuota(settings.QuotaEntriesPerDay, settings.QuotaBytesPerDay, settings.QuotaEventsPerDay);
         try
         {
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });

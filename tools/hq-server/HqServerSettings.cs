@@ -47,6 +47,15 @@ public sealed class HqServerSettings
 
     private static List<string> List(string text) => text.Split([';', ','], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
 
+    /// <summary>New session entries and progress records one player may store per UTC day.</summary>
+    public long QuotaEntriesPerDay { get; set; } = 20_000;
+
+    /// <summary>Bytes of text one player may store per UTC day.</summary>
+    public long QuotaBytesPerDay { get; set; } = 8 * 1024 * 1024;
+
+    /// <summary>Events (attribute updates, legacy sessions) one player may store per UTC day.</summary>
+    public long QuotaEventsPerDay { get; set; } = 2_000;
+
     /// <summary>SQLite database file (used when <see cref="Postgres"/> is empty). <see cref="Load"/> puts it in the
     /// user's data folder (<see cref="DataDirectory"/>) unless the settings file or --db names one.</summary>
     public string Database { get; set; } = "";
@@ -137,6 +146,9 @@ public sealed class HqServerSettings
                     case "database": Database = Text(value); break;
                     case "log": LogFile = Text(value); break;
                     case "trustedProxies": TrustedProxies = Text(value); break;
+                    case "quotaEntriesPerDay": QuotaEntriesPerDay = value!.GetValue<long>(); break;
+                    case "quotaBytesPerDay": QuotaBytesPerDay = value!.GetValue<long>(); break;
+                    case "quotaEventsPerDay": QuotaEventsPerDay = value!.GetValue<long>(); break;
                     case "allowedHosts": AllowedHosts = Text(value); break;
                     case "postgres": Postgres = Text(value); break;
                     case "faults": Faults = Text(value); break;
@@ -174,6 +186,7 @@ public sealed class HqServerSettings
         if (PageRefreshSeconds < 1) throw new SettingsException("\"pageRefreshSeconds\" must be at least 1");
         if (Postgres.Length == 0 && Database.Length == 0) throw new SettingsException("no database file given");
         _ = TrustedProxyAddresses;
+        if (QuotaEntriesPerDay < 1 || QuotaBytesPerDay < 1 || QuotaEventsPerDay < 1) throw new SettingsException("the daily quotas must be at least 1");
         // Text that cannot be sent would make every registration fail; it is refused here, at the start.
         foreach (var (scope, values) in new[] { ("gameSettings", GameSettings), ("settings", Settings) })
             if (FirstBrokenText(values, scope) is { } problem) throw new SettingsException(problem);

@@ -72,13 +72,15 @@ public static partial class Pages
         };
     }
 
-    /// <summary>One player's stored session entries, oldest first.</summary>
-    public static JsonObject PlayerEntries(long playerId, IReadOnlyList<StoredSessionEntry> entries)
+    /// <summary>A page of one player's stored session entries, oldest first; "next" is the address of the next
+    /// page (null after the last).</summary>
+    public static JsonObject PlayerEntries(long playerId, SessionEntryPage page)
     {
         var list = new JsonArray();
-        foreach (var e in entries)
+        foreach (var e in page.Entries)
             list.Add(new JsonObject { ["k"] = e.Key, ["d"] = e.Duration, ["i"] = e.Impressions, ["receivedAt"] = Time(e.ReceivedAt) });
-        return new JsonObject { ["playerId"] = playerId, ["sessionEntries"] = list };
+        var next = page.NextAfter is { } after ? string.Create(CultureInfo.InvariantCulture, $"/players/{playerId}.json?after={after}") : null;
+        return new JsonObject { ["playerId"] = playerId, ["sessionEntries"] = list, ["next"] = next };
     }
 
     private static string Time(long ms) =>

@@ -26,6 +26,9 @@ public sealed class TrackerApi
         public const int BadRequest = 3;
         /// <summary>The player id was never registered here.</summary>
         public const int UnknownPlayer = 4;
+        /// <summary>The player has stored its quota for today; nothing of the request was stored, send it again
+        /// after the Retry-After seconds (HTTP 429).</summary>
+        public const int QuotaExceeded = 5;
         /// <summary>The server failed to store the request; send it again later.</summary>
         public const int ServerError = -1;
     }
@@ -148,6 +151,12 @@ public sealed class TrackerApi
         {
             _log.LogWarning("/{Endpoint}: {Problem}", endpoint, e.Message);
             answer = (400, Error(Codes.BadRequest, e.Message));
+        }
+        catch (QuotaExceededException e)
+        {
+            _log.LogWarning("/{Endpoint}: {Problem}", endpoint, e.Message);
+            ctx.Response.Headers.RetryAfter = e.RetryAfterSeconds.ToString(CultureInfo.InvariantCulture);
+            answer = (429, Error(Codes.QuotaExceeded, e.Message));
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {

@@ -66,6 +66,9 @@ public sealed record StoredEvent(long EventId, long? PlayerId, string Kind, stri
 /// <summary>One stored session entry with its arrival time.</summary>
 public sealed record StoredSessionEntry(long PlayerId, string Key, int Duration, string Impressions, long ReceivedAt);
 
+/// <summary>A page of a player's session entries, and where the next page starts (null after the last).</summary>
+public sealed record SessionEntryPage(IReadOnlyList<StoredSessionEntry> Entries, long? NextAfter);
+
 /// <summary>Everything the page and the summary show.</summary>
 public sealed record StoreSummary(
     IReadOnlyList<PlayerSummary> Players, IReadOnlyList<StoredEvent> RecentEvents,
@@ -120,8 +123,9 @@ public interface IHqStore : IAsyncDisposable
     /// <summary>Totals per player and the most recent events and session entries.</summary>
     Task<StoreSummary> GetSummaryAsync(int recent, CancellationToken ct);
 
-    /// <summary>All stored session entries of a player, oldest first.</summary>
-    Task<IReadOnlyList<StoredSessionEntry>> GetSessionEntriesAsync(long playerId, CancellationToken ct);
+    /// <summary>Up to <paramref name="count"/> stored session entries of a player, oldest first, after the entry
+    /// <paramref name="afterEntryId"/> (0 for the first page).</summary>
+    Task<SessionEntryPage> GetSessionEntriesAsync(long playerId, long afterEntryId, int count, CancellationToken ct);
 
     /// <summary>What the dashboard shows, as of <paramref name="now"/> (Unix milliseconds; "today" is its UTC day).</summary>
     Task<DashboardData> GetDashboardAsync(long now, CancellationToken ct);

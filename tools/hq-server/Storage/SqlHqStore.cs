@@ -57,6 +57,7 @@ public abstract partial class SqlHqStore : IHqStore
         await using var tx = await connection.BeginTransactionAsync(ct);
         if (!await LockPlayerAsync(connection, tx, playerId, ct)) return null;
         var added = 0;
+        long addedBytes = 0;
         foreach (var group in entries.GroupBy(e => e.Key, StringComparer.Ordinal))
         {
             // What is stored under this key, as a multiset of (seconds, impressions).
@@ -85,8 +86,10 @@ public abstract partial class SqlHqStore : IHqStore
                     ("player", playerId), ("key", entry.Key), ("duration", (long)entry.Duration), ("impressions", entry.Impressions), ("now", now));
                 await insert.ExecuteNonQueryAsync(ct);
                 added++;
+                addedBytes += Bytes(entry.Key) + Bytes(entry.Impressions);
             }
         }
+        await ChargeAsync(connection, tx, playerId, now, added, addedBytes, 0, ct);
         await tx.CommitAsync(ct);
         return added;
     }
@@ -156,9 +159,13 @@ public abstract partial class SqlHqStore : IHqStore
             if (stored is not null && stored is not DBNull && Convert.ToInt64(stored, CultureInfo.InvariantCulture) > total)
                 return ProgressOutcome.Stale;
         }
+        int replaced;
         await using (var delete = Command(connection, tx,
             "DELETE FROM progress_steps WHERE player_id = @player AND batch_id = @batch", ("player", playerId), ("batch", batch)))
-            await delete.ExecuteNonQueryAsync(ct);
+            replaced = await delete.ExecuteNonQueryAsync(ct);
+        // A new version of a batch costs only the records it adds.
+        var newRecords = Math.Max(0, merged.Count - replaced);
+        await ChargeAsync(connection, tx, playerId, now, newRecords, newRecords == 0 ? 0 : merged.Sum(m => Bytes(m.StepName)) * newRecords / merged.Count, 0, ct);
         foreach (var step in merged)
         {
             await using var insert = Command(connection, tx, """
@@ -273,13 +280,21 @@ public abstract partial class SqlHqStore : IHqStore
     }
 
     /// <inheritdoc />
-    public async Task<IReadOnlyList<StoredSessionEntry>> GetSessionEntriesAsync(long playerId, CancellationToken ct)
+    public async Task<SessionEntryPage> GetSessionEntriesAsync(long playerId, long afterEntryId, int count, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         var entries = new List<StoredSessionEntry>();
-        await ReadAsync(connection, null, "SELECT player_id, entry_key, duration, impressions, received_at FROM session_entries WHERE player_id = @player ORDER BY entry_id",
-            r => entries.Add(new StoredSessionEntry(Long(r, 0), r.GetString(1), (int)Long(r, 2), r.GetString(3), Long(r, 4))), ct, ("player", playerId));
-        return entries;
+        var ids = new List<long>();
+        // One more than asked tells whether there is a next page.
+        await ReadAsync(connection, null, "SELECT player_id, entry_key, duration, impressions, received_at, entry_id FROM session_entries WHERE player_id = @player AND entry_id > @after ORDER BY entry_id LIMIT @n",
+            r =>
+            {
+                entries.Add(new StoredSessionEntry(Long(r, 0), r.GetString(1), (int)Long(r, 2), r.GetString(3), Long(r, 4)));
+                ids.Add(Long(r, 5));
+            }, ct, ("player", playerId), ("after", afterEntryId), ("n", (long)count + 1));
+        if (entries.Count <= count) return new SessionEntryPage(entries, null);
+        entries.RemoveAt(count);
+        return new SessionEntryPage(entries, ids[count - 1]);
     }
 
     /// <inheritdoc />
@@ -301,6 +316,7 @@ public abstract partial class SqlHqStore : IHqStore
         if (!await LockPlayerAsync(connection, tx, playerId, ct)) return false;
         await write(connection, tx);
         await AddEventAsync(connection, tx, playerId, kind, detail, now, ct);
+        await ChargeAsync(connection, tx, playerId, now, 0, Bytes(detail), 1, ct);
         await tx.CommitAsync(ct);
         return true;
     }

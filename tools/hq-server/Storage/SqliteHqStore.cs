@@ -75,6 +75,7 @@ public sealed class SqliteHqStore : SqlHqStore
         new(1, "players, session entries, progress and events", CoreSchema),
         new(2, "dashboard summaries and settings edited live", DashboardSchema("INTEGER PRIMARY KEY AUTOINCREMENT")),
         new(3, "keys of the admin pages' cookies", ProtectionKeysSchema),
+        new(4, "what each player stored per day", QuotaSchema),
     ];
 
     private static readonly string[] CoreSchema =
