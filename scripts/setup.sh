@@ -3,7 +3,8 @@
 # Safe to run again: it only installs what is missing, and finds that out with one package query. PostgreSQL is for
 # the reference backend's tests, which start a throwaway cluster of their own (the binaries under
 # /usr/lib/postgresql/<version>/bin); chromium is the headless browser that checks the backend's pages as a browser
-# draws them; the virtual screen (xvfb, xauth) is for the window tests.
+# draws them; haproxy balances several servers in tools/hq-load/compare.sh; the virtual screen (xvfb, xauth) is
+# for the window tests.
 # --play sets up only what playing needs (play.sh): the window's libraries and fonts, no test tools, and no restore
 # of the solution's packages (play.sh's publish restores what it builds).
 set -euo pipefail
@@ -17,7 +18,7 @@ for arg in "$@"; do
 done
 
 packages=(libasound2 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 fontconfig fonts-dejavu-core)
-[ "$play_only" -eq 1 ] || packages+=(xvfb xauth postgresql chromium)
+[ "$play_only" -eq 1 ] || packages+=(xvfb xauth postgresql chromium haproxy)
 
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then

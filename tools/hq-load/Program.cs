@@ -16,16 +16,17 @@ using System.Text.Json.Nodes;
 
 var options = new Dictionary<string, string>
 {
-    ["url"] = "http://127.0.0.1:5080", ["clients"] = "200", ["rounds"] = "10", ["game-id"] = "1", ["chaos"] = "off", ["give-up"] = "300",
+    ["url"] = "http://127.0.0.1:5080", ["clients"] = "200", ["rounds"] = "10", ["game-id"] = "1", ["chaos"] = "off", ["give-up"] = "300", ["check"] = "on",
 };
 for (var i = 0; i < args.Length; i++)
 {
     if (args[i] is "--help" or "-h" || !args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length || !options.ContainsKey(args[i][2..]))
     {
-        Console.WriteLine("Usage: hq-load [--url http://127.0.0.1:5080] [--clients 200] [--rounds 10] [--game-id 1] [--chaos on|off] [--give-up 300]\n" +
+        Console.WriteLine("Usage: hq-load [--url http://127.0.0.1:5080] [--clients 200] [--rounds 10] [--game-id 1] [--chaos on|off] [--give-up 300] [--check on|off]\n" +
                           "The secret key comes from PILEWRIGHT_HQ_SECRET_KEY (default: the server's development key).\n" +
                           "--chaos on flips the server's fault switches during the run (the server must accept this machine as admin).\n" +
-                          "--give-up SECONDS: a client that has not got everything accepted by then stops trying.");
+                          "--give-up SECONDS: a client that has not got everything accepted by then stops trying.\n" +
+                          "--check off skips the check of what was stored (for a yardstick server that stores nothing).");
         return args[i] is "--help" or "-h" ? 0 : 2;
     }
     options[args[i][2..]] = args[++i];
@@ -203,6 +204,7 @@ var failed = failures.Values.Sum();
 Console.WriteLine($"failed requests {failed}" + (chaos ? $" ({flips} fault flips)" : "") +
                   (failed > 0 ? ": " + string.Join(", ", failures.OrderBy(e => e.Key).Select(e => $"{e.Key} x{e.Value}")) : ""));
 
+if (options["check"] == "off") return failed == 0 ? 0 : 1;
 JsonNode summary;
 try
 {

@@ -307,6 +307,8 @@ internal sealed class CommandLine
           --settings FILE    settings file (default hqserver.json next to the program)
           --seed P,E         fill an empty database with P made-up players and about E session entries,
                              print how long the dashboard's queries take on it, and exit
+          --trivial [--urls URL]  serve a yardstick for the load tool instead: read each tracker form,
+                             answer success, store nothing
           --help             this text
         """;
 

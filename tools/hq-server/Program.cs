@@ -6,6 +6,9 @@ if (args.Contains("--help") || args.Contains("-h"))
     return 0;
 }
 
+if (args.Length >= 1 && args[0] == "--trivial")
+    return await TrivialServer.RunAsync(args.Length >= 3 && args[1] == "--urls" ? args[2] : "http://127.0.0.1:5081");
+
 HqServerSettings settings;
 try
 {
