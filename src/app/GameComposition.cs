@@ -174,12 +174,16 @@ internal sealed class GameComposition : IDisposable
 
     private void Write(ConsoleLogKind kind, string text, Exception? exception, bool counted)
     {
-        if (!counted && kind is ConsoleLogKind.Error or ConsoleLogKind.Exception && !ConsoleLog.WritingDeveloperDetail)
-            Interlocked.Increment(ref _loggedErrors);
+        var error = kind is ConsoleLogKind.Error or ConsoleLogKind.Exception;
+        // The backend client's developer lines (--verbose only) say what a request met, not that the run failed:
+        // they are labelled apart, so every "Error:" line in the log is one the summary's errors= counts.
+        var detail = error && ConsoleLog.WritingDeveloperDetail;
+        if (!counted && error && !detail) Interlocked.Increment(ref _loggedErrors);
+        var label = detail ? "Verbose error" : kind.ToString();
         lock (_log)
         {
             if (_logClosed) return;
-            _log.WriteLine(kind == ConsoleLogKind.Info ? text : $"{kind}: {exception?.ToString() ?? text}");
+            _log.WriteLine(kind == ConsoleLogKind.Info ? text : $"{label}: {exception?.ToString() ?? text}");
         }
     }
 }

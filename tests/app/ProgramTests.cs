@@ -31,6 +31,23 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void TheBackendClientsVerboseFailuresAreLabelledApartFromTheErrorsTheSummaryCounts()
+    {
+        var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+
+        var (code, output, _) = Run("--headless", "--realtime", "--frames", "90", "--verbose", "--hq-url", $"http://127.0.0.1:{port}/tracker");
+
+        Assert.Equal(0, code);
+        Assert.Contains(" errors=0", output);
+        var log = File.ReadAllLines(Path.Combine(_data, GameComposition.LogFileName));
+        Assert.Contains(log, l => l.StartsWith("Verbose error: "));
+        Assert.DoesNotContain(log, l => l.StartsWith("Error") || l.StartsWith("Exception"));
+    }
+
+    [Fact]
     public void TheSeedRestartsTheGamesRandomSource()
     {
         Run("--headless", "--frames", "1", "--seed", "1234");

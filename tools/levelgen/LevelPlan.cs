@@ -32,7 +32,7 @@ internal sealed record LevelPlan
     /// <summary>The colour of the sea far below the platform.</summary>
     public string Sea { get; init; } = "#6FC3F0";
 
-    /// <summary>The competitors' colour palette (at least one colour per competitor).</summary>
+    /// <summary>The rivals' colour palette (at least one colour per rival; the player wears the game's own colour).</summary>
     public required string[] Palette { get; init; }
 
     /// <summary>The base rope length handed to every competitor.</summary>
@@ -64,6 +64,10 @@ internal sealed record LevelPlan
 
     /// <summary>Where the upgrade area lies on the ground (x, z).</summary>
     public required Vector2 UpgradeArea { get; init; }
+
+    /// <summary>How far the follow camera's point lies from the player towards the arena's middle, as a share of the way
+    /// (less where the middle is open water).</summary>
+    public float FocusPull { get; init; } = 0.6f;
 
     /// <summary>Seed of the item placement.</summary>
     public int Seed { get; init; } = 1;

@@ -10,8 +10,8 @@ internal static class LevelWriter
     /// <summary>The level's root object: level, match and dispatcher components, then every piece.</summary>
     public static JsonObject Build(LevelPlan plan)
     {
-        if (plan.Palette.Length < plan.Homes.Length)
-            throw new InvalidOperationException($"{plan.Name}: the palette has {plan.Palette.Length} colours for {plan.Homes.Length} competitors.");
+        if (plan.Palette.Length < plan.Homes.Length - 1)
+            throw new InvalidOperationException($"{plan.Name}: the palette has {plan.Palette.Length} colours for {plan.Homes.Length - 1} rivals.");
         var root = Obj("Level_" + plan.Name).With(
             Comp("PilewrightLevelBehaviour", ("_skybox", SkyMaterial(plan))),
             Comp("MatchController", ("_initRopeMeter", plan.InitRopeMeter), ("_competitorColors", Strings(plan.Palette))),

@@ -14,7 +14,9 @@ internal static class Levels
     // Items may lie this close to a floor's edge, where a knock-down sends some of a stack over it.
     private const float LedgeMargin = 0.6f;
 
-    private static readonly string[] Bright = ["#FF6B6B", "#4DA3FF", "#FFC83D", "#B77BFF", "#39C970"];
+    // The rivals' colours; the player wears the game's own yellow on every level, so no palette has a yellow.
+    // The rivals' colours; the player wears the game's own yellow on every level, so no palette holds a yellow.
+    private static readonly string[] Bright = ["#FF6B6B", "#4DA3FF", "#B77BFF", "#39C970"];
 
     /// <summary>The arenas in the order of the first cycle, easiest first, each with how it gets harder cycle by cycle.</summary>
     private static readonly (LevelPlan Arena, Ramp Ramp)[] Arenas =
@@ -80,7 +82,7 @@ internal static class Levels
     {
         Name = "Harbor", Seed = 23,
         Sky = ("#4FB3C8", "#FFE2C6", "#FFD1A8"), Sea = "#4DB6D0",
-        Palette = ["#FF8A5C", "#3FC1C9", "#F9D56E", "#8E7CFF", "#5BD08D"], InitRopeMeter = 10, AiSpeed = 3.0f,
+        Palette = ["#FF8A5C", "#3FC1C9", "#8E7CFF", "#5BD08D"], InitRopeMeter = 10, AiSpeed = 3.0f,
         Floors = [new(0f, -4f, 14f, 14f, "#E8C48F"), new(0f, 9f, 6f, 12f, "#D6AE73"), new(10f, -4f, 6f, 8f, "#D6AE73")],
         Barriers = [new(-2.85f, 9f, 6f, 90f), new(-6.85f, -6f, 6f, 90f)],
         Homes = [H(0f, -9.8f, 0f, 10f), H(-5.6f, 1.6f, 0f, -4f), H(11.6f, -4f, 0f, -4f)],
@@ -94,7 +96,7 @@ internal static class Levels
     {
         Name = "Canyon", Seed = 37,
         Sky = ("#F08A5D", "#FFD9A8", "#FBE3C1"), Sea = "#8A4B2F",
-        Palette = ["#FF5E78", "#4DA3FF", "#FFD23F", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 10, AiSpeed = 3.6f,
+        Palette = ["#FF5E78", "#4DA3FF", "#9B6BFF", "#2EC4B6"], InitRopeMeter = 10, AiSpeed = 3.6f,
         Floors =
         [
             new(0f, -7f, 16f, 9f, "#F0B27A"), new(-3.875f, 0.5f, BridgeWidth, 6f, "#E9D6B0"),
@@ -118,7 +120,7 @@ internal static class Levels
     {
         Name = "Islands", Seed = 41,
         Sky = ("#9C8CFF", "#FFD6F0", "#F7E7FF"), Sea = "#7FD3E6",
-        Palette = ["#FF6B9E", "#42A5F5", "#FFCA28", "#7E57C2", "#26C6A0"], InitRopeMeter = 10, AiSpeed = 3.9f,
+        Palette = ["#FF6B9E", "#42A5F5", "#7E57C2", "#26C6A0"], InitRopeMeter = 10, AiSpeed = 3.9f,
         Floors =
         [
             new(-6.5f, -6.5f, 9f, 9f, "#7ED9C0"), new(6.5f, -6.5f, 9f, 9f, "#7ED9C0"),
@@ -144,7 +146,7 @@ internal static class Levels
     {
         Name = "Ring", Seed = 53,
         Sky = ("#3B3F8F", "#F4A6C6", "#FFD3B6"), Sea = "#5968B8",
-        Palette = ["#FF7A59", "#56CCF2", "#F2C94C", "#BB6BD9", "#6FCF97"], InitRopeMeter = 10, AiSpeed = 4.3f,
+        Palette = ["#FF7A59", "#56CCF2", "#BB6BD9", "#6FCF97"], InitRopeMeter = 10, AiSpeed = 4.3f,
         Floors =
         [
             new(0f, -9f, 22f, 5f, "#C9B8FF"), new(0f, 9f, 22f, 5f, "#C9B8FF"),
@@ -162,7 +164,7 @@ internal static class Levels
     {
         Name = "Summit", Seed = 67,
         Sky = ("#6CB8FF", "#EAF6FF", "#FFFFFF"), Sea = "#D9ECFA",
-        Palette = ["#EF476F", "#118AB2", "#FFD166", "#8338EC", "#06D6A0"], InitRopeMeter = 10, AiSpeed = 4.8f,
+        Palette = ["#EF476F", "#118AB2", "#8338EC", "#06D6A0"], InitRopeMeter = 10, AiSpeed = 4.8f,
         Floors =
         [
             new(0f, 0f, 12f, 12f, "#E6EEF7"), new(0f, -10f, 7f, 8f, "#CFDCEB"), new(0f, 10f, 7f, 8f, "#CFDCEB"),

@@ -22,19 +22,21 @@ internal static partial class Pieces
             .Add(
                 Obj("Start Camera", start, LookRotation(start, target)).With(
                     Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(plan, Vector3.Distance(start, target)))))),
-                Obj("Follow Camera").With(Comp("VirtualCamera", ("Priority", 10), ("Follow", Ref(player)), ("LookAt", Ref(player)),
-                    ("FollowOffset", V(FollowOffset)), ("LookAtOffset", V(FollowLookAhead)),
+                Obj("Camera Focus").With(Comp("CameraFocus", ("_target", Ref(player)), ("_centre", V(centre)), ("_pull", N(plan.FocusPull)))),
+                // No look-at: the view keeps one slant, so running straight neither swings nor tilts it.
+                Obj("Follow Camera", Vector3.Zero, LookRotation(FollowOffset, Vector3.Zero)).With(Comp("VirtualCamera", ("Priority", 10),
+                    ("Follow", Ref("Cameras/Camera Focus")), ("FollowOffset", V(FollowOffset)),
                     ("PositionDamping", N(0.2f)), ("FieldOfView", N(FollowFieldOfView)))),
                 Obj("Finish Camera").With(Comp("VirtualCamera", ("Priority", 5), ("Follow", Ref(player)), ("LookAt", Ref(player)),
                     ("FollowOffset", V(new Vector3(0f, 4.5f, 6f))), ("LookAtOffset", V(new Vector3(0f, 1.1f, 0f))), ("FieldOfView", N(45f)))));
     }
 
-    // The follow shot looks down steeply (about 60°) with the player in the middle of the screen: on a portrait
-    // screen it shows some 8 units of ground behind the player, so running towards the camera is not blind, and about
-    // 14 ahead, so that near the far edge of a level less of the screen is sea and sky.
-    private static readonly Vector3 FollowOffset = new(0f, 15f, -8.5f);
-    private static readonly Vector3 FollowLookAhead = Vector3.Zero;
-    private const float FollowFieldOfView = 54f;
+    // The follow shot looks down steeply (about 62°) at a point between the player and the arena's middle: from the
+    // player's home on the arena's edge it shows the ground ahead, the nearest items and rivals rather than the sea
+    // behind the safe; it is a little higher and wider than a shot of the player alone, so a route can be planned.
+    private static readonly Vector3 FollowOffset = new(0f, 16f, -6f);
+    private const float FollowFieldOfView = 64f;
+
 
     /// <summary>Portrait width over height the start view is framed for.</summary>
     public const float PortraitAspect = 9f / 16f;

@@ -68,7 +68,7 @@ public sealed class WorldAnchor : Component
         var ui = World.Ui.ScreenSize;
         var pixel = new Vector2(screen.X * ui.X / g.ScreenWidth, screen.Y * ui.Y / g.ScreenHeight);
         var local = pixel / canvas.ScaleFactor + canvas.RectTransform.Rect.Min + ScreenOffset;
-        if (!KeepOutOfInsets(canvas, ref local)) { Show(false); return; }
+        if (!KeepOutOfInsets(canvas, ref local) || !KeepInsideSides(canvas, ref local)) { Show(false); return; }
         Transform.Position = canvas.Transform.TransformPoint(new Vector3(local, 0f));
         Show(true);
     }
@@ -93,6 +93,19 @@ public sealed class WorldAnchor : Component
             var under = screen.Y + bottom - (local.Y + rect.Y);
             if (under > 0f) local.Y += under;
         }
+        return true;
+    }
+
+    /// <summary>Moves the element sideways so that it stays whole on the screen; false once its point has left it.</summary>
+    private bool KeepInsideSides(Canvas canvas, ref Vector2 local)
+    {
+        var screen = canvas.RectTransform.Rect;
+        if (local.X < screen.X || local.X > screen.X + screen.Width) return false;
+        var rect = ((RectTransform)Transform).Rect;
+        var left = screen.X - (local.X + rect.X);
+        if (left > 0f) local.X += left;
+        var right = local.X + rect.X + rect.Width - (screen.X + screen.Width);
+        if (right > 0f) local.X -= right;
         return true;
     }
 

@@ -95,6 +95,39 @@ public class WorldAnchorTests
         Assert.False(scene.Anchor.IsOnScreen);
     }
 
+    // A label whose point is near a side of the screen is pushed in whole, not cut off; once the point itself has left
+    // the screen the label goes with it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnElementNearASideStaysWholeOnTheScreenAndHidesOnceItsPointHasLeft(bool left)
+    {
+        using var host = new HeadlessHost();
+        var scene = Build(host, 540, 960, explicitTarget: true);
+        var width = scene.Canvas.Size.X;
+        var rect = ((RectTransform)scene.Anchor.Transform).Rect;
+        var scale = scene.Canvas.ScaleFactor;
+
+        // Walk the target sideways until its point lies within a quarter of the element's width of the edge.
+        for (var x = 0f; x < 40f; x += 0.05f)
+        {
+            scene.Target.Transform.Position = new Vector3(left ? -x : x, 0f, 1f);
+            var point = scene.ExpectedScreen().X / scale;
+            if (left ? point < rect.Width / 4f : point > width - rect.Width / 4f) break;
+        }
+        host.Step(1);
+
+        Assert.True(scene.Anchor.IsOnScreen);
+        var at = scene.ScreenOfElement().X / scale;
+        Assert.InRange(at + rect.X, -0.01f, width);
+        Assert.InRange(at + rect.X + rect.Width, 0f, width + 0.01f);
+        Assert.Equal(left ? 0f : width, left ? at + rect.X : at + rect.X + rect.Width, 2);
+
+        scene.Target.Transform.Position = new Vector3(left ? -40f : 40f, 0f, 1f);
+        host.Step(1);
+        Assert.False(scene.Anchor.IsOnScreen);
+    }
+
     private sealed class LateCameraMover : Component
     {
         public Vector3 Step;

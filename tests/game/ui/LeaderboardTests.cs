@@ -185,6 +185,32 @@ public class LeaderboardTests : UiScene
             new[] { -111f, -55.5f, 0f, 55.5f, 111f }.Select(y => (float)y), new Tolerance(0.05f));
     }
 
+    // Names are drawn at random from a list longer than the table; two rows never show the same one, neither when
+    // the table is filled nor while rows wrap round during the climb, over many draws.
+    [Fact]
+    public void No_two_rows_show_the_same_name_and_every_name_is_a_first_name()
+    {
+        Build();
+        var names = new List<string>();
+        for (var seed = 0; seed < 40; seed++)
+        {
+            GameRandom.Seed(seed);
+            _table.UpdateLeaderboard();
+            AssertDistinct();
+            names.AddRange(Rows.Select(NameOf));
+        }
+        foreach (var row in Rows) row.SentToTop += _ => AssertDistinct();
+        Play();
+        AssertDistinct();
+
+        Assert.DoesNotContain(names, n => n is "Ireland" or "Princess" or "Wilson" or "Anderson" or "Dawson" or "Marshall");
+        void AssertDistinct()
+        {
+            var shown = Rows.Select(NameOf).ToList();
+            Assert.True(shown.Distinct().Count() == shown.Count, "the same name twice: " + string.Join(", ", shown));
+        }
+    }
+
     [Fact]
     public void Reaching_first_place_leaves_the_place_above_the_leader_empty()
     {

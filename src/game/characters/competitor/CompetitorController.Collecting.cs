@@ -61,6 +61,8 @@ public abstract partial class CompetitorController
     // The first picked-up item shows the hint; once that hint is done, the next pick-up shows it a last time.
     private void PlayReleaseTutorial()
     {
+        // The fall hint still going away (items collected by the get-up itself): the next pick-up shows it.
+        if (FallHintShowing()) return;
         if (!PlayerData.ReleaseTutorialShown)
         {
             PlayerData.ReleaseTutorialShown = true;

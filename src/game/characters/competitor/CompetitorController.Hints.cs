@@ -38,6 +38,18 @@ public abstract partial class CompetitorController
         _pendingHint = KnockDownHintText;
     }
 
+    private static bool FallHintShowing() =>
+        TutorialController.Instance is { ActiveTutorial: { } active } tutorials
+        && tutorials.Tutorials.TryGetValue(TutorialType.Tap, out var hint) && hint == active;
+
+    private void EndHintOnGettingUp()
+    {
+        if (!IsPlayer || _state != CharState.Fall) return;
+        _pendingHint = null;
+        if (TutorialController.Instance is not { ActiveTutorial: { } active } tutorials) return;
+        if (tutorials.Tutorials.TryGetValue(TutorialType.Tap, out var hint) && hint == active) tutorials.StopActiveTutorial();
+    }
+
     private void OnObstacleHit()
     {
         if (!IsPlayer || PlayerData.ObstacleHintShown) return;
@@ -45,11 +57,12 @@ public abstract partial class CompetitorController
         _pendingHint = ObstacleHintText;
     }
 
-    // The hint is a tap tutorial: the tap that gets the player up puts it away.
+    // The hint is a tap tutorial shown while the player lies (or flies off a pad): the tap that gets it up puts it away,
+    // so it never stands in the way of the release hint of the next pick-up.
     private void PlayPendingHint()
     {
         if (_pendingHint is null) return;
-        if (MatchEnded)
+        if (MatchEnded || _state is not (CharState.Fall or CharState.PullingBack))
         {
             _pendingHint = null;
             return;

@@ -52,6 +52,7 @@ public abstract partial class CompetitorController
     public virtual void Move()
     {
         StartObstacleGraceOnGettingUp();
+        EndHintOnGettingUp();
         StopPullingBack();
         Character.PolyIk.ToggleSmooth(IkTarget.Feet, toggle: false, duration: IkFadeDuration, rotateWeight: true);
         Character.PolyIk.ToggleSmooth(IkTarget.Hands, toggle: true, duration: IkFadeDuration, rotateWeight: true);

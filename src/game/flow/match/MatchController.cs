@@ -18,6 +18,9 @@ public partial class MatchController : Component, ILevelCheck
     /// <summary>Raised when the match is over; true when the player has won.</summary>
     public static event Action<bool>? Ended;
 
+    /// <summary>The player's colour on every level, so it is found at a glance however the rivals are dressed.</summary>
+    public static readonly Color PlayerColor = Color.FromHex("#FFC83D");
+
     [SerializeField] private int _initRopeMeter = 0;
     [SerializeField] private Color[] _competitorColors = [];
     private int _stackableCount;
@@ -121,19 +124,34 @@ public partial class MatchController : Component, ILevelCheck
     private bool IsRunningWorld => World.HasCurrent && ReferenceEquals(World.Current, World);
 
     // Checked before anything is set up, so a badly authored level leaves no competitor half initialised.
+    // The player wears PlayerColor; the palette dresses the rivals, so it needs a colour for each (the player's own
+    // colour in it is never drawn).
     private void RequirePalette()
     {
-        if (_competitorColors.Length < Competitors.Length)
+        var rivals = 0;
+        for (var i = 0; i < Competitors.Length; i++)
+            if (!Competitors[i].IsPlayer) rivals++;
+        var colors = 0;
+        for (var i = 0; i < _competitorColors.Length; i++)
+            if (_competitorColors[i].WithAlpha(1f) != PlayerColor) colors++;
+        if (colors < rivals)
             throw new InvalidOperationException(
-                $"The match on '{SceneObject.Name}' has {Competitors.Length} competitors but only {_competitorColors.Length} colours; " +
-                $"give {nameof(_competitorColors)} at least one colour per competitor.");
+                $"The match on '{SceneObject.Name}' has {rivals} rivals but only {colors} colours for them; " +
+                $"give {nameof(_competitorColors)} at least one colour per rival besides the player's.");
     }
 
     private void AssignColors()
     {
-        var palette = new List<Color>(_competitorColors);
+        var palette = new List<Color>(_competitorColors.Length);
+        for (var i = 0; i < _competitorColors.Length; i++)
+            if (_competitorColors[i].WithAlpha(1f) != PlayerColor) palette.Add(_competitorColors[i]);
         for (var i = 0; i < Competitors.Length; i++)
         {
+            if (Competitors[i].IsPlayer)
+            {
+                Competitors[i].ChangeColor(PlayerColor);
+                continue;
+            }
             var color = palette.GetRandomElement();
             palette.Remove(color);
             Competitors[i].ChangeColor(color);

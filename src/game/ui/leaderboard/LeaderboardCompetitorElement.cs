@@ -51,6 +51,9 @@ public class LeaderboardCompetitorElement : Component
     /// <summary>True while the row scrolls.</summary>
     public bool IsMoving => _isMoving;
 
+    /// <summary>The name the row shows.</summary>
+    public string ShownName => _playerNameText.Value;
+
     /// <summary>Shows a name, a rank ("#" and the number) and a flag.</summary>
     public void SetData(string competitorName, int competitorPosition, Sprite? competitorFlag)
     {

@@ -57,6 +57,10 @@ public class LeaderboardCompetitorsFrame : Component
     }
 
     /// <summary>Fills the rows with consecutive ranks around the player's current rank.</summary>
+    private LeaderboardCompetitorElement? _nameRow;
+    private int _filled;
+    private Func<string, bool>? _isTaken;
+
     /// <exception cref="InvalidOperationException">Fewer than three rows.</exception>
     public void SetCompetitors(int playerCurrentPosition, int progressAmount)
     {
@@ -76,7 +80,7 @@ public class LeaderboardCompetitorsFrame : Component
             }
             row.SetElementMask(!isPlayer);
             row.SetOuterFrame(_playerNewPosition == 1);
-            row.SetData(_database.GetName(isPlayer), playerCurrentPosition + i - _playerArrayPosition, _database.GetFlag(isPlayer));
+            row.SetData(NameFor(row, isPlayer, filled: i), playerCurrentPosition + i - _playerArrayPosition, _database.GetFlag(isPlayer));
         }
     }
 
@@ -137,5 +141,20 @@ public class LeaderboardCompetitorsFrame : Component
     }
 
     private void OnSentToTop(LeaderboardCompetitorElement row) =>
-        row.SetData(_database.GetName(row.IsPlayer), row.Position - _competitorElements.Length, _database.GetFlag(row.IsPlayer));
+        row.SetData(NameFor(row, row.IsPlayer, filled: _competitorElements.Length), row.Position - _competitorElements.Length, _database.GetFlag(row.IsPlayer));
+
+    // A name no other row shows: of the first `filled` rows, which already hold this table's names.
+    private string NameFor(LeaderboardCompetitorElement row, bool isPlayer, int filled)
+    {
+        _nameRow = row;
+        _filled = filled;
+        return _database.GetName(isPlayer, _isTaken ??= IsTaken);
+    }
+
+    private bool IsTaken(string name)
+    {
+        for (var i = 0; i < _filled && i < _competitorElements.Length; i++)
+            if (_competitorElements[i] != _nameRow && _competitorElements[i].ShownName == name) return true;
+        return false;
+    }
 }

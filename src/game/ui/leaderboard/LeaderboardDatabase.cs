@@ -15,8 +15,8 @@ public class LeaderboardDatabase : Component
     /// <summary>The first names strangers are drawn from.</summary>
     public static readonly string[] names =
     [
-        "Luke", "Marianna", "Wilson", "Annabel", "Marshall", "Dawson", "Anderson", "Jake", "Ainsley", "Jacqueline",
-        "Pierre", "Princess", "Ireland", "Sam", "Maximo", "David", "Hannah", "Kristin", "Lia", "Christine",
+        "Luke", "Marianna", "Will", "Annabel", "Marsha", "Dawn", "Andy", "Jake", "Ainsley", "Jacqueline",
+        "Pierre", "Priya", "Iris", "Sam", "Maximo", "David", "Hannah", "Kristin", "Lia", "Christine",
     ];
 
     [SerializeField] private CountryFlagsContainer _countryFlagsContainer = null!;
@@ -26,6 +26,20 @@ public class LeaderboardDatabase : Component
 
     /// <summary>"YOU" for the player, else a random first name.</summary>
     public string GetName(bool isPlayer) => isPlayer ? PlayerName : names[GameRandom.Range(0, names.Length)];
+
+    /// <summary>"YOU" for the player, else a random first name for which <paramref name="taken"/> is false.</summary>
+    /// <remarks>The list holds far more names than a table has rows, so a free one is always there.</remarks>
+    public string GetName(bool isPlayer, Func<string, bool> taken)
+    {
+        if (isPlayer) return PlayerName;
+        var start = GameRandom.Range(0, names.Length);
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[(start + i) % names.Length];
+            if (!taken(name)) return name;
+        }
+        return names[start];
+    }
 
     /// <summary>The player's flag, else a random country's.</summary>
     public Sprite? GetFlag(bool isPlayer) =>

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Game.Scripts.Characters;
+using Engine;
+using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
+using ZorvanUtils;
 
 namespace Pilewright.Tests.Game.Characters.Competitor;
 
@@ -8,13 +11,18 @@ namespace Pilewright.Tests.Game.Characters.Competitor;
 public sealed class FallHintTests : ArenaFixture
 {
     private readonly TestTutorial _hint;
+    private readonly TestTutorial _release;
 
     public FallHintTests()
     {
         PlayerData.KnockDownHintShown = false;
         PlayerData.EmptyHandsHintShown = false;
         PlayerData.ObstacleHintShown = false;
-        _hint = Tutorials(TutorialType.Tap).Tutorial;
+        var (controller, hint) = Tutorials(TutorialType.Tap);
+        _hint = hint;
+        _release = new SceneObject(Host.World, "Release Tutorial").AddComponent<TestTutorial>();
+        _release.SceneObject.SetActive(false);
+        controller.Tutorials[TutorialType.Release] = _release;
     }
 
     // The player (carrying playerWeight) and a rival (carrying rivalWeight) run into each other.
@@ -59,6 +67,33 @@ public sealed class FallHintTests : ArenaFixture
 
         Assert.Equal([CompetitorController.KnockDownHintText, CompetitorController.EmptyHandsHintText], _hint.Texts);
         Assert.True(PlayerData.KnockDownHintShown && PlayerData.EmptyHandsHintShown);
+    }
+
+    // Getting up collects the items lying around the player at once, while the hint is still going away: the release
+    // hint waits for the next pick-up instead of being refused.
+    [Fact]
+    public void GettingUpPutsTheHintAwayAndThePickUpsItMakesLeaveTheReleaseHintForLater()
+    {
+        PlayerData.ReleaseTutorialShown = false;
+        var errors = new List<string>();
+        ConsoleLog.Sink = (kind, text, _) => { if (kind == ConsoleLogKind.Error) errors.Add(text); };
+        var (player, _) = Collide(2, 4);
+        Host.Step(2);
+        Assert.Same(_hint, TutorialController.Instance!.ActiveTutorial);
+
+        // Items lie under the fallen player; getting up picks them up in the same step.
+        Item(player.Body.Transform.Position, weight: 1);
+        Item(player.Body.Transform.Position + new Vector3(0.2f, 0f, 0f), weight: 1);
+        Host.Step(2);
+        player.Move();
+        Assert.Empty(errors);
+        Host.Step(3);
+        Assert.NotSame(_hint, TutorialController.Instance!.ActiveTutorial);
+        Item(player.Body.Transform.Position + new Vector3(0.1f, 0f, 0.1f), weight: 1);
+        Host.Step(3);
+
+        Assert.Equal(CompetitorController.ReleaseTutorialText, Assert.IsType<string>(_release.Texts.FirstOrDefault()));
+        Assert.Empty(errors);
     }
 
     [Fact]

@@ -51,7 +51,8 @@ public sealed class ShippedLevelTests : IDisposable
         Assert.Single(competitors.OfType<PlayerController>());
         Assert.True(competitors.OfType<AiController>().Count() >= 2);
         var palette = Field<Color[]>(level.GetComponent<MatchController>()!, "_competitorColors");
-        Assert.True(palette.Length >= competitors.Count, "a colour for every competitor");
+        Assert.True(palette.Length >= competitors.Count - 1, "a colour for every rival");
+        Assert.DoesNotContain(MatchController.PlayerColor, palette);
         var safes = new HashSet<SafeBehaviour>();
         foreach (var c in competitors)
         {

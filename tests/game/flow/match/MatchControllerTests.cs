@@ -160,10 +160,11 @@ public class MatchControllerTests : ArenaFixture
     }
 
     [Fact]
-    public void EveryCompetitorGetsItsOwnPaletteColourOpaqueOnBodyAndRope()
+    public void ThePlayerKeepsItsColourAndEveryRivalGetsItsOwnPaletteColourOpaqueOnBodyAndRope()
     {
-        var palette = new[] { Color.Red, Color.Green, new Color(0f, 0f, 1f, 0.5f) };
-        var opaque = palette.Select(p => p.WithAlpha(1f)).ToList();
+        // The player's own colour in the palette is left for the player.
+        var palette = new[] { Color.Red, MatchController.PlayerColor, new Color(0f, 0f, 1f, 0.5f) };
+        var opaque = new[] { Color.Red, new Color(0f, 0f, 1f, 1f) }.ToList();
         var seen = new HashSet<string>();
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -177,8 +178,9 @@ public class MatchControllerTests : ArenaFixture
             match.Set("_competitorColors", palette);
             match.Initialize();
 
-            var colours = match.Competitors.Select(c => c.Color).ToList();
+            var colours = match.Competitors.Where(c => !c.IsPlayer).Select(c => c.Color).ToList();
             Assert.Equal(opaque.OrderBy(c => c.ToHex()), colours.OrderBy(c => c.ToHex()));
+            Assert.Equal(MatchController.PlayerColor, match.Player!.Color);
             foreach (var c in match.Competitors.Cast<TestCompetitor>())
             {
                 Assert.Equal(c.Color, c.Body.BodyMaterial!.Color);
@@ -195,7 +197,7 @@ public class MatchControllerTests : ArenaFixture
     {
         Competitor("A", Vector3.Zero);
         Competitor("Player", new Vector3(4f, 0f, 0f), isPlayer: true);
-        var match = Match([Color.Red]);
+        var match = Match([MatchController.PlayerColor]);
         var error = Assert.Throws<InvalidOperationException>(match.Initialize);
         Assert.Contains("colours", error.Message);
         _match = null;
