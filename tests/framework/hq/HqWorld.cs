@@ -77,6 +77,8 @@ internal sealed class HqWorld : IDisposable
         ZorHq.ResetForTests();
         InternetConnectionController.ResetForTests();
         CoroutineController.ResetForTests();
+        // Saves go to disk on a pool thread: wait for them, so a test's folder is not deleted under a write.
+        PlayerPrefs.Store.Flush();
         PlayerPrefs.Store = PreferenceStore.CreateInMemory();
         _console.Dispose();
     }
