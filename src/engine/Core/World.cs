@@ -28,6 +28,8 @@ public sealed partial class World : IDisposable
     private readonly List<SceneObject> _destroyQueue = new(64);
     private readonly List<Component> _componentDestroyQueue = new(16);
     private readonly ConcurrentQueue<PostedWork> _posted = new();
+    // Set by every post, so a thread waiting for work from other threads blocks instead of polling.
+    private readonly ManualResetEventSlim _workPosted = new(false);
     private readonly FrameSynchronizationContext _frameContext;
     private readonly UpdateList<Component> _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private readonly UpdateList<Component> _lateUpdates = new(c => c.LateUpdateSlot, (c, s) => c.LateUpdateSlot = s);
@@ -81,9 +83,24 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(new PostedWork(action, null, null));
+        _workPosted.Set();
     }
 
-    internal void Post(SendOrPostCallback callback, object? state) => _posted.Enqueue(new PostedWork(null, callback, state));
+    internal void Post(SendOrPostCallback callback, object? state)
+    {
+        _posted.Enqueue(new PostedWork(null, callback, state));
+        _workPosted.Set();
+    }
+
+    /// <summary>Blocks the calling thread until work is posted for the next frame, or <paramref name="timeout"/> passes; true when work waits.</summary>
+    /// <remarks>For a host or test that has nothing to step until another thread answers (a web request, an awaited task).</remarks>
+    public bool WaitForPostedWork(TimeSpan timeout)
+    {
+        if (!_posted.IsEmpty) return true;
+        _workPosted.Reset();
+        // A post between the look above and the reset has set the event already or is in the queue now.
+        return !_posted.IsEmpty || _workPosted.Wait(timeout);
+    }
 
     /// <summary>Steps one frame after <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(double realDelta)

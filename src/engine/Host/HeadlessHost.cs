@@ -116,6 +116,30 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Steps until <paramref name="condition"/> holds; while work of other threads is under way and nothing has
+    /// arrived yet, it waits for that work to be posted instead of stepping the clock on. False if the condition did not
+    /// hold within <paramref name="limit"/> of wall time.</summary>
+    /// <param name="condition">What the caller waits for.</param>
+    /// <param name="limit">Wall time after which it gives up.</param>
+    /// <param name="underWay">Whether work that will post to the world is under way; by default, a web request whose
+    /// answer has not reached a frame loop (<see cref="WebRequest.UnderWay"/>).</param>
+    /// <remarks>The world's clock moves a frame per arrival rather than a frame per moment of waiting, so a web answer
+    /// comes after the same game time however long the network took.</remarks>
+    public bool WaitUntil(Func<bool> condition, TimeSpan limit, Func<bool>? underWay = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        underWay ??= static () => WebRequest.UnderWay > 0;
+        var start = Stopwatch.GetTimestamp();
+        while (!condition())
+        {
+            var left = limit - Stopwatch.GetElapsedTime(start);
+            if (left <= TimeSpan.Zero) return false;
+            if (underWay() && !World.WaitForPostedWork(left)) return condition();
+            Step();
+        }
+        return true;
+    }
+
     /// <inheritdoc />
     public void Dispose() => World.Dispose();
 }

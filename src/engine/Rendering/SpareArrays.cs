@@ -16,10 +16,11 @@ internal static class SpareArrays<T>
     private static readonly ConditionalWeakTable<World, Dictionary<int, Stack<T[]>>> Kept = new();
 
     /// <summary>A cleared array of <paramref name="length"/> elements: a kept one of <paramref name="world"/>, or a new one.</summary>
+    /// <remarks>The place for keeping arrays of the length is made here, so the component destroyed in a running match keeps its array without allocating.</remarks>
     public static T[] Take(World world, int length)
     {
         if (length == 0) return [];
-        if (Kept.TryGetValue(world, out var byLength) && byLength.TryGetValue(length, out var stack) && stack.TryPop(out var array))
+        if (KeptOf(world, length).TryPop(out var array))
         {
             Array.Clear(array);
             return array;
@@ -31,9 +32,17 @@ internal static class SpareArrays<T>
     public static void Keep(World world, T[] array)
     {
         if (array.Length == 0) return;
-        var byLength = Kept.GetValue(world, static _ => new Dictionary<int, Stack<T[]>>());
-        if (!byLength.TryGetValue(array.Length, out var stack)) byLength[array.Length] = stack = new Stack<T[]>();
+        var stack = KeptOf(world, array.Length);
         if (stack.Count < MaxKeptPerLength) stack.Push(array);
+    }
+
+    // Made at its full size: a stack growing as it fills would allocate in the frame that keeps its fifth, ninth
+    // and seventeenth array.
+    private static Stack<T[]> KeptOf(World world, int length)
+    {
+        var byLength = Kept.GetValue(world, static _ => new Dictionary<int, Stack<T[]>>());
+        if (!byLength.TryGetValue(length, out var stack)) byLength[length] = stack = new Stack<T[]>(MaxKeptPerLength);
+        return stack;
     }
 
     /// <summary>How many arrays of <paramref name="length"/> <paramref name="world"/> keeps (for tests).</summary>

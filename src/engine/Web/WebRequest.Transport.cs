@@ -13,6 +13,10 @@ public sealed partial class WebRequest
     // Requests with no time-out of their own still end: the same ceiling HttpClient uses by default.
     private static readonly TimeSpan Ceiling = TimeSpan.FromSeconds(100);
     private static readonly HttpClient Client = CreateClient(ValidateCertificate);
+    private static int _underWay;
+
+    /// <summary>Requests of the process that are on their way: sent, and their answer (or failure) not yet handed to a frame loop.</summary>
+    public static int UnderWay => Volatile.Read(ref _underWay);
 
     private readonly object _gate = new();
     private CancellationTokenSource? _cancel;
@@ -55,8 +59,9 @@ public sealed partial class WebRequest
                 world.Post(Complete);
                 return;
             }
-            _cancel = new CancellationTokenSource(_timeout > 0 ? TimeSpan.FromSeconds(_timeout) : Ceiling);
+            _cancel = new CancellationTokenSource(_timeout > 0 ? TimeSpan.FromSeconds(_timeout) : Ceiling, TimeProvider);
         }
+        Interlocked.Increment(ref _underWay);
         _ = Task.Run(RunAsync);
     }
 
@@ -89,6 +94,7 @@ public sealed partial class WebRequest
                 _cancel = null;
             }
         }
+        Interlocked.Decrement(ref _underWay);
         _world!.Post(Complete);
     }
 

@@ -96,6 +96,16 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         }
     }
 
+    /// <summary>The clock that times requests out (<see cref="Timeout"/>, and the 100 s ceiling): the system's, unless a
+    /// test steps one of its own. A request takes the clock that is set when it is sent.</summary>
+    public static TimeProvider TimeProvider
+    {
+        get => _timeProvider;
+        set => _timeProvider = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static TimeProvider _timeProvider = TimeProvider.System;
+
     /// <summary>The address.</summary>
     public string Url { get; }
 

@@ -17,15 +17,12 @@ public class FrameContextTests
         }
     }
 
+    // The first frame starts the awaiting code; then each frame runs what its task posted.
     private static void StepUntil(HeadlessHost host, Func<bool> done)
     {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), "The awaiting code never resumed.");
+        host.Step();
+        // Until it resumes, its task is under way: each frame waits for what the task posts.
+        Assert.True(host.WaitUntil(done, TimeSpan.FromSeconds(10), underWay: () => !done()), "The awaiting code never resumed.");
     }
 
     [Fact]

@@ -83,4 +83,17 @@ public class SpareArraysTests
         using var other = new HeadlessHost();
         Assert.Equal(0, SpareArrays<int>.KeptCount(other.World, 7));
     }
+
+    [Fact]
+    public void KeepingArraysOfALengthOnceOneWasTakenAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var arrays = new int[SpareArrays<int>.MaxKeptPerLength][];
+        for (var i = 0; i < arrays.Length; i++) arrays[i] = SpareArrays<int>.Take(host.World, 9);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var array in arrays) SpareArrays<int>.Keep(host.World, array);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(arrays.Length, SpareArrays<int>.KeptCount(host.World, 9));
+    }
 }

@@ -255,12 +255,8 @@ public partial class WebRequestTests
             steps.Add($"resumed {request.ResponseCode} {request.Text} frame-thread={Environment.CurrentManagedThreadId == frameThread} in-frame={host.World.InFrame}");
         }));
 
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (steps.Count < 2 && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        host.Step();
+        host.WaitUntil(() => steps.Count >= 2, TimeSpan.FromSeconds(20));
 
         Assert.Equal(["completed", "resumed 200 answer frame-thread=True in-frame=True"], steps);
     }

@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Engine;
+using Microsoft.Extensions.Time.Testing;
 using static Pilewright.Tests.Engine.Web.LoopbackServer;
 
 namespace Pilewright.Tests.Engine.Web;
@@ -20,13 +21,8 @@ public partial class WebRequestTests
         var completedOn = -1;
         request.Completed += _ => completedOn = Environment.CurrentManagedThreadId;
         runner.StartRoutine(Body());
-        var clock = Stopwatch.StartNew();
-        while (resumedAt < 0 && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(resumedAt >= 0, "The routine waiting on the request never resumed.");
+        host.Step();
+        Assert.True(host.WaitUntil(() => resumedAt >= 0, TimeSpan.FromSeconds(20)), "The routine waiting on the request never resumed.");
         return (resumedAt, completedOn);
 
         IEnumerator Body()
@@ -93,15 +89,28 @@ public partial class WebRequestTests
     {
         using var server = new LoopbackServer(_ => new Reply(200, "OK", "late", Delay: TimeSpan.FromSeconds(10)));
         using var host = new HeadlessHost();
-        var request = WebRequest.Post(server.Url("/slow"), new WebForm());
-        request.Timeout = 1;
+        var clock = new FakeTimeProvider();
+        WebRequest.TimeProvider = clock;
+        try
+        {
+            var request = WebRequest.Post(server.Url("/slow"), new WebForm());
+            request.Timeout = 1;
+            request.Send();
+            clock.Advance(TimeSpan.FromSeconds(0.99));
+            host.Step();
+            Assert.False(request.IsDone);
+            clock.Advance(TimeSpan.FromSeconds(0.01));
+            Assert.True(host.WaitUntil(() => request.IsDone, TimeSpan.FromSeconds(10)), "The request did not give up.");
 
-        Run(host, request);
-
-        Assert.Equal(0, request.ResponseCode);
-        Assert.Equal("Request timeout", request.Error);
-        Assert.True(request.IsNetworkError);
-        Assert.Equal("", request.Text);
+            Assert.Equal(0, request.ResponseCode);
+            Assert.Equal("Request timeout", request.Error);
+            Assert.True(request.IsNetworkError);
+            Assert.Equal("", request.Text);
+        }
+        finally
+        {
+            WebRequest.TimeProvider = TimeProvider.System;
+        }
     }
 
     [Fact]
@@ -157,9 +166,8 @@ public partial class WebRequestTests
         using var server = new LoopbackServer(_ => new Reply(200, "OK", "done"));
         using var host = new HeadlessHost();
         var request = WebRequest.Post(server.Url("/x"), new WebForm()).Send();
-        SpinWait.SpinUntil(() => !server.Received.IsEmpty, TimeSpan.FromSeconds(10));
-        Thread.Sleep(200);
-        Assert.False(request.IsDone); // no frame has run since the answer came
+        Assert.True(host.World.WaitForPostedWork(TimeSpan.FromSeconds(10)), "The answer never came.");
+        Assert.False(request.IsDone); // the answer is in, but no frame has run since
         host.RunUntil(() => request.IsDone, maxFrames: 1);
         Assert.True(request.IsDone);
         Assert.Equal("done", request.Text);
