@@ -83,10 +83,10 @@ public sealed class HqTestServer : IAsyncDisposable
     }
 
     /// <summary>Replaces the fault switches, for example "http500@updateSessionData*2,delay=500".</summary>
-    public void SetFaults(string text) => Host.Faults.Set(text);
+    public void SetFaults(string text) => Host.Faults.SetAsync(text).GetAwaiter().GetResult();
 
     /// <summary>Switches every fault off.</summary>
-    public void ClearFaults() => Host.Faults.Clear();
+    public void ClearFaults() => Host.Faults.ClearAsync().GetAwaiter().GetResult();
 
     /// <summary>How many requests <paramref name="endpoint"/> (for example "initialize") has received, faulted ones
     /// included: how often a client sent or retried something.</summary>

@@ -26,6 +26,7 @@ public static class AdminEndpoints
         admin.MapGet("/", async (HttpContext ctx, IHqStore store, FaultSwitches faults, HqServerSettings settings, TimeProvider time) =>
         {
             var data = await store.GetDashboardAsync(time.GetUtcNow().ToUnixTimeMilliseconds(), ctx.RequestAborted);
+            await faults.RefreshAsync(ctx.RequestAborted);
             return Html(ctx, Pages.Dashboard(data, HqServerHost.StorageName(store), faults.ToString(), settings.PageRefreshSeconds));
         });
         admin.MapGet("/players", async (HttpContext ctx, IHqStore store, TimeProvider time, string? q, string? after) =>
@@ -48,6 +49,7 @@ public static class AdminEndpoints
         admin.MapGet("/summary.json", async (HttpContext ctx, IHqStore store, FaultSwitches faults, RequestCounts requests) =>
         {
             var summary = await store.GetSummaryAsync(0, ctx.RequestAborted);
+            await faults.RefreshAsync(ctx.RequestAborted);
             await TrackerApi.WriteAsync(ctx, 200, Pages.Summary(summary, store.Kind, faults, requests));
         });
 
@@ -57,12 +59,16 @@ public static class AdminEndpoints
         admin.MapPost("/admin/settings", ChangeSettingsAsync);
 
         var faults = admin.MapGroup("/admin/faults");
-        faults.MapGet("", (FaultSwitches f) => Json(FaultState(f)));
+        faults.MapGet("", async (FaultSwitches f, CancellationToken ct) =>
+        {
+            await f.RefreshAsync(ct);
+            return Json(FaultState(f));
+        });
         faults.MapPost("", SetFaultsAsync);
         faults.MapPut("", SetFaultsAsync);
-        faults.MapDelete("", (FaultSwitches f, ILogger<FaultSwitches> log) =>
+        faults.MapDelete("", async (FaultSwitches f, ILogger<FaultSwitches> log, CancellationToken ct) =>
         {
-            f.Clear();
+            await f.ClearAsync(ct);
             log.LogInformation("Fault switches: none");
             return Json(FaultState(f));
         });
@@ -114,7 +120,7 @@ public static class AdminEndpoints
         if (faultText.StartsWith("faults=", StringComparison.Ordinal)) faultText = faultText["faults=".Length..];
         try
         {
-            faults.Set(faultText);
+            await faults.SetAsync(faultText, ctx.RequestAborted);
         }
         catch (FormatException e)
         {

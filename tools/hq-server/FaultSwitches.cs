@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pilewright.HqServer.Storage;
 
 namespace Pilewright.HqServer;
 
@@ -39,76 +40,132 @@ public sealed record FaultRule(FaultKind Kind, int DelayMs, string? Endpoint, in
     }
 }
 
-/// <summary>The fault switches in force; thread-safe, changed at run time through the admin endpoint.</summary>
+/// <summary>The fault switches in force, kept in the database so that a switch set through one server acts on every
+/// server of that database; changed at run time through the admin endpoint.</summary>
 /// <remarks>
 /// Syntax: rules separated by commas or spaces, each NAME[=VALUE][@ENDPOINT][*COUNT], where NAME is one of refuse,
 /// http500, garbage, code1, code (which needs =CODE, a whole number or a word such as abc), delay (which needs =MS),
 /// drop, lostanswer; ENDPOINT is a tracker endpoint name such as
 /// initialize or updateSessionData (all of them when left out); COUNT limits the rule to that many matching
-/// requests. "none" or empty text means no faults. A delay rule combines with one other rule; of the other rules
-/// the first matching one wins.
+/// requests, counted across all servers. "none" or empty text means no faults. A delay rule combines with one other
+/// rule; of the other rules the first matching one wins.
+/// The rules are read again at most every <see cref="CacheFor"/>, so a change made through another server acts
+/// here within that time; a change made here acts at once.
 /// </remarks>
-public sealed class FaultSwitches
+public sealed class FaultSwitches(IHqStore store, TimeProvider time)
 {
-    private readonly object _gate = new();
-    private List<FaultRule> _rules = new();
+    /// <summary>How long the rules read from the database are used before they are read again.</summary>
+    public static readonly TimeSpan CacheFor = RemoteSettings.CacheFor;
 
-    /// <summary>Replaces every rule with those of <paramref name="text"/>.</summary>
+    private readonly object _gate = new();
+    private Entry[] _rules = [];
+    private DateTimeOffset _readAt = DateTimeOffset.MinValue;
+
+    private sealed record Entry(string Id, FaultRule Rule);
+
+    /// <summary>Replaces every rule, on every server of the database, with those of <paramref name="text"/>.</summary>
     /// <exception cref="FormatException">The text is not valid; nothing changes.</exception>
-    public void Set(string text)
+    public async Task SetAsync(string text, CancellationToken ct = default)
     {
         var rules = Parse(text);
-        lock (_gate) _rules = rules;
+        var entries = rules.Select(r => new Entry(Guid.NewGuid().ToString("N"), r)).ToArray();
+        await store.ReplaceFaultsAsync(
+            entries.Select((e, i) => new StoredFault(e.Id, i, (e.Rule with { Remaining = null }).ToString(), e.Rule.Remaining)).ToList(), ct);
+        Keep(entries, time.GetUtcNow());
     }
 
-    /// <summary>Removes every rule.</summary>
-    public void Clear()
+    /// <summary>Removes every rule, on every server of the database.</summary>
+    public Task ClearAsync(CancellationToken ct = default) => SetAsync("", ct);
+
+    /// <summary>Reads the rules from the database now.</summary>
+    public async Task RefreshAsync(CancellationToken ct = default)
     {
-        lock (_gate) _rules = new();
+        var now = time.GetUtcNow();
+        var stored = await store.GetFaultsAsync(ct);
+        var entries = new List<Entry>(stored.Count);
+        foreach (var f in stored)
+        {
+            // A rule another server wrote that this one cannot read (a newer server's kind) is left out.
+            List<FaultRule> parsed;
+            try { parsed = Parse(f.Rule); }
+            catch (FormatException) { continue; }
+            if (parsed.Count == 1) entries.Add(new Entry(f.Id, parsed[0] with { Remaining = f.Remaining is { } n ? (int)Math.Min(n, int.MaxValue) : null }));
+        }
+        Keep(entries.ToArray(), now);
     }
 
-    /// <summary>The rules in force, in the syntax of <see cref="Set"/>.</summary>
-    public override string ToString()
-    {
-        lock (_gate) return string.Join(",", _rules);
-    }
+    /// <summary>The rules in force as last read, in the syntax of <see cref="SetAsync"/>.</summary>
+    public override string ToString() => string.Join(",", Rules);
 
-    /// <summary>The rules in force.</summary>
+    /// <summary>The rules in force as last read.</summary>
     public IReadOnlyList<FaultRule> Rules
     {
-        get { lock (_gate) return _rules.ToArray(); }
+        get { lock (_gate) return _rules.Select(e => e.Rule).ToArray(); }
     }
 
     /// <summary>Takes the faults that apply to one request to <paramref name="endpoint"/>: the delay (0 when none)
-    /// and the first other matching rule. Counted rules are used up here.</summary>
-    public (int DelayMs, FaultRule? Action) Take(string endpoint)
+    /// and the first other matching rule. Counted rules are used up here, once across all servers.</summary>
+    public async ValueTask<(int DelayMs, FaultRule? Action)> TakeAsync(string endpoint, CancellationToken ct = default)
+    {
+        Entry[] rules;
+        var now = time.GetUtcNow();
+        var stale = false;
+        lock (_gate)
+        {
+            rules = _rules;
+            if (now - _readAt >= CacheFor)
+            {
+                // One request reads the rules again; the others meanwhile use those read before.
+                _readAt = now;
+                stale = true;
+            }
+        }
+        if (stale)
+        {
+            await RefreshAsync(ct);
+            lock (_gate) rules = _rules;
+        }
+        if (rules.Length == 0) return (0, null);
+        var delay = 0;
+        FaultRule? action = null;
+        foreach (var entry in rules)
+        {
+            var rule = entry.Rule;
+            if (rule.Endpoint is not null && !string.Equals(rule.Endpoint, endpoint, StringComparison.Ordinal)) continue;
+            var isDelay = rule.Kind == FaultKind.Delay;
+            if (isDelay ? delay > 0 : action is not null) continue;
+            if (rule.Remaining is not null)
+            {
+                var left = await store.UseFaultAsync(entry.Id, ct);
+                Update(entry, left);
+                if (left is null) continue;
+            }
+            if (isDelay) delay = rule.DelayMs;
+            else action = rule;
+        }
+        return (delay, action);
+    }
+
+    private void Keep(Entry[] entries, DateTimeOffset readAt)
     {
         lock (_gate)
         {
-            if (_rules.Count == 0) return (0, null);
-            var delay = 0;
-            FaultRule? action = null;
-            for (var i = 0; i < _rules.Count; i++)
-            {
-                var rule = _rules[i];
-                if (rule.Endpoint is not null && !string.Equals(rule.Endpoint, endpoint, StringComparison.Ordinal)) continue;
-                if (rule.Kind == FaultKind.Delay)
-                {
-                    if (delay > 0) continue;
-                    delay = rule.DelayMs;
-                }
-                else
-                {
-                    if (action is not null) continue;
-                    action = rule;
-                }
-                if (rule.Remaining is { } left)
-                {
-                    if (left <= 1) { _rules.RemoveAt(i); i--; }
-                    else _rules[i] = rule with { Remaining = left - 1 };
-                }
-            }
-            return (delay, action);
+            _rules = entries;
+            _readAt = readAt;
+        }
+    }
+
+    /// <summary>Records the uses left of a counted rule (none: it is gone).</summary>
+    private void Update(Entry entry, long? left)
+    {
+        lock (_gate)
+        {
+            var i = Array.IndexOf(_rules, entry);
+            if (i < 0) return;
+            var copy = _rules.ToList();
+            if (left is null or <= 0) copy.RemoveAt(i);
+            else copy[i] = entry with { Rule = entry.Rule with { Remaining = (int)Math.Min(left.Value, int.MaxValue) } };
+            _rules = copy.ToArray();
         }
     }
 

@@ -49,13 +49,17 @@ public sealed class HqServerHost : IAsyncDisposable
     /// <exception cref="FormatException">The fault switches in the settings are not valid.</exception>
     public static async Task<HqServerHost> StartAsync(HqServerSettings settings, CancellationToken ct = default)
     {
-        var faults = new FaultSwitches();
-        faults.Set(settings.Faults);
+        FaultSwitches.Parse(settings.Faults);
         var requests = new RequestCounts();
         var store = await OpenStoreAsync(settings, ct);
         store.Quota = new DailyQuota(settings.QuotaEntriesPerDay, settings.QuotaBytesPerDay, settings.QuotaEventsPerDay);
+        var faults = new FaultSwitches(store, TimeProvider.System);
         try
         {
+            // Faults named at start replace those of the database; without any, a server joins the others (or
+            // a restart keeps what was switched on before it, as the start line shows).
+            if (string.IsNullOrWhiteSpace(settings.Faults)) await faults.RefreshAsync(ct);
+            else await faults.SetAsync(settings.Faults, ct);
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = AppContext.BaseDirectory });
             builder.Logging.ClearProviders();
             if (settings.LogToConsole) builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });

@@ -111,7 +111,7 @@ public sealed class TrackerApi
         }
 
         // Taken only now, so that a request which is refused anyway does not use up a counted switch.
-        var (delay, action) = _faults.Take(endpoint);
+        var (delay, action) = await _faults.TakeAsync(endpoint, ctx.RequestAborted);
         // A slow server finishes what it has read even when the client has stopped waiting.
         if (delay > 0) await Task.Delay(delay, CancellationToken.None);
 

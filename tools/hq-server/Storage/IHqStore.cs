@@ -145,4 +145,14 @@ public interface IHqStore : IAsyncDisposable
 
     /// <summary>The latest changes of settings, newest first.</summary>
     Task<IReadOnlyList<SettingChange>> GetSettingChangesAsync(int count, CancellationToken ct);
+
+    /// <summary>The fault switches in force, in their order; used-up counted ones are left out.</summary>
+    Task<IReadOnlyList<StoredFault>> GetFaultsAsync(CancellationToken ct);
+
+    /// <summary>Replaces every fault switch, in one transaction.</summary>
+    Task ReplaceFaultsAsync(IReadOnlyList<StoredFault> faults, CancellationToken ct);
+
+    /// <summary>Takes one use of a counted fault switch: the uses left after it, or null when none was left (another
+    /// server took the last one, or the switches were replaced).</summary>
+    Task<long?> UseFaultAsync(string id, CancellationToken ct);
 }

@@ -76,6 +76,7 @@ public sealed class SqliteHqStore : SqlHqStore
         new(2, "dashboard summaries and settings edited live", DashboardSchema("INTEGER PRIMARY KEY AUTOINCREMENT")),
         new(3, "keys of the admin pages' cookies", ProtectionKeysSchema),
         new(4, "what each player stored per day", QuotaSchema),
+        new(5, "fault switches shared by every server", FaultSchema),
     ];
 
     private static readonly string[] CoreSchema =
