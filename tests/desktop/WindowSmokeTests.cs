@@ -108,11 +108,12 @@ public class WindowSmokeTests
         Assert.True(Math.Min(pill.R, Math.Min(pill.G, pill.B)) > 215, $"The UI hint is not drawn over the scene: {pill}.");
     }
 
-    // The first level seen from the start camera: a green meadow over a blue sea, the HUD's light level pill and gold coin on top.
+    // The first level seen from the opening shot: the green meadow ahead of the player's safe, a strip of blue sea below
+    // its near edge, the HUD's light level pill and gold coin on top.
     private static void CheckGamePicture(Image image)
     {
         AssertNotBlank(image);
-        var sea = Average(image, 0, 800, 60, 100);
+        var sea = Average(image, 0, 880, 60, 70);
         Assert.True(sea.B > sea.R + 60, $"The sea below the platform is not blue: {sea}.");
         var meadow = Average(image, 200, 430, 200, 100);
         Assert.True(meadow.G > meadow.R + 30 && meadow.G > meadow.B + 30, $"The middle of the view does not show the green meadow: {meadow}.");

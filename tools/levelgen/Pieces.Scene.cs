@@ -9,10 +9,9 @@ internal static partial class Pieces
     /// <summary>The level's virtual cameras and the camera controller that maps the views to them.</summary>
     public static JsonObject Cameras(LevelPlan plan)
     {
-        var (centre, extent) = Extent(plan);
-        var start = new Vector3(centre.X, 12f + extent * 1.2f, centre.Z - 5f - extent);
-        var target = centre + new Vector3(0f, 0f, -extent * 0.2f);
+        var (centre, _) = Extent(plan);
         var player = "Competitors/Player/Character";
+        var slant = LookRotation(FollowOffset, Vector3.Zero);
         return Obj("Cameras").With(Comp("CameraController",
                 ("_cameras", new JsonObject
                 {
@@ -20,11 +19,14 @@ internal static partial class Pieces
                     ["m_values"] = Refs(["Cameras/Start Camera", "Cameras/Follow Camera", "Cameras/Finish Camera"]),
                 })))
             .Add(
-                Obj("Start Camera", start, LookRotation(start, target)).With(
-                    Comp("VirtualCamera", ("Priority", 20), ("FieldOfView", N(StartFieldOfView(plan, Vector3.Distance(start, target)))))),
+                // The opening shot is the follow shot from a little further back along the same slant: the match opens
+                // on the player's end of the arena, and starting it only moves the view in, never round or down.
+                Obj("Start Camera", Vector3.Zero, slant).With(Comp("VirtualCamera", ("Priority", 20),
+                    ("Follow", Ref("Cameras/Camera Focus")), ("FollowOffset", V(FollowOffset * StartPullBack)),
+                    ("FieldOfView", N(FollowFieldOfView)))),
                 Obj("Camera Focus").With(Comp("CameraFocus", ("_target", Ref(player)), ("_centre", V(centre)), ("_pull", N(plan.FocusPull)))),
                 // No look-at: the view keeps one slant, so running straight neither swings nor tilts it.
-                Obj("Follow Camera", Vector3.Zero, LookRotation(FollowOffset, Vector3.Zero)).With(Comp("VirtualCamera", ("Priority", 10),
+                Obj("Follow Camera", Vector3.Zero, slant).With(Comp("VirtualCamera", ("Priority", 10),
                     ("Follow", Ref("Cameras/Camera Focus")), ("FollowOffset", V(FollowOffset)),
                     ("PositionDamping", N(0.2f)), ("FieldOfView", N(FollowFieldOfView)))),
                 Obj("Finish Camera").With(Comp("VirtualCamera", ("Priority", 5), ("Follow", Ref(player)), ("LookAt", Ref(player)),
@@ -37,17 +39,8 @@ internal static partial class Pieces
     private static readonly Vector3 FollowOffset = new(0f, 16f, -6f);
     private const float FollowFieldOfView = 64f;
 
-
-    /// <summary>Portrait width over height the start view is framed for.</summary>
-    public const float PortraitAspect = 9f / 16f;
-
-    // A vertical field of view wide enough that the whole platform width shows on a portrait screen at that distance.
-    private static float StartFieldOfView(LevelPlan plan, float distance)
-    {
-        var halfWidth = plan.Floors.Max(f => MathF.Abs(f.X) + f.Width / 2f) + 0.5f;
-        var vertical = 2f * MathF.Atan(halfWidth / distance / PortraitAspect) * 180f / MathF.PI;
-        return Math.Clamp(vertical, 50f, 72f);
-    }
+    // How much further out than the follow shot the opening shot stands.
+    private const float StartPullBack = 1.05f;
 
     /// <summary>The sea far below the platform and a few islands on the horizon; nothing here collides.</summary>
     public static JsonObject Scenery(LevelPlan plan)

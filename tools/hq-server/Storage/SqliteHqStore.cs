@@ -10,6 +10,8 @@ public sealed class SqliteHqStore : SqlHqStore
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeGate = new(1, 1);
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SQLitePCL.sqlite3, object> _configured = new();
+    private static readonly object Configured = new();
 
     /// <summary>A store in <paramref name="path"/>; the file and its folder are created when missing.</summary>
     public SqliteHqStore(string path)
@@ -45,8 +47,14 @@ public sealed class SqliteHqStore : SqlHqStore
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct);
-        await using var pragma = Command(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL");
-        await pragma.ExecuteNonQueryAsync(ct);
+        // The pool hands back the same database handle, which keeps its settings: set them once per handle rather
+        // than in one more statement on every request.
+        if (connection.Handle is { } handle && !_configured.TryGetValue(handle, out _))
+        {
+            await using var pragma = Command(connection, null, "PRAGMA busy_timeout = 10000; PRAGMA synchronous = NORMAL");
+            await pragma.ExecuteNonQueryAsync(ct);
+            _configured.AddOrUpdate(handle, Configured);
+        }
         return connection;
     }
 

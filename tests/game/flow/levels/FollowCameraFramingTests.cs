@@ -1,5 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Host;
+using Engine.Levels;
+using Engine.Physics;
+using Engine.Resources;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
@@ -20,7 +25,18 @@ public sealed class FollowCameraFramingTests : IDisposable
 
     public FollowCameraFramingTests() => Resources.Root = null!;
 
-    public static TheoryData<string> Names => new(GameSceneOptions.ShippedLevels);
+    // The opening shot and the follow shot both frame the player's end of the arena.
+    public static TheoryData<string, string> Shots
+    {
+        get
+        {
+            var shots = new TheoryData<string, string>();
+            foreach (var level in GameSceneOptions.ShippedLevels)
+                foreach (var camera in new[] { "Start Camera", "Follow Camera" })
+                    shots.Add(level, camera);
+            return shots;
+        }
+    }
 
     public void Dispose()
     {
@@ -42,10 +58,10 @@ public sealed class FollowCameraFramingTests : IDisposable
         }
     }
 
-    // Where the follow camera settles with the player standing at its start: the followed point plus the offset.
-    private View SettledView(SceneObject level)
+    // Where a camera following the focus settles with the player standing at its start: the focus plus the offset.
+    private static View SettledView(SceneObject level, string camera)
     {
-        var follow = level.GetComponentsInChildren<VirtualCamera>(true).Single(c => c.Name == "Follow Camera");
+        var follow = level.GetComponentsInChildren<VirtualCamera>(true).Single(c => c.Name == camera);
         var focus = level.GetComponentInChildren<CameraFocus>()!;
         var player = level.GetComponentInChildren<PlayerController>()!.SceneObject.GetComponentInChildren<CharacterBehaviour>()!;
         var position = focus.FocusFor(player.Transform.Position) + follow.FollowOffset;
@@ -53,12 +69,12 @@ public sealed class FollowCameraFramingTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Names))]
-    public void AtHomeTheViewShowsTheNearestItemsAndRivalAndLittleSea(string name)
+    [MemberData(nameof(Shots))]
+    public void AtHomeTheViewShowsTheNearestItemsAndRivalAndLittleSea(string name, string camera)
     {
         var level = LevelLoader.Instantiate(_host.World, InGameController.LevelResourcePrefix + name);
         _host.Step();
-        var view = SettledView(level);
+        var view = SettledView(level, camera);
         var player = level.GetComponentInChildren<PlayerController>()!.SceneObject.GetComponentInChildren<CharacterBehaviour>()!.Transform.Position;
 
         // Open sea is water beyond the arena: a ray that meets no floor and reaches sea level outside the floors' bounds
@@ -76,13 +92,13 @@ public sealed class FollowCameraFramingTests : IDisposable
                 if (at.X < minX || at.X > maxX || at.Z < minZ || at.Z > maxZ) sea++;
             }
         var share = (float)sea / (Rows * Columns);
-        Assert.True(share <= 0.2f, $"{name}: {share:P0} of the view is open sea");
+        Assert.True(share <= 0.2f, $"{name}, {camera}: {share:P0} of the view is open sea");
 
         // The nearest item, and every rival starting within RivalRange of the player.
         var nearest = level.GetComponentsInChildren<StackableBehaviour>().Select(i => i.Transform.Position).MinBy(p => Vector3.Distance(p, player));
-        Assert.True(view.Sees(nearest), $"{name}: the nearest item at {nearest} is out of view");
+        Assert.True(view.Sees(nearest), $"{name}, {camera}: the nearest item at {nearest} is out of view");
         var rivals = level.GetComponentsInChildren<AiController>().Select(a => a.SceneObject.GetComponentInChildren<CharacterBehaviour>()!.Transform.Position)
             .Where(p => Vector3.Distance(p, player) <= RivalRange);
-        Assert.All(rivals, p => Assert.True(view.Sees(p), $"{name}: the rival at {p} is out of view"));
+        Assert.All(rivals, p => Assert.True(view.Sees(p), $"{name}, {camera}: the rival at {p} is out of view"));
     }
 }
