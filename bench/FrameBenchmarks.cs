@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Routines;
+using Engine.Tweens;
 
 namespace Pilewright.Bench;
 

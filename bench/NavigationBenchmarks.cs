@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Navigation;
+using Engine.Physics;
 
 namespace Pilewright.Bench;
 

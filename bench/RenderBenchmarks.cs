@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Cameras;
+using Engine.Rendering;
 
 namespace Pilewright.Bench;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Routines;
 
 namespace Pilewright.Bench;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.App;
+using Engine.Cameras;
+using Engine.Rendering;
+using Engine.Ui;
 using Plugins.TevObjectPool;
 using ZorvanAnalytics;
 using ZorvanCoroutine;

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Desktop;
 using Engine;
+using Engine.App;
+using Engine.Host;
+using Engine.Prefs;
 using ZorvanAnalytics.Services;
 using ZorvanHQ;
 using ZorvanUtils;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using ZorvanNavigation.Models;
 
 namespace Pilewright.Samples.LanternCatch;

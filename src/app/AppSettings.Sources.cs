@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Json;
 
 namespace Pilewright;
 

@@ -61,7 +61,7 @@ internal sealed partial class AppSettings
     }
 
     /// <summary>The user's data folder for the game.</summary>
-    public static string DefaultDataDir() => Engine.DataFolder.Resolve(null);
+    public static string DefaultDataDir() => Engine.Prefs.DataFolder.Resolve(null);
 
     /// <summary>What is wrong with <paramref name="url"/> as a backend URL, or null when it is an absolute http(s) URL.</summary>
     public static string? UrlProblem(string url) =>

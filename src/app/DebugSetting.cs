@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Debugging;
 
 namespace Pilewright;
 

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.App;
+using Engine.Levels;
+using Engine.Prefs;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Debugging;
 using Game.Scripts.Flow;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Engine;
+using Engine.App;
+using Engine.Host;
 
 namespace Pilewright;
 

@@ -1,6 +1,7 @@
 using Desktop.Audio;
 using Desktop.Rendering;
 using Engine;
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Desktop;

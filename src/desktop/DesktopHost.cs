@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Desktop.Rendering;
 using Engine;
+using Engine.App;
 using Raylib_cs;
 
 namespace Desktop;
@@ -11,7 +12,7 @@ namespace Desktop;
 /// One loop turn: window events (F11, resize, focus and minimise become the app's focus and pause callbacks), device
 /// input (<c>DesktopInput.Poll</c>), <c>World.Frame</c> with the real time that passed, then drawing: the 3D scene into an
 /// off-screen target at the render scale, stretched over the window, the UI on top (the host's <c>UiPainter</c>), present.
-/// The run ends when the window closes, the app quits (<see cref="Engine.Application.Quit"/> or <see cref="RequestQuit"/>),
+/// The run ends when the window closes, the app quits (<see cref="Engine.App.Application.Quit"/> or <see cref="RequestQuit"/>),
 /// or after <see cref="DesktopHostOptions.MaxFrames"/>; a screenshot of the last frame is written if asked for, and
 /// numbered ones every <see cref="DesktopHostOptions.ScreenshotEvery"/> frames. With <see cref="DesktopHostOptions.FixedStep"/>
 /// the world steps that much per frame instead of the real time, so a seeded run repeats frame for frame.
@@ -68,7 +69,7 @@ public sealed partial class DesktopHost : IDisposable
     public int Run(Action? sceneReady)
     {
         Open();
-        Engine.Application.QuitRequested += RequestQuit;
+        Engine.App.Application.QuitRequested += RequestQuit;
         var outerContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(World.FrameContext);
         try
@@ -85,7 +86,7 @@ public sealed partial class DesktopHost : IDisposable
         finally
         {
             SynchronizationContext.SetSynchronizationContext(outerContext);
-            Engine.Application.QuitRequested -= RequestQuit;
+            Engine.App.Application.QuitRequested -= RequestQuit;
             Close();
         }
         return Frames;
@@ -94,7 +95,7 @@ public sealed partial class DesktopHost : IDisposable
     private void Loop()
     {
         var last = _clock.Elapsed.TotalSeconds;
-        while (!_quit && !Engine.Application.IsQuitting && !Raylib.WindowShouldClose())
+        while (!_quit && !Engine.App.Application.IsQuitting && !Raylib.WindowShouldClose())
         {
             var now = _clock.Elapsed.TotalSeconds;
             var wall = Frames == 0 ? 1.0 / 60.0 : now - last;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Prefs;
 using Pilewright.Tests.HqServer;
 
 namespace Pilewright.Tests.App;

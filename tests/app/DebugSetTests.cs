@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using Pilewright;
 
 namespace Pilewright.Tests.App;
@@ -42,7 +43,7 @@ public sealed class DebugSetTests : IDisposable
         var (code, _, errors) = Run("--headless", "--frames", "60", "--debug-set", "level=4", "--debug-set=League=2", "--debug-set", "PositionInTheLeague=77");
         Assert.Equal("", errors);
         Assert.Equal(0, code);
-        var prefs = File.ReadAllText(Path.Combine(_data, global::Engine.PreferenceStore.DefaultFileName));
+        var prefs = File.ReadAllText(Path.Combine(_data, PreferenceStore.DefaultFileName));
         Assert.Matches("\"PlayerLevel\"[^,}]*4", prefs);
         Assert.Matches("\"LeaderboardLeagueTypeIndex\"[^,}]*2", prefs);
         Assert.Matches("\"LeaderboardPosition\"[^,}]*77", prefs);

@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using Game.Scripts.Flow;
 using Pilewright;
 
@@ -175,7 +176,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("prefs.json.tmp")]
     public void AFolderWhereThePreferenceFileBelongsIsOneLineAndExitTwo(string name)
     {
-        using (var store = new global::Engine.PreferenceStore(Path.Combine(_data, "prefs.json"))) store.SetInt("PlayerLevel", 4);
+        using (var store = new PreferenceStore(Path.Combine(_data, "prefs.json"))) store.SetInt("PlayerLevel", 4);
         if (File.Exists(Path.Combine(_data, name))) File.Move(Path.Combine(_data, name), Path.Combine(_data, "kept"));
         Directory.CreateDirectory(Path.Combine(_data, name));
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Audio;
+using Engine.Prefs;
 using Pilewright;
 
 namespace Pilewright.Tests.App;
@@ -18,7 +20,7 @@ public sealed class SoundAtStartTests : IDisposable
     [Theory]
     [InlineData(0, 1f, 0f)]
     [InlineData(1, 0f, 1f)]
-    public void The_stored_sound_setting_sets_the_volume_when_the_game_starts(int stored, float before, float volume)
+    public void TheStoredSoundSettingSetsTheVolumeWhenTheGameStarts(int stored, float before, float volume)
     {
         File.WriteAllText(Path.Combine(_data, PreferenceStore.DefaultFileName),
             "{\"format\":\"pilewright-preferences\",\"version\":1,\"entries\":{\"SoundEnabled\":{\"int\":" + stored + "}}}");

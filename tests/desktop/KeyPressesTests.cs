@@ -1,5 +1,7 @@
 using Desktop.Input;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 using Raylib_cs;
 
 namespace Pilewright.Tests.Desktop;

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Desktop.Audio;
 using Engine;
+using Engine.Audio;
 using Raylib_cs;
 
 namespace Pilewright.Tests.Desktop;

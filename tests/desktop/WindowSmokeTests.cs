@@ -189,8 +189,11 @@ public class WindowSmokeTests
             UseShellExecute = false,
         };
         foreach (var (name, value) in environment) start.Environment[name] = value;
+        // Under xvfb-run the program's own exit code is printed by a small shell around it: xvfb-run exits with
+        // its own code when it cannot clean up after a program that quit within moments of the server starting.
         if (!hasDisplay)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", $"dotnet \"$@\"; code=$?; echo \"{ExitMark}$code\"; exit $code", "sh" })
+                start.ArgumentList.Add(a);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -201,9 +204,24 @@ public class WindowSmokeTests
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"{program} did not finish its frames within two minutes.");
         }
-        var log = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == exitCode, $"{program} exited with {process.ExitCode}, not {exitCode}:\n{log}");
+        var output = stdout.Result;
+        var code = hasDisplay ? process.ExitCode : ProgramExitCode(ref output) ?? process.ExitCode;
+        var log = output + stderr.Result;
+        Assert.True(code == exitCode, $"{program} exited with {code}, not {exitCode}:\n{log}");
         return log;
+    }
+
+    private const string ExitMark = "[program exit code] ";
+
+    // Takes the shell's exit line out of the program's output.
+    private static int? ProgramExitCode(ref string output)
+    {
+        var at = output.LastIndexOf(ExitMark, StringComparison.Ordinal);
+        if (at < 0) return null;
+        var end = output.IndexOf('\n', at);
+        var text = output[(at + ExitMark.Length)..(end < 0 ? output.Length : end)].Trim();
+        output = output[..at] + (end < 0 ? "" : output[(end + 1)..]);
+        return int.TryParse(text, out var code) ? code : null;
     }
 
     private static string? FindOnPath(string name)

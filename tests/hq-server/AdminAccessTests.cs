@@ -68,7 +68,7 @@ public sealed class AdminAccessTests
     }
 
     [Fact]
-    public async Task The_tracker_answers_under_any_name_since_its_callers_carry_the_secret_key()
+    public async Task TheTrackerAnswersUnderAnyNameSinceItsCallersCarryTheSecretKey()
     {
         await using var server = await HqTestServer.StartSqliteAsync(s => s.AdminToken = Token);
         server.Http.DefaultRequestHeaders.Host = "game-backend.example";

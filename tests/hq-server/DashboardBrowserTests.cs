@@ -7,7 +7,7 @@ namespace Pilewright.Tests.HqServer;
 public sealed partial class DashboardBrowserTests
 {
     [Fact]
-    public async Task The_browser_builds_the_dashboard_and_a_player_page_with_their_charts()
+    public async Task TheBrowserBuildsTheDashboardAndAPlayerPageWithTheirCharts()
     {
         await using var server = await HqTestServer.StartSqliteAsync();
         await ((SqlHqStore)server.Host.Store).SeedAsync(300, 6_000, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), CancellationToken.None);

@@ -20,7 +20,7 @@ public sealed class FaultSwitchTests
     [InlineData("code1", 200, 1, 0)]
     [InlineData("code=-1", 200, -1, 0)]
     [InlineData("delay=400", 200, 0, 1)]
-    public async Task Each_fault_answers_as_named_and_stores_only_what_it_says(string fault, int? status, int? code, int stored)
+    public async Task EachFaultAnswersAsNamedAndStoresOnlyWhatItSays(string fault, int? status, int? code, int stored)
     {
         await using var server = await HqTestServer.StartSqliteAsync();
         var id = await server.RegisterAsync("device-f");
@@ -55,7 +55,7 @@ public sealed class FaultSwitchTests
     }
 
     [Fact]
-    public async Task A_slow_answer_is_still_stored_after_the_client_gave_up()
+    public async Task ASlowAnswerIsStillStoredAfterTheClientGaveUp()
     {
         await using var server = await HqTestServer.StartSqliteAsync(s => s.Faults = "delay=700@initialize");
         using var impatient = new HttpClient { Timeout = TimeSpan.FromMilliseconds(200) };
@@ -69,7 +69,7 @@ public sealed class FaultSwitchTests
     }
 
     [Fact]
-    public async Task Counted_faults_are_used_up_and_the_admin_endpoint_sets_reads_and_clears_them()
+    public async Task CountedFaultsAreUsedUpAndTheAdminEndpointSetsReadsAndClearsThem()
     {
         await using var server = await HqTestServer.StartSqliteAsync(s => s.Faults = "refuse");
         // Refusal is for the tracker only: the admin endpoint and the page stay reachable.
@@ -142,7 +142,7 @@ public sealed class FaultSwitchTests
     [InlineData("slow", "unknown fault")]
     [InlineData("code", "code needs =CODE")]
     [InlineData("code=a\"b", "code needs =CODE")]
-    public void Fault_text_that_is_not_valid_is_refused_with_the_reason(string text, string reason)
+    public void FaultTextThatIsNotValidIsRefusedWithTheReason(string text, string reason)
     {
         var e = Assert.Throws<FormatException>(() => FaultSwitches.Parse(text));
         Assert.Contains(reason, e.Message);
@@ -152,7 +152,7 @@ public sealed class FaultSwitchTests
 public sealed class HqPageTests
 {
     [Fact]
-    public async Task The_pages_show_what_players_sent_html_encoded()
+    public async Task ThePagesShowWhatPlayersSentHtmlEncoded()
     {
         await using var server = await HqTestServer.StartSqliteAsync(s => s.PageRefreshSeconds = 3);
         var device = "<script>alert(1)</script>" + new string('f', 60);
@@ -200,7 +200,7 @@ public sealed class HqPageTests
     }
 
     [Fact]
-    public void Settings_come_from_the_file_then_the_environment_then_the_command_line()
+    public void SettingsComeFromTheFileThenTheEnvironmentThenTheCommandLine()
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-settings-").FullName;
         try

@@ -11,7 +11,7 @@ public abstract partial class HqServerContract
     private static readonly long Day0 = new DateTimeOffset(2026, 3, 2, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds();
 
     [Fact]
-    public async Task The_dashboard_counts_players_play_time_retention_levels_and_groups_once_each()
+    public async Task TheDashboardCountsPlayersPlayTimeRetentionLevelsAndGroupsOnceEach()
     {
         await using var server = await StartAsync();
         var store = (SqlHqStore)server.Host.Store;
@@ -81,7 +81,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Rows_newer_than_the_settling_time_wait_for_a_later_fold()
+    public async Task RowsNewerThanTheSettlingTimeWaitForALaterFold()
     {
         await using var server = await StartAsync();
         var store = (SqlHqStore)server.Host.Store;
@@ -95,7 +95,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Two_servers_on_one_database_fold_each_row_once()
+    public async Task TwoServersOnOneDatabaseFoldEachRowOnce()
     {
         await using var first = await StartAsync();
         await using var second = await StartAsync(s =>

@@ -9,7 +9,7 @@ namespace Pilewright.Tests.HqServer;
 public abstract partial class HqServerContract
 {
     [Fact]
-    public async Task A_player_past_its_daily_quota_is_told_to_come_back_and_nothing_more_is_stored()
+    public async Task APlayerPastItsDailyQuotaIsToldToComeBackAndNothingMoreIsStored()
     {
         await using var server = await StartAsync(s => (s.QuotaEntriesPerDay, s.QuotaBytesPerDay, s.QuotaEventsPerDay) = (5, 2000, 3));
         var a = await server.RegisterAsync("device-quota-a");
@@ -52,7 +52,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task A_players_entries_are_read_a_page_at_a_time()
+    public async Task APlayersEntriesAreReadAPageAtATime()
     {
         await using var server = await StartAsync();
         var id = await server.RegisterAsync("device-pages");

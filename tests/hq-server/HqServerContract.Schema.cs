@@ -11,7 +11,7 @@ public abstract partial class HqServerContract
     protected abstract Task<(Action<HqServerSettings> Use, Func<Task<DbConnection>> Open)> NewDatabaseAsync();
 
     [Fact]
-    public async Task A_database_from_before_versioning_is_migrated_in_order_and_keeps_its_data()
+    public async Task ADatabaseFromBeforeVersioningIsMigratedInOrderAndKeepsItsData()
     {
         var (use, open) = await NewDatabaseAsync();
         var settings = new HqServerSettings();
@@ -57,7 +57,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Empty_databases_migrated_at_once_get_every_migration_recorded_once()
+    public async Task EmptyDatabasesMigratedAtOnceGetEveryMigrationRecordedOnce()
     {
         var (use, _) = await NewDatabaseAsync();
         var settings = new HqServerSettings();
@@ -77,7 +77,7 @@ public abstract partial class HqServerContract
     [Theory]
     [InlineData("INSERT INTO schema_migrations (version, name, applied_at) VALUES (999, 'from a newer server', 1)", "version 999")]
     [InlineData("UPDATE schema_migrations SET name = 'something else' WHERE version = 1", "\"something else\"")]
-    public async Task A_schema_this_server_does_not_know_stops_the_start_and_is_left_alone(string change, string message)
+    public async Task ASchemaThisServerDoesNotKnowStopsTheStartAndIsLeftAlone(string change, string message)
     {
         var (use, open) = await NewDatabaseAsync();
         await (await StartAsync(use)).DisposeAsync();

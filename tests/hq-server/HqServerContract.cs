@@ -11,7 +11,7 @@ public abstract partial class HqServerContract
     protected abstract Task<HqTestServer> StartAsync(Action<HqServerSettings>? configure = null);
 
     [Fact]
-    public async Task Registration_gives_each_device_one_stable_player_id_and_the_settings()
+    public async Task RegistrationGivesEachDeviceOneStablePlayerIdAndTheSettings()
     {
         await using var server = await StartAsync(s =>
         {
@@ -63,7 +63,7 @@ public abstract partial class HqServerContract
     [InlineData("initialize", "", "7")]
     [InlineData("updateSessionData", "test-secret-key ", "7")]
     [InlineData("performance", "TEST-SECRET-KEY", "7")]
-    public async Task Wrong_game_id_or_secret_key_is_refused_and_stores_nothing(string endpoint, string secret, string gameId)
+    public async Task WrongGameIdOrSecretKeyIsRefusedAndStoresNothing(string endpoint, string secret, string gameId)
     {
         await using var server = await StartAsync();
         var (status, body, text) = await server.PostAsync(endpoint, ("secretKey", secret), ("gameId", gameId), ("deviceId", "d"), ("playerId", "1"),
@@ -77,7 +77,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Session_entries_are_stored_exactly_once()
+    public async Task SessionEntriesAreStoredExactlyOnce()
     {
         await using var server = await StartAsync();
         var id = await server.RegisterAsync("device-s");
@@ -121,7 +121,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Concurrent_retries_of_one_batch_store_it_once()
+    public async Task ConcurrentRetriesOfOneBatchStoreItOnce()
     {
         await using var server = await StartAsync();
         // Many first registrations of the same new device at once still give one player.
@@ -147,7 +147,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task A_progress_batch_counts_once_in_its_latest_version()
+    public async Task AProgressBatchCountsOnceInItsLatestVersion()
     {
         await using var server = await StartAsync();
         var id = await server.RegisterAsync("device-p");
@@ -178,7 +178,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Attributes_legacy_sessions_and_performance_are_recorded()
+    public async Task AttributesLegacySessionsAndPerformanceAreRecorded()
     {
         await using var server = await StartAsync(s => s.AbTestId = 3);
         var id = await server.RegisterAsync("device-e");
@@ -217,7 +217,7 @@ public abstract partial class HqServerContract
     }
 
     [Fact]
-    public async Task Counts_past_32_bits_are_stored_and_totalled_exactly()
+    public async Task CountsPast32BitsAreStoredAndTotalledExactly()
     {
         await using var server = await StartAsync();
         var id = await server.RegisterAsync("device-big");
@@ -290,7 +290,7 @@ public sealed class SqliteHqServerTests : HqServerContract, IDisposable
     }
 
     [Fact]
-    public async Task The_database_file_keeps_everything_across_a_restart()
+    public async Task TheDatabaseFileKeepsEverythingAcrossARestart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pilewright-hq-restart-" + Guid.NewGuid().ToString("N")[..8]);
         try

@@ -11,7 +11,7 @@ public sealed partial class HqServerProgramTests
     private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "hq-server");
 
     [Fact]
-    public async Task The_program_serves_with_its_shipped_settings_file()
+    public async Task TheProgramServesWithItsShippedSettingsFile()
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-program-").FullName;
         using var process = Start("--urls", "http://127.0.0.1:0", "--db", Path.Combine(dir, "hq.db"), "--log", Path.Combine(dir, "hq.log"), "--fault", "code1@performance");
@@ -45,7 +45,7 @@ public sealed partial class HqServerProgramTests
     [InlineData(null, null, null, "home/.local/share/pilewright/hq-server/hq-server.db")]
     [InlineData("xdg", "chosen/in-file.db", null, "work/chosen/in-file.db")]
     [InlineData("xdg", "chosen/in-file.db", "given.db", "work/given.db")]
-    public async Task The_database_and_log_live_in_the_data_folder_unless_chosen(string? xdg, string? fileDatabase, string? dbOption, string expected)
+    public async Task TheDatabaseAndLogLiveInTheDataFolderUnlessChosen(string? xdg, string? fileDatabase, string? dbOption, string expected)
     {
         var root = Directory.CreateTempSubdirectory("pilewright-hq-data-").FullName;
         var work = Directory.CreateDirectory(Path.Combine(root, "work")).FullName;
@@ -88,7 +88,7 @@ public sealed partial class HqServerProgramTests
     [Theory]
     [InlineData("settings", "idfaAuthorizationHeader", "\"Allow \\ud800 now\"", "setting \"settings.idfaAuthorizationHeader\" holds half of a surrogate pair")]
     [InlineData("gameSettings", "appStoreId", "\"id\\u0000\"", "setting \"gameSettings.appStoreId\" holds a NUL character")]
-    public async Task Settings_text_that_cannot_be_sent_stops_the_start(string scope, string key, string json, string message)
+    public async Task SettingsTextThatCannotBeSentStopsTheStart(string scope, string key, string json, string message)
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-badtext-").FullName;
         try
@@ -116,7 +116,7 @@ public sealed partial class HqServerProgramTests
     [InlineData(2, "settings.json", "--settings", "/nonexistent/settings.json")]
     [InlineData(2, "--seed needs PLAYERS,ENTRIES", "--seed", "20")]
     [InlineData(2, "--seed needs PLAYERS,ENTRIES", "--seed", "0,10")]
-    public async Task Bad_options_stop_the_program_with_the_reason(int exitCode, string message, params string[] args)
+    public async Task BadOptionsStopTheProgramWithTheReason(int exitCode, string message, params string[] args)
     {
         using var process = Start(args);
         var errors = await ReadErrors(process);
@@ -126,7 +126,7 @@ public sealed partial class HqServerProgramTests
     }
 
     [Fact]
-    public async Task Seeding_fills_an_empty_database_times_the_pages_and_refuses_a_full_one()
+    public async Task SeedingFillsAnEmptyDatabaseTimesThePagesAndRefusesAFullOne()
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-seed-").FullName;
         try

@@ -10,7 +10,7 @@ public sealed class LoadToolTests
     private static readonly string Tools = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "tools"));
 
     [Fact]
-    public async Task The_load_tool_reports_a_server_that_went_down_instead_of_crashing()
+    public async Task TheLoadToolReportsAServerThatWentDownInsteadOfCrashing()
     {
         var server = await HqTestServer.StartSqliteAsync(s => s.SecretKey = "pilewright-dev-secret");
         var url = server.BaseUrl.ToString();
@@ -31,7 +31,7 @@ public sealed class LoadToolTests
     }
 
     [Fact]
-    public async Task The_soak_tool_removes_its_temporary_folder()
+    public async Task TheSoakToolRemovesItsTemporaryFolder()
     {
         await using var server = await HqTestServer.StartSqliteAsync();
         // A game that cannot start makes a short, failed soak: enough to see what it leaves behind.

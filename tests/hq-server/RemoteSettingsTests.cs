@@ -25,7 +25,7 @@ public sealed partial class RemoteSettingsTests
     [InlineData(SettingType.Float, "1e3", null)]
     [InlineData(SettingType.Text, " <b>kept as typed</b> ", "\" <b>kept as typed</b> \"")]
     [InlineData(SettingType.Text, "a\0b", null)]
-    public void Values_are_read_by_the_type_the_game_reads(SettingType type, string text, string? json)
+    public void ValuesAreReadByTheTypeTheGameReads(SettingType type, string text, string? json)
     {
         var ok = RemoteSettings.TryRead(type, text, out var value, out var problem);
         Assert.Equal(json is not null, ok);
@@ -34,7 +34,7 @@ public sealed partial class RemoteSettingsTests
     }
 
     [Fact]
-    public async Task A_change_on_the_page_reaches_the_next_registration_and_outlives_the_settings_file()
+    public async Task AChangeOnThePageReachesTheNextRegistrationAndOutlivesTheSettingsFile()
     {
         var dir = Directory.CreateTempSubdirectory("pilewright-hq-settings-").FullName;
         var db = Path.Combine(dir, "hq.db");
@@ -89,7 +89,7 @@ public sealed partial class RemoteSettingsTests
     [InlineData("192.0.2.10", null, "s3cret", "s3cret", false)]
     [InlineData("192.0.2.10", null, "session", "other", false)]
     [InlineData("192.0.2.10", null, "", "", false)]
-    public void A_browser_elsewhere_gets_in_with_the_sign_in_cookie_only(string remote, string? header, string? cookie, string adminToken, bool allowed)
+    public void ABrowserElsewhereGetsInWithTheSignInCookieOnly(string remote, string? header, string? cookie, string adminToken, bool allowed)
     {
         var access = new AdminAccess(adminToken);
         var ctx = new DefaultHttpContext();
@@ -112,7 +112,7 @@ public sealed partial class RemoteSettingsTests
     [InlineData("POST", null, "null", false)]
     [InlineData("POST", null, null, true)]
     [InlineData("GET", "cross-site", "http://evil.example", true)]
-    public void Changes_are_refused_from_another_sites_page(string method, string? fetchSite, string? origin, bool accepted)
+    public void ChangesAreRefusedFromAnotherSitesPage(string method, string? fetchSite, string? origin, bool accepted)
     {
         var ctx = new DefaultHttpContext();
         ctx.Request.Method = method;
@@ -123,7 +123,7 @@ public sealed partial class RemoteSettingsTests
     }
 
     [Fact]
-    public async Task The_admin_group_refuses_a_cross_site_post_before_it_changes_anything()
+    public async Task TheAdminGroupRefusesACrossSitePostBeforeItChangesAnything()
     {
         await using var server = await HqTestServer.StartSqliteAsync();
         using var request = new HttpRequestMessage(HttpMethod.Post, "admin/faults") { Content = new StringContent("http500") };

@@ -21,12 +21,12 @@ internal static class Levels
     /// <summary>The arenas in the order of the first cycle, easiest first, each with how it gets harder cycle by cycle.</summary>
     private static readonly (LevelPlan Arena, Ramp Ramp)[] Arenas =
     [
-        (Meadow(), new([1.6f, 3.0f, 3.8f, 4.4f], [2, 2, 2, 2], [2, 3, 3, 4])),
+        (Meadow(), new([1.6f, 3.0f, 2.6f, 4.4f], [2, 2, 2, 2], [2, 3, 3, 4])),
         (Ring(), new([2.4f, 3.0f, 3.4f, 3.8f], [2, 2, 3, 3], [2, 3, 4, 5])),
-        (Harbor(), new([2.4f, 3.2f, 4.2f, 5.4f], [2, 2, 2, 2], [2, 2, 3, 3])),
+        (Harbor(), new([2.4f, 2.8f, 3.0f, 5.4f], [2, 2, 2, 2], [2, 2, 3, 3])),
         (Islands(), new([2.4f, 2.8f, 3.0f, 3.1f], [2, 2, 2, 2], [2, 2, 3, 3])),
-        (Summit(), new([2.4f, 3.2f, 3.8f, 4.6f], [2, 2, 2, 2], [2, 3, 4, 4])),
-        (Canyon(), new([2.4f, 3.0f, 3.4f, 3.8f], [2, 2, 3, 3], [2, 3, 4, 4])),
+        (Summit(), new([2.4f, 3.2f, 3.5f, 4.6f], [2, 2, 2, 2], [2, 3, 4, 4])),
+        (Canyon(), new([2.4f, 3.0f, 3.2f, 3.8f], [2, 2, 2, 3], [2, 3, 4, 4])),
     ];
 
     /// <summary>How many cycles of the arenas the level list holds; the last is the hardest.</summary>

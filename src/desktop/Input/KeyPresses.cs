@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Raylib_cs;
 
 namespace Desktop.Input;

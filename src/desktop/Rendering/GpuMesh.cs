@@ -37,7 +37,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool IsEmpty => IndexCount == 0;
 
     /// <summary>Uploads <paramref name="mesh"/>, reusing the buffers when they are big enough.</summary>
-    public void Upload(Engine.Mesh mesh, bool dynamic)
+    public void Upload(Engine.Rendering.Mesh mesh, bool dynamic)
     {
         var vertexCount = mesh.VertexCount;
         var indexCount = mesh.IndexCount;

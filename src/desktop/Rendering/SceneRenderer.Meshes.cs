@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -96,7 +97,7 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>Coarse geometry for primitives that cover only a few pixels on screen.</summary>
-    private MeshDetail Detail(Engine.Mesh mesh, Vector3 centre, float scale)
+    private MeshDetail Detail(Engine.Rendering.Mesh mesh, Vector3 centre, float scale)
     {
         if (mesh.Primitive is null) return MeshDetail.High;
         var distance = MathF.Max(Vector3.Distance(_view.Position, centre), 1e-3f);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Raylib_cs;
-using Image = Engine.Image;
+using Image = Engine.Ui.Image;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Desktop.Ui;

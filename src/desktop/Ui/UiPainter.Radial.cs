@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 

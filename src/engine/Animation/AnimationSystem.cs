@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Evaluates animators after routines and tweens, before LateUpdate.</summary>
 public sealed partial class AnimationSystem

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Plays the states of an <see cref="AnimatorController"/> on one base layer, cross-fades between them,
 /// holds float parameters and, on a humanoid rig, the IK goals of each frame.</summary>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>An animation asset: the states of a base layer and the float parameters, shared by every animator that uses it.</summary>
 public sealed class AnimatorController

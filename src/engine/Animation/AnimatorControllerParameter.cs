@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A float parameter declared on an animator controller.</summary>
 public sealed class AnimatorControllerParameter

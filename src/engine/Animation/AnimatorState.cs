@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>One named state of an animator controller's base layer: a clip length, looping, and a playback speed.</summary>
 public sealed class AnimatorState

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A snapshot of one playing state: which one, how far through, how long and how fast.</summary>
 public readonly struct AnimatorStateInfo

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A snapshot of a running cross-fade.</summary>
 public readonly struct AnimatorTransitionInfo

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>The end of a humanoid limb that inverse kinematics can place.</summary>
 public enum AvatarIKGoal

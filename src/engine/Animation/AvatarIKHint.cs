@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>The middle joint of a humanoid limb, whose hint picks the side the limb bends to.</summary>
 public enum AvatarIKHint

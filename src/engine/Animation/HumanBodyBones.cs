@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Bones of a humanoid rig, addressed by role rather than by object name.</summary>
 public enum HumanBodyBones

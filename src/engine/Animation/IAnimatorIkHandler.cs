@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>A component on an animator's object that sets IK goals during the animator's IK pass.</summary>
 public interface IAnimatorIkHandler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>The skeleton an animator poses from its states and bends by its IK goals.</summary>
 internal interface IHumanoidRig

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>What one limb was asked to do in the current IK pass.</summary>
 internal struct IkGoal

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Animation;
 
 /// <summary>Where the head (and optionally the body) turns in the current IK pass.</summary>
 internal struct LookAtGoal

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Runs the static initialisers marked <see cref="RunAtAppStartAttribute"/> once when the app starts.</summary>
 /// <remarks>

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Facts about the running application and device, and the actions of opening a web page and quitting.</summary>
 /// <remarks>The facts are read from the machine on first use; each settable one can be set (tests simulate a phone), and null restores the reading.</remarks>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Reads the machine's model and operating system; the file reader is passed in so tests can feed sample files.</summary>
 internal static class DeviceInfo

@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Reads reachability from the network interfaces: any interface that is up, other than loopback, gives a route.</summary>
 internal static class NetworkProbe

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Whether the device has a network route, and through what.</summary>
 public enum NetworkReachability

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Net.Sockets;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Tells whether a server accepts connections: a TCP connect at most once a second, off the frame thread.</summary>
 /// <remarks>

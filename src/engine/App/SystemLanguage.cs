@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>The language the user's system is set to; its name is what gets reported (for example "English").</summary>
 public enum SystemLanguage

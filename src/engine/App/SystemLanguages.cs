@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Works out the system language from the locale settings (LANGUAGE, LC_ALL, LC_MESSAGES, LANG) or the culture.</summary>
 internal static class SystemLanguages

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Engine;
+namespace Engine.App;
 
 /// <summary>Hands an http(s) address to the desktop's browser launcher, as one argument and never through a shell command line.</summary>
 internal static class UrlOpener

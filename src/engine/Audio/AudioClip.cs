@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>A sound in memory: signed 16-bit PCM samples, interleaved by channel, at a sample rate.</summary>
 /// <remarks>Clips never change once made, so one clip may be played by any number of sources at once.</remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>The game's global audio volume: every sound plays at its own volume times <see cref="Volume"/>.</summary>
 public static class AudioListener

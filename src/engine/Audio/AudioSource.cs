@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Plays sounds from its object through its world's audio backend, at its own volume times the global one.</summary>
 public class AudioSource : Component

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Where a world's sounds go: the host provides one (the window's device), headless runs have a silent one.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Plays nothing: the sound of a headless run, or of a window without an audio device. Counts what it was asked to play.</summary>
 public sealed class SilentAudioBackend : IAudioBackend

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine;
+namespace Engine.Audio;
 
 /// <summary>Reads RIFF WAVE files of 16-bit PCM, the one format the game's sounds ship in.</summary>
 internal static class WavFormat

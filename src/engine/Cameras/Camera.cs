@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>A view into the world: the renderer draws from the main camera's pose, field of view and clip planes.</summary>
 /// <remarks>Projection follows the world's left-handed axes: +x is right on screen, +y up, +z into the screen.</remarks>

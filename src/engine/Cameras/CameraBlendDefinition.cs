@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>A blend style and its duration in seconds.</summary>
 [Serializable]

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>How a camera brain moves from one virtual camera to the next.</summary>
 public enum CameraBlendStyle

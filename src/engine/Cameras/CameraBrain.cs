@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Rendering;
+
+namespace Engine.Cameras;
 
 /// <summary>Sits on the main camera and shows the live virtual camera, blending when the live one changes.</summary>
 /// <remarks>

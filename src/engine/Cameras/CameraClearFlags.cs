@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>What a camera draws behind the scene.</summary>
 public enum CameraClearFlags

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Cameras;
 
 /// <summary>A camera shot the brain can show: follows a target at an offset and looks at a target, with optional damping.</summary>
 /// <remarks>

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>One part of the humanoid body: its bone, where its joint sits on its parent, and the primitive drawn for it.</summary>
 /// <param name="Bone">The bone the part's joint object represents.</param>

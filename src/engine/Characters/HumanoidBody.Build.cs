@@ -1,6 +1,8 @@
 using System.Numerics;
+using Engine.Animation;
+using Engine.Rendering;
 
-namespace Engine;
+namespace Engine.Characters;
 
 public sealed partial class HumanoidBody
 {

@@ -1,4 +1,7 @@
-namespace Engine;
+using Engine.Animation;
+using Engine.Rendering;
+
+namespace Engine.Characters;
 
 /// <summary>A procedural low-poly humanoid: builds its parts as child objects with primitive renderers sharing one
 /// body material, and is posed by the <see cref="Animator"/> on the same object from the states of

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>The procedural clips of the humanoid body.</summary>
 internal enum HumanoidClip

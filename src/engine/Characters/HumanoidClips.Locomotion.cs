@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Animation;
 
-namespace Engine;
+namespace Engine.Characters;
 
 internal static partial class HumanoidClips
 {

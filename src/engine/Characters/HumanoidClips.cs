@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>Procedural poses of the humanoid body as functions of a clip's phase in [0, 1].</summary>
 /// <remarks>

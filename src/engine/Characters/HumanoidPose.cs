@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Animation;
 
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>Local bone rotations (relative to the rest pose) and the hips' offset, in body units of a 1.8-high figure.</summary>
 internal sealed class HumanoidPose

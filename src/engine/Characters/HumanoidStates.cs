@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>Names of the humanoid body's animator states and parameter, and the lengths of its clips.</summary>
 public static class HumanoidStates

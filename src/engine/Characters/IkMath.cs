@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>Vector and rotation helpers of the IK solvers.</summary>
 internal static class IkMath

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Characters;
 
 /// <summary>Analytic two-bone limb solver: places the middle joint by the law of cosines in the plane of the bend direction.</summary>
 public static class TwoBoneIk

@@ -1,3 +1,5 @@
+using Engine.Physics;
+
 namespace Engine;
 
 /// <summary>A node of the scene: a name, tag, layer, active flag, a transform, child objects and components.</summary>

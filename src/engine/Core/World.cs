@@ -1,6 +1,13 @@
 using System.Collections.Concurrent;
+using Engine.Animation;
+using Engine.Physics;
+using Engine.Routines;
+using Engine.Tweens;
+using Engine.Ui;
 
 namespace Engine;
+
+using Physics = Engine.Physics.Physics;
 
 /// <summary>One running engine: the scene, its clock, routines, tweens, physics and UI, stepped one frame at a time.</summary>
 /// <remarks>

@@ -1,8 +1,9 @@
 using System.ComponentModel;
 using System.Globalization;
 using System.Reflection;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Debugging;
 
 /// <summary>One property or action of an options object, as the debug panel lists it: group, label, order, range and step.</summary>
 /// <remarks>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Ui;
+
+namespace Engine.Debugging;
 
 /// <summary>What the debug panel does with an option.</summary>
 public enum DebugOptionKind

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Debugging;
 
 /// <summary>The options objects the debug panel lists, in the order they were added.</summary>
 public static class DebugOptionsRegistry

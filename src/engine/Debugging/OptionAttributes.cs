@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Debugging;
 
 /// <summary>The label the debug panel shows for an option instead of its member name.</summary>
 [AttributeUsage(AttributeTargets.Property | AttributeTargets.Method, Inherited = true)]

@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Engine.Routines;
+using Engine.Web;
 
-namespace Engine;
+namespace Engine.Host;
 
 /// <summary>Steps a world on a virtual clock with no window: fast, repeatable frames for tests and headless runs.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Host;
 
 /// <summary>Draws a world after each frame; the desktop layer provides one, headless runs have none.</summary>
 public interface IPresenter

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>One-dimensional arrays; a null array is written as an empty one.</summary>
 internal sealed class ArrayCodec<T>(JsonCodec<T> element) : JsonCodec<T[]?>

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>Enumerations travel as their numbers; a member name is also accepted when reading.</summary>
 internal sealed class EnumCodec<T> : JsonCodec<T> where T : struct, Enum

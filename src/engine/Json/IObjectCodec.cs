@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>The untyped face of an object codec, used where the type is known only at run time (the top level).</summary>
 internal interface IObjectCodec

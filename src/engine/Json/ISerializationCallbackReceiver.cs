@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>Lets an object prepare its serialised fields before it is written and rebuild itself after it is read.</summary>
 public interface ISerializationCallbackReceiver

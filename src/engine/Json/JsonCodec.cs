@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>Writes and reads values of one type; created once per type and cached.</summary>
 internal abstract class JsonCodec

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>The codec of each type, made on first use and kept for the life of the process.</summary>
 internal static class JsonCodecs

@@ -2,7 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>One serialised field: its JSON name and compiled accessors that pass the value straight to the field type's codec.</summary>
 internal sealed class JsonFieldBinding

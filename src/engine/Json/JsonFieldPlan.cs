@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>The serialised fields of one type in write order: base class fields first, each class in declaration order.</summary>
 internal sealed class JsonFieldPlan

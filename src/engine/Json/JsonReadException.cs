@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>A value that does not fit its field; carries the path to it, built up as the error travels outwards.</summary>
 internal sealed class JsonReadException(string message) : Exception(message)

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>Reads the text of JSON strings and member names, where an escape may spell a character that cannot exist.</summary>
 /// <remarks>

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>Writes objects as JSON and reads them back by field name: public and [SerializeField] fields, not properties.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary><see cref="List{T}"/> fields; a null list is written as an empty array.</summary>
 internal sealed class ListCodec<T>(JsonCodec<T> element) : JsonCodec<List<T>?>

@@ -3,7 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 /// <summary>A class or struct written as a JSON object of its serialised fields, by field name.</summary>
 internal sealed class ObjectCodec<T> : JsonCodec<T>, IObjectCodec

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Json;
 
 internal sealed class StringCodec : JsonCodec<string?>
 {

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Finds component types by the short names level files use ("StackController"), across the loaded assemblies.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Small helpers for reading level JSON and describing its values in error messages.</summary>
 internal static class JsonText

@@ -1,7 +1,8 @@
 using System.Reflection;
 using System.Text.Json;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Levels;
 
 internal sealed partial class LevelBuilder
 {

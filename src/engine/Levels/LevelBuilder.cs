@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Engine.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Builds the scene-object tree of one level file, inactive, under a parent of the template store.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Converters for field types the level loader does not know by itself (sprites, layer masks and the like).</summary>
 /// <remarks>A converter throws <see cref="FormatException"/> with a short problem text ("expected a sprite name, got 3"); the loader adds the file and path.</remarks>

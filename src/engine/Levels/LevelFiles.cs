@@ -1,4 +1,9 @@
-namespace Engine;
+using Engine.Resources;
+using Engine.Ui;
+
+namespace Engine.Levels;
+
+using Resources = Engine.Resources.Resources;
 
 /// <summary>Names and reads level files through <see cref="Resources"/>.</summary>
 internal static class LevelFiles

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>A level file that cannot be read, parsed or built; the message names the file and the place inside it.</summary>
 public sealed class LevelFormatException : Exception

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Loads level files ("Levels/Level_1" → assets/Resources/Levels/Level_1.json) into scene-object trees.</summary>
 /// <remarks>

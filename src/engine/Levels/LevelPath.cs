@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Where a value stands in a level file, for error messages: a written-out path and up to two more steps, written out only when asked for.</summary>
 /// <remarks>

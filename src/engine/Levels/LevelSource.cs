@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>The file a piece of level JSON came from, and for a prefab the place that used it.</summary>
 internal sealed record LevelSource(string File, string? Via)

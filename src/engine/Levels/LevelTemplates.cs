@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>The level templates of one world, kept in a private world that is never stepped.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 internal sealed partial class LevelValueReader
 {

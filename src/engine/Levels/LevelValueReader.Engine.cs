@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Levels;
 
 internal sealed partial class LevelValueReader
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 internal sealed partial class LevelValueReader
 {

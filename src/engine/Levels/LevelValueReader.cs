@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 
-namespace Engine;
+namespace Engine.Levels;
 
 /// <summary>Turns the JSON values of a level file into field values of the types the fields declare.</summary>
 /// <remarks>References ({ "ref": "Player/Stack" }) are resolved against <c>scope</c>, the root of the level or prefab the value came from.</remarks>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Physics;
+
+namespace Engine.Navigation;
 
 /// <summary>Marks the colliders on its object and below as blocking the walkable area, triggers included.</summary>
 /// <remarks>Solid colliders on the "Barrier" layer block without this marker.</remarks>

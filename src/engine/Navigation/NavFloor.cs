@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Physics;
+
+namespace Engine.Navigation;
 
 /// <summary>Marks the colliders on its object and below as walkable floor, whatever their layer.</summary>
 /// <remarks>Solid colliders on the "Ground" layer count as floor without this marker.</remarks>

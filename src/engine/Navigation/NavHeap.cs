@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>Binary min-heap of grid cells by cost; stale entries are skipped by the caller rather than updated.</summary>
 internal sealed class NavHeap

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>Walks its object over the world's walkable surface to a destination, around blockers, on the frame loop.</summary>
 /// <remarks>

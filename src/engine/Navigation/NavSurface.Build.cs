@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 public sealed partial class NavSurface
 {

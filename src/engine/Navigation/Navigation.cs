@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Navigation;
 
 /// <summary>The walkable surface of each world, built on demand from the level's floor pieces minus its blockers.</summary>
 public static class Navigation

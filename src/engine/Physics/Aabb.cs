@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A collider's world box as the broad phase keeps it: contiguous and small, so the grid walks it fast.</summary>
 internal struct Aabb

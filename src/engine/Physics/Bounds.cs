@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its centre and extents (half sizes).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A capsule collider: a cylinder with hemispherical ends along one local axis.</summary>
 /// <remarks>The height is the whole length end to end and is never shorter than the diameter.</remarks>

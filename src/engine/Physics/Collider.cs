@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Base of the box, sphere and capsule colliders: a shape in the object's local space, solid or a trigger.</summary>
 /// <remarks>

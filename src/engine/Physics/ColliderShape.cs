@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>The kinds of world shape: an oriented box, or a segment swept by a radius (sphere: a point, capsule: a line).</summary>
 internal enum ShapeKind : byte { Box, Rounded }

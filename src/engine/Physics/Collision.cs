@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A contact delivered when a dynamic body first touches a solid collider (to both sides).</summary>
 public sealed class Collision

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>What a contact event reports.</summary>
 internal enum ContactEventKind : byte { TriggerExit, TriggerEnter, CollisionEnter }

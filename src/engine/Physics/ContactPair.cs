@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Two colliders in contact; for a collision, <see cref="A"/> is the dynamic side and the normal points towards it.</summary>
 internal readonly record struct ContactPair(Collider A, Collider B, Vector3 Normal, Vector3 RelativeVelocity)

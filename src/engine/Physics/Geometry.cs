@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Closest-point helpers for segments and boxes (boxes in their own frame: centred, axis-aligned).</summary>
 internal static class Geometry

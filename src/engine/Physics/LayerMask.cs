@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A set of physics layers, one bit per layer; converts to and from its integer value.</summary>
 public struct LayerMask : IEquatable<LayerMask>

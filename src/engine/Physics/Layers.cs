@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>The project's named physics layers (0 to 31); objects carry a layer index, masks select layers by bit.</summary>
 /// <remarks>These are project settings shared by every world, like the tag list; levels refer to layers by name.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Ray casts, overlaps and settings of the current world's physics (<see cref="World.Current"/>).</summary>
 public static class Physics

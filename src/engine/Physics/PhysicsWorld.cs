@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Navigation;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Colliders, rigid bodies and their contacts.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Makes its object a physical body: dynamic (moved by gravity, forces and contacts) or kinematic (moved by code).</summary>
 /// <remarks>

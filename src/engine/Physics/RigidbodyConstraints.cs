@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Axes along which a rigid body may not move (bodies here never rotate, so the rotation flags are accepted and have no effect).</summary>
 [Flags]

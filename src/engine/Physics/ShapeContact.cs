@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Overlap and penetration between two world shapes.</summary>
 internal static class ShapeContact

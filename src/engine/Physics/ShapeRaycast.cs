@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Tweens;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>Ray tests against world shapes. A ray that starts inside a shape does not hit it.</summary>
 internal static class ShapeRaycast

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>
 /// Uniform grid broad phase over the colliders' world boxes, brought up to date each physics step. Each collider is

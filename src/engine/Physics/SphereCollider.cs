@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Physics;
 
 /// <summary>A sphere collider; its radius grows with the largest axis of the transform's scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.App;
+
+namespace Engine.Prefs;
 
 /// <summary>Finds the folder where the game keeps its per-user data (preferences).</summary>
 public static class DataFolder

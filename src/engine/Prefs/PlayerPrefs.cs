@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Prefs;
 
 /// <summary>The game's preferences: a static facade over <see cref="Store"/>.</summary>
 /// <remarks>Until a host sets <see cref="Store"/>, values live in memory only and are not kept between runs.</remarks>

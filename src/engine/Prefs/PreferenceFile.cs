@@ -1,7 +1,9 @@
 using System.Buffers;
 using System.Text.Json;
+using Engine.Json;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Prefs;
 
 /// <summary>
 /// The preference file: a UTF-8 JSON object, for example

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Prefs;
 
 public sealed partial class PreferenceStore
 {

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Prefs;
 
 /// <summary>The preference file cannot be used at all (a folder in its place, no permission to write it); the store cannot keep anything.</summary>
 public sealed class PreferenceFileUnusableException(string path, string reason) : IOException($"cannot use the preference file '{path}': {reason}")

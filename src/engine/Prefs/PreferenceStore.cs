@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Ui;
+
+namespace Engine.Prefs;
 
 /// <summary>A key-value store of ints, floats and strings, kept in one file (format: see <c>PreferenceFile</c>).</summary>
 /// <remarks>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Ui;
+
+namespace Engine.Prefs;
 
 /// <summary>One stored preference: an int, a float or a string.</summary>
 internal readonly struct PreferenceValue

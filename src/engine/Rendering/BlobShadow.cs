@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Marks an object that casts a soft round shadow on the ground below it.</summary>
 /// <remarks>

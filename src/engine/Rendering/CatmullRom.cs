@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Centripetal Catmull–Rom curves: smooth, through every control point, without loops or cusps on uneven spacing.</summary>
 public static class CatmullRom

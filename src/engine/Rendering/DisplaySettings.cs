@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Static view of the current world's frame pacing, resolution and screen mode.</summary>
 public static class DisplaySettings

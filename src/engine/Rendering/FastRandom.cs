@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A small, allocation-free xorshift random source, repeatable from its seed.</summary>
 internal struct FastRandom

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Collects vertices and triangles of convex pieces, winding every triangle so that it faces along its normals.</summary>
 internal sealed class GeometryBuilder

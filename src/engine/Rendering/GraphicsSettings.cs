@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Quality levels, frame pacing and screen resolution of one world; the host applies them to its window.</summary>
 /// <remarks>

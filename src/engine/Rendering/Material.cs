@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tweens;
+
+namespace Engine.Rendering;
 
 /// <summary>Surface settings of a renderer: its main colour, plus any named colours a special surface reads (a sky's gradient).</summary>
 /// <remarks>A main colour with alpha below 1 draws the surface see-through, after the opaque ones.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Triangle geometry: either a built-in primitive or generated vertices, normals and indices.</summary>
 /// <remarks>

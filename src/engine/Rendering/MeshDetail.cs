@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>How finely a built-in primitive is tessellated.</summary>
 public enum MeshDetail

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>One live particle of an emitter; positions are in world or emitter space as the emitter simulates.</summary>
 public struct Particle

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A number of particles emitted at once, at a time after the emitter starts (each loop).</summary>
 [Serializable]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A particle effect: emits particles at a rate and in bursts, moves them on the frame loop and fades them out.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The picture a particle is drawn with (tinted by its colour).</summary>
 public enum ParticleLook

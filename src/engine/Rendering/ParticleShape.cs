@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Where an emitter's particles are born and which way they start moving.</summary>
 public enum ParticleShape

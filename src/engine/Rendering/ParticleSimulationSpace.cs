@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Whether particles stay where they were born or move with their emitter.</summary>
 public enum ParticleSimulationSpace

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Physics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The geometry of the built-in primitives, built once and shared; low-poly but smooth-shaded.</summary>
 /// <remarks>Each round primitive also has a coarser version for objects that cover few pixels.</remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Built-in shapes a mesh renderer can show.</summary>
 public enum PrimitiveType

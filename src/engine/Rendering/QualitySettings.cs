@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Static view of the current world's quality levels and vertical sync.</summary>
 public static class QualitySettings

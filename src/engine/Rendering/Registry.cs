@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>An unordered set of live components with O(1) add and remove, walked by index without allocating.</summary>
 internal sealed class Registry<T> where T : Component

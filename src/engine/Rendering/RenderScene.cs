@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Cameras;
+
+namespace Engine.Rendering;
 
 /// <summary>What the renderer sees of one world: its enabled cameras, renderers, effects and shadows.</summary>
 /// <remarks>Components add themselves when enabled and remove themselves when disabled, so drawing never walks the scene tree.</remarks>

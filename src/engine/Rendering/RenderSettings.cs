@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The look of one world: sky gradient or sky material, ambient light, fog and the one directional light.</summary>
 public sealed class RenderSettings

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Arrays of destroyed components (particle pools, trail rings), kept per world and length for the next component that needs one as long.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A curve through control points that are child scene objects; moving a control point reshapes the curve.</summary>
 /// <remarks>

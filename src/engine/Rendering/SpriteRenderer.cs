@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Draws a flat, unlit rectangle of one colour in its object's local x–y plane (a ground patch, a backdrop).</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>A ribbon behind a moving object: records its positions while emitting and lets each fade after <see cref="Lifetime"/>.</summary>
 /// <remarks>

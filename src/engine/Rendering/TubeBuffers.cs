@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>The arrays of a destroyed tube, kept per world so the next tube made as long takes them instead of new ones.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Rendering;
 
 /// <summary>Sweeps a round cross-section along a spline into a tube mesh, shown by a mesh renderer on the same object.</summary>
 /// <remarks>

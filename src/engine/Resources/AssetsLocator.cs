@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>Finds the assets root: next to the executable, or walking up from a start folder.</summary>
 internal static class AssetsLocator

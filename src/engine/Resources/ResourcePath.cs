@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Resources;
 
 /// <summary>Checks a resource path: relative, forward or backward slashes, never leaving the Resources folder.</summary>
 internal static class ResourcePath

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Audio;
+
+namespace Engine.Resources;
 
 /// <summary>Loads data shipped with the game from <c>&lt;assets root&gt;/Resources</c> by path ("Levels/Level_1").</summary>
 /// <remarks>

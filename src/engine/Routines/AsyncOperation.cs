@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>An operation that finishes later (a web request, a load); a routine can wait on it by yielding it, an async method by awaiting it.</summary>
 public abstract class AsyncOperation

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>A running routine: an iterator resumed by the engine after each wait it yields.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>A routine of one component whose body is made once and run again for every start, so that starting it allocates nothing.</summary>
 /// <remarks>

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Drives every routine of a world.</summary>
 /// <remarks>A routine started during a frame first runs on the next frame's routine phase, never in the phase that started it.</remarks>

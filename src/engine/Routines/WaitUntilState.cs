@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Waits until the predicate holds for the state (checked once per frame); one instance is restarted for each wait.</summary>
 /// <remarks>

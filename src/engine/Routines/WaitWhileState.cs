@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Waits while the predicate holds for the state (checked once per frame); one instance is restarted for each wait.</summary>
 /// <remarks>See <see cref="WaitUntil{T}"/>: keep the instance, restart it with the state, and the wait allocates nothing.</remarks>

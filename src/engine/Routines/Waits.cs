@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>Waits the given seconds of game time (stops while the time scale is 0). Reusable and restartable.</summary>
 public sealed class WaitForSeconds(float seconds)

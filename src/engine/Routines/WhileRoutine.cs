@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Engine;
+namespace Engine.Routines;
 
 /// <summary>A routine body that goes on one frame at a time while the predicate holds for its state, then ends.</summary>
 /// <remarks>

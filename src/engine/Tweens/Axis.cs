@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>The vector components a tween writes; the others keep whatever the target has.</summary>
 [Flags]

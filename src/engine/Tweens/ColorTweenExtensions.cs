@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Colour, fade and fill tweens on anything with a colour or a fill amount (materials, UI images).</summary>
 public static class ColorTweenExtensions

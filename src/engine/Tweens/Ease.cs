@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Easing curves of a tween: linear and the Penner families.</summary>
 /// <remarks>A tween with no ease set uses <see cref="OutQuad"/>; a sequence uses <see cref="Linear"/>.</remarks>

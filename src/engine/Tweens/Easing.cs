@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Evaluates the ease curves on normalised time.</summary>
 public static class Easing

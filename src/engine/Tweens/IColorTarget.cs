@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Something with a colour a tween can animate (a material, a UI image).</summary>
 public interface IColorTarget

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Something with a fill amount from 0 to 1 a tween can animate (a filled UI image).</summary>
 public interface IFillTarget

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Tweens of a UI rect transform's anchored position.</summary>
 public static class RectTransformTweenExtensions

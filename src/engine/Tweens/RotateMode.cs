@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>How a rotation tween given Euler angles turns.</summary>
 public enum RotateMode

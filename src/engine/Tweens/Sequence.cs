@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Routines;
+
+namespace Engine.Tweens;
 
 /// <summary>A handle to a timeline of tweens and callbacks that plays as one tween.</summary>
 /// <remarks>

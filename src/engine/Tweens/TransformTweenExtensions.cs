@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Tweens started on a transform: <c>transform.TweenMove(to, 0.5f).SetEase(Ease.Linear).OnComplete(...)</c>.</summary>
 public static partial class TransformTweenExtensions

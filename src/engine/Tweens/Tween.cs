@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Routines;
+
+namespace Engine.Tweens;
 
 /// <summary>A handle to a running tween; the settings return the handle so they chain.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>The pooled state of one tween or sequence. Handles (<see cref="Tween"/>) reach it through its <see cref="Id"/>.</summary>
 /// <remarks>

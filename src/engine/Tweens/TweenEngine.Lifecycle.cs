@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 public sealed partial class TweenEngine
 {

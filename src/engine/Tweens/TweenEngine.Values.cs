@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 public sealed partial class TweenEngine
 {

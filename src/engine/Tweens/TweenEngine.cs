@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Runs every tween of a world: creation, pooling, the per-frame advance, kills and completions.</summary>
 /// <remarks>

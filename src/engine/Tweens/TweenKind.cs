@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>What a tween animates; decides how its start value is read and its value applied.</summary>
 internal enum TweenKind

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Tweens;
 
 /// <summary>Life of a pooled tween object.</summary>
 internal enum TweenState

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>A measurer for runs without fonts: every character is half a font size wide.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

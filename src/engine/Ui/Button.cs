@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>A push button: raises <see cref="OnClick"/> when pressed and released over it, and tints its graphic by state.</summary>
 /// <remarks>

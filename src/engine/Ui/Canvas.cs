@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>The root of a UI tree: lays it out in canvas units scaled from a reference resolution to the screen, and sorts it among other canvases.</summary>
 /// <remarks>
@@ -30,7 +30,7 @@ public sealed class Canvas : Component
     /// <summary>How the scale is chosen when the screen's shape differs from the reference.</summary>
     public ScreenMatchMode ScreenMatchMode { get => _screenMatchMode; set { _screenMatchMode = value; Invalidate(); } }
 
-    /// <summary>For <see cref="Engine.ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
+    /// <summary>For <see cref="Engine.Ui.ScreenMatchMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); Invalidate(); } }
 
     /// <summary>Screen pixels per canvas unit.</summary>

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tweens;
+
+namespace Engine.Ui;
 
 /// <summary>Fades, disables or makes click-through a whole UI subtree at once.</summary>
 /// <remarks>As a colour target only the alpha counts, so a fade tween animates <see cref="Alpha"/>.</remarks>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>One queued device event.</summary>
 internal readonly record struct DeviceEvent(DeviceEventKind Kind, int PointerId, Vector2 Position, PointerButton Button, KeyCode Key);

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>How an image shows its fill amount.</summary>
 public enum FillMethod

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Where a fill starts: the edge a linear fill grows from, or the direction a radial fill starts in.</summary>
 public enum FillOrigin

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tweens;
+
+namespace Engine.Ui;
 
 /// <summary>Base of everything a canvas draws: a colour, a rectangle (the object's rect transform) and whether it takes pointer hits.</summary>
 /// <remarks>Drawn in hierarchy order (children above parents, later siblings above earlier ones); hit testing follows the same order.</remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Compares two transforms by scene order: depth first, parents before children, siblings in order.</summary>
 internal sealed class HierarchyOrder

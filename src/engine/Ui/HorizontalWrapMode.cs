@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>What happens to a line wider than the text's rectangle.</summary>
 public enum HorizontalWrapMode

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives the start of a drag: the pointer moved past the drag threshold after pressing this object.</summary>
 public interface IBeginDragHandler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives pointer movement during a drag that began on this object; also marks the object as draggable.</summary>
 public interface IDragHandler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives the end of a drag: the dragging pointer was released.</summary>
 public interface IEndDragHandler

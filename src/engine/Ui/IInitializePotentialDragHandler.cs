@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Told at pointer down that a drag may follow; may switch off the drag threshold for this press.</summary>
 public interface IInitializePotentialDragHandler

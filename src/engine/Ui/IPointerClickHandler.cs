@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives a click: a pointer pressed and released over the same object.</summary>
 public interface IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives a pointer going down over this object or one of its children.</summary>
 public interface IPointerDownHandler

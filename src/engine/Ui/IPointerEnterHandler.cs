@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives a pointer moving over this object or one of its children.</summary>
 public interface IPointerEnterHandler

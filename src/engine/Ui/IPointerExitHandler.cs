@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives a pointer leaving this object and its children.</summary>
 public interface IPointerExitHandler

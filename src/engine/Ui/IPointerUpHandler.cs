@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Receives the release of a pointer that went down on this object.</summary>
 public interface IPointerUpHandler

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Glyph widths for text layout, as multiples of the font size (the height of one line).</summary>
 public interface ITextMeasurer

@@ -1,4 +1,6 @@
-namespace Engine;
+using Engine.Tweens;
+
+namespace Engine.Ui;
 
 /// <summary>A coloured rectangle, optionally showing a sprite and only partly filled.</summary>
 public class Image : Graphic, IFillTarget
@@ -12,7 +14,7 @@ public class Image : Graphic, IFillTarget
     /// <summary>The sprite, or null for a plain rectangle.</summary>
     public Sprite? Sprite { get => _sprite; set => _sprite = value; }
 
-    /// <summary>How <see cref="FillAmount"/> is shown; with <see cref="Engine.FillMethod.None"/> the image is always whole.</summary>
+    /// <summary>How <see cref="FillAmount"/> is shown; with <see cref="Engine.Ui.FillMethod.None"/> the image is always whole.</summary>
     public FillMethod FillMethod { get => _fillMethod; set => _fillMethod = value; }
 
     /// <summary>Where the fill starts.</summary>

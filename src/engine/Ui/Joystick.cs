@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>The on-screen stick: a finger pressed inside its area steers two axes, each in [−1, 1].</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Where the on-screen joystick's base sits.</summary>
 public enum JoystickMode

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Keyboard keys the engine reports (a desktop extra; phones have only the back button, <see cref="Escape"/>).</summary>
 public enum KeyCode

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Clips the object's children, in drawing and in hit testing, to the object's rectangle.</summary>
 public sealed class Mask : Component

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Which mouse button (or a finger, reported as <see cref="Left"/>) a pointer event comes from.</summary>
 public enum PointerButton

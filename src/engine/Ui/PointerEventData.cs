@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>The state of one pointer as handed to pointer event handlers; positions in screen pixels, origin bottom-left, y up.</summary>
 /// <remarks>The event system keeps one instance per pointer and updates it in place, so a stored reference follows the pointer.</remarks>

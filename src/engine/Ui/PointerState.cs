@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>What the event system remembers about one pointer between its events.</summary>
 internal sealed class PointerState

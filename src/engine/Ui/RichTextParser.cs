@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Reads the rich-text subset: &lt;b&gt;, &lt;color=#RRGGBB[AA]&gt; or a colour name, &lt;link="id"&gt;, and their closing tags.</summary>
 /// <remarks>Anything else between angle brackets is shown as it stands, as is every tag when rich text is off.</remarks>

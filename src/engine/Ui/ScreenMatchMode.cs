@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>How a canvas picks its scale when the screen's shape differs from the reference resolution.</summary>
 public enum ScreenMatchMode

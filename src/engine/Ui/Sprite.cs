@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>What an image shows: a texture file, or plain white when there is none; optionally with rounded corners or as an outline.</summary>
 /// <remarks>A shared asset: images using the same sprite all change with it, and copies of objects keep pointing to it.</remarks>

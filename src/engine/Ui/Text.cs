@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>A text label in its rect transform: font size, colour, alignment, bold, wrapping, best fit and a small rich-text subset.</summary>
 /// <remarks>

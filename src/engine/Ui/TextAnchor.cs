@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Where lines of text sit in their rectangle.</summary>
 public enum TextAnchor

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>One laid-out character: its box from the top-left corner of the text's rectangle (x right, y down, canvas units).</summary>
 /// <param name="Codepoint">The Unicode character.</param>

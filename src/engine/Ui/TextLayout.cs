@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>A text broken into lines and placed in its rectangle: one glyph box per character, in canvas units from the top-left corner, y down.</summary>
 public sealed class TextLayout

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Small builders for scene interfaces: anchored and stretched rectangles, images, rounded panels, pictures and labels.</summary>
 public static class UiBuilder

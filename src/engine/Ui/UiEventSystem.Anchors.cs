@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 public sealed partial class UiEventSystem
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Turns device input into pointer events and delivers them to the UI; also keeps the raw pointer and keyboard state for game input.</summary>
 /// <remarks>

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>The first active graphic, mask, canvas group and joystick on one UI object: what drawing and hit-testing look at.</summary>
 internal readonly struct UiNodeParts

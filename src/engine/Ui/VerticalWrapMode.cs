@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>What happens to lines below the bottom of the text's rectangle.</summary>
 public enum VerticalWrapMode

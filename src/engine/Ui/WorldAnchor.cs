@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine.Cameras;
 
-namespace Engine;
+namespace Engine.Ui;
 
 /// <summary>Keeps a UI element on screen over a point of the 3D world: a target transform plus a world offset.</summary>
 /// <remarks>

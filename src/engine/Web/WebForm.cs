@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Engine;
+namespace Engine.Web;
 
 /// <summary>Fields of a form POST, kept in the order they were added and sent as application/x-www-form-urlencoded.</summary>
 public sealed class WebForm

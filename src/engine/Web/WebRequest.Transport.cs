@@ -5,8 +5,9 @@ using System.Net.Security;
 using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Web;
 
 public sealed partial class WebRequest
 {

@@ -1,7 +1,9 @@
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
+using Engine.Routines;
+using Engine.Ui;
 
-namespace Engine;
+namespace Engine.Web;
 
 /// <summary>An HTTP request that a routine can wait on by yielding it, or an async method by awaiting it; results arrive on the frame-loop thread.</summary>
 /// <remarks>

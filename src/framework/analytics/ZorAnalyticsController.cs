@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using ZorvanUtils;
 using Engine;
 using ZorvanHQ;

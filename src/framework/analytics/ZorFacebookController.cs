@@ -1,3 +1,4 @@
+using Engine.App;
 using ZorvanUtils;
 using Engine;
 using ZorvanAnalytics;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Json;
 using ZorvanHQ.Models;
 using ZorvanHQ.Models.UpdateSession;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using Engine.Json;
+using Engine.Prefs;
 using ZorvanUtils;
 
 namespace ZorvanHQ;

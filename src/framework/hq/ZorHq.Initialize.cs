@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.App;
+using Engine.Ui;
+using Engine.Web;
 using ZorvanCoroutine;
 using ZorvanUtils;
 

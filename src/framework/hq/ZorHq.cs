@@ -1,5 +1,8 @@
 using System.Globalization;
 using Engine;
+using Engine.App;
+using Engine.Routines;
+using Engine.Web;
 using ZorvanHQ.RemoteSettings;
 using ZorvanUtils;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using Engine.App;
+using Engine.Prefs;
 using ZorvanUtils;
 
 namespace ZorvanHQ;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Rendering;
 using ZorvanUtils;
 
 namespace ZorvanHQ;

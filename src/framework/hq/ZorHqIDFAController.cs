@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Prefs;
 using ZorvanHQ.Models;
 using ZorvanHQ.RemoteSettings;
 using ZorvanUtils;

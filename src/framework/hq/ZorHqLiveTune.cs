@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Prefs;
+using Engine.Rendering;
+using Engine.Ui;
+using Engine.Web;
 using ZorvanCoroutine;
 using ZorvanUtils;
 

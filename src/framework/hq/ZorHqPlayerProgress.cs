@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Json;
+using Engine.Prefs;
+using Engine.Ui;
+using Engine.Web;
 using ZorvanCoroutine;
 using ZorvanUtils;
 using ZorvanUtils.SerializableDictionary;

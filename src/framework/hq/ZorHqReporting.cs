@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Ui;
+using Engine.Web;
 using ZorvanCoroutine;
 using ZorvanHQ.Models;
 using ZorvanHQ.Models.UpdateSession;

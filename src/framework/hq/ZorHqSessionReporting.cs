@@ -1,6 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Engine;
+using Engine.Json;
+using Engine.Prefs;
+using Engine.Routines;
+using Engine.Ui;
+using Engine.Web;
 using ZorvanCoroutine;
 using ZorvanHQ.Models;
 using ZorvanHQ.Models.UpdateSession;

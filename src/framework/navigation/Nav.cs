@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 using ZorvanUtils;
 using ZorvanNavigation.Models;
 

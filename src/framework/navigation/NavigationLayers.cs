@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using ZorvanNavigation.Models;
 
 namespace ZorvanNavigation;

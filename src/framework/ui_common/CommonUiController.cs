@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 using Game.ZorvanTemplates.UI.Common.Scripts.Models;
 using ZorvanHQ;
 using ZorvanNavigation;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Ui;
 using ZorvanNavigation.Models;
 
 namespace ZorvanUI;

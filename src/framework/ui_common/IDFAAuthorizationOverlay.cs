@@ -1,5 +1,8 @@
 using System.Globalization;
 using Engine;
+using Engine.Prefs;
+using Engine.Tweens;
+using Engine.Ui;
 using Game.ZorvanTemplates.UI.Common.Scripts.Models;
 using ZorvanAnalytics;
 using ZorvanHQ;

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Audio;
+using Engine.Resources;
+using Engine.Ui;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 
 namespace Game.Scripts.Autoplay;
 

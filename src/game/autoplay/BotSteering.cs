@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
 using Game.Scripts.Characters;
 
 namespace Game.Scripts.Autoplay;

@@ -1,5 +1,7 @@
 using System.ComponentModel;
 using Engine;
+using Engine.App;
+using Engine.Debugging;
 using Game.Scripts.Flow;
 
 namespace Game.Scripts.Debugging;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Debugging;
 
 namespace Game.Scripts.Debugging;
 

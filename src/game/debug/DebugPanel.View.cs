@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Debugging;
+using Engine.Ui;
 using Game.Scripts.Ui;
 
 namespace Game.Scripts.Debugging;

@@ -1,6 +1,8 @@
 using System.ComponentModel;
 using System.Numerics;
 using Engine;
+using Engine.Debugging;
+using Engine.Ui;
 using Game.Scripts.Ui;
 using ZorvanUtils;
 

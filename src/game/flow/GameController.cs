@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Plugins.TevStats;
 using ZorvanAnalytics;
 using ZorvanHQ;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Characters;
+using Engine.Host;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Animation;
 

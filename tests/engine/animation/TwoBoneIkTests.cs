@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Characters;
+using Engine.Host;
 
 namespace Pilewright.Tests.Engine.Animation;
 

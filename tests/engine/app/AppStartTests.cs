@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 
 namespace Pilewright.Tests.Engine.App;
 
@@ -21,7 +22,7 @@ public class AppStartTests : IDisposable
     public void Dispose() => AppStart.ResetForTests();
 
     [Fact]
-    public void A_marked_initialiser_runs_once_however_often_the_app_starts()
+    public void AMarkedInitialiserRunsOnceHoweverOftenTheAppStarts()
     {
         AppStart.Run(typeof(AppStartTests).Assembly);
         AppStart.Run(typeof(AppStartTests).Assembly, typeof(AppStartTests).Assembly);

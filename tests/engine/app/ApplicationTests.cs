@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Engine;
+using Engine.App;
 
 namespace Pilewright.Tests.Engine.App;
 

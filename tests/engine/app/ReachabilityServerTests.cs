@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Engine;
+using Engine.App;
 
 namespace Pilewright.Tests.Engine.App;
 
@@ -33,7 +34,7 @@ public sealed class ReachabilityServerTests : IDisposable
     }
 
     [Fact]
-    public void The_connection_follows_whether_the_server_accepts_connections()
+    public void TheConnectionFollowsWhetherTheServerAcceptsConnections()
     {
         Application.ReachabilityServer = new Uri($"http://127.0.0.1:{Port}/tracker");
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.InternetReachability);
@@ -49,7 +50,7 @@ public sealed class ReachabilityServerTests : IDisposable
     [Theory]
     [InlineData("ftp://127.0.0.1:21/")]
     [InlineData("not a url")]
-    public void Only_web_addresses_are_probed(string address)
+    public void OnlyWebAddressesAreProbed(string address)
     {
         Application.ReachabilityServer = Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri : null;
 

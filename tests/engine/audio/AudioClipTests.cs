@@ -1,17 +1,21 @@
 using System.Buffers.Binary;
 using Engine;
+using Engine.Audio;
+using Engine.Resources;
 using Pilewright.Sfx;
 
 namespace Pilewright.Tests.Engine.Audio;
 
+using Resources = global::Engine.Resources.Resources;
+
 public class AudioClipTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "pilewright-audio-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _previousRoot = global::Engine.Resources.ConfiguredRoot;
+    private readonly string? _previousRoot = Resources.ConfiguredRoot;
 
     public void Dispose()
     {
-        global::Engine.Resources.Root = _previousRoot!;
+        Resources.Root = _previousRoot!;
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
@@ -22,16 +26,16 @@ public class AudioClipTests : IDisposable
         var file = Path.Combine(_root, "Resources", "Audio", "Beep.wav");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, Wav.Encode(samples, 22_050));
-        global::Engine.Resources.Root = _root;
+        Resources.Root = _root;
 
-        var clip = global::Engine.Resources.LoadAudioClip("Audio/Beep");
+        var clip = Resources.LoadAudioClip("Audio/Beep");
 
         Assert.Equal("Beep", clip.Name);
         Assert.Equal(22_050, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.Equal(samples, clip.Samples.ToArray());
         Assert.Equal(6 / 22_050f, clip.Length);
-        var missing = Assert.Throws<FileNotFoundException>(() => global::Engine.Resources.LoadAudioClip("Audio/Missing"));
+        var missing = Assert.Throws<FileNotFoundException>(() => Resources.LoadAudioClip("Audio/Missing"));
         Assert.Contains("Missing.wav", missing.Message);
     }
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Audio;
+using Engine.Host;
 
 namespace Pilewright.Tests.Engine.Audio;
 

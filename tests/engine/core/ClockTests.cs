@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
 
 namespace Pilewright.Tests.Engine.Core;
 
@@ -37,7 +39,7 @@ public class ClockTests
     [InlineData(0d)]
     [InlineData(39_000d)] // a 1 000-level soak
     [InlineData(1_000_000d)]
-    public void Totals_waits_and_physics_steps_keep_their_pace_however_long_the_run(double runFor)
+    public void TotalsWaitsAndPhysicsStepsKeepTheirPaceHoweverLongTheRun(double runFor)
     {
         using var host = new HeadlessHost();
         var counter = new SceneObject("Counter").AddComponent<Counter>();

@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
 
 namespace Pilewright.Tests.Engine.Core;
 
@@ -23,7 +25,7 @@ public class EndOfFrameTests
     }
 
     [Fact]
-    public void It_resumes_after_late_update_of_the_same_frame_and_before_its_destroys()
+    public void ItResumesAfterLateUpdateOfTheSameFrameAndBeforeItsDestroys()
     {
         using var host = new HeadlessHost();
         var logger = new SceneObject("Logger").AddComponent<Logger>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
 
 namespace Pilewright.Tests.Engine.Core;
 

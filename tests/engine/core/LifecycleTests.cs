@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
 
 namespace Pilewright.Tests.Engine.Core;
 

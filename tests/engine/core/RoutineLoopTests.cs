@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
 
 namespace Pilewright.Tests.Engine.Core;
 

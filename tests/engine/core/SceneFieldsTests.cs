@@ -23,7 +23,7 @@ public class SceneFieldsTests
     }
 
     [Fact]
-    public void Sets_public_serialized_and_inherited_fields_and_returns_the_target()
+    public void SetsPublicSerializedAndInheritedFieldsAndReturnsTheTarget()
     {
         var probe = new Probe();
 
@@ -37,7 +37,7 @@ public class SceneFieldsTests
     [InlineData("_missing", 1, "Probe has no scene field '_missing'.")]
     [InlineData("_hidden", 1, "Probe._hidden is not a scene field")]
     [InlineData("_speed", "fast", "Probe._speed is a Single, not a String.")]
-    public void Refuses_what_a_scene_file_could_not_set(string name, object value, string message)
+    public void RefusesWhatASceneFileCouldNotSet(string name, object value, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => SceneFields.Set(new Probe(), name, value));
 

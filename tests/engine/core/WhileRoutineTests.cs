@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Routines;
 
 namespace Pilewright.Tests.Engine.Core;
 

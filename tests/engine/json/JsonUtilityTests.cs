@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Json;
 
 namespace Pilewright.Tests.Engine.Json;
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Levels;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Levels;
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Levels;
 
 namespace Pilewright.Tests.Engine.Levels;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Levels;
 
 namespace Pilewright.Tests.Engine.Levels;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Levels;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Levels;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Physics;
 using static Pilewright.Tests.Engine.NavigationTests.NavScene;
 
 namespace Pilewright.Tests.Engine.NavigationTests;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
+using Engine.Physics;
 
 namespace Pilewright.Tests.Engine.NavigationTests;
 

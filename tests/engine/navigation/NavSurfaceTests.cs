@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Navigation;
+using Engine.Physics;
 using static Pilewright.Tests.Engine.NavigationTests.NavScene;
 
 namespace Pilewright.Tests.Engine.NavigationTests;

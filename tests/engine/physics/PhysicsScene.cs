@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 
 namespace Pilewright.Tests.Engine.PhysicsTests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Physics;
 using static Pilewright.Tests.Engine.PhysicsTests.PhysicsScene;
 
 namespace Pilewright.Tests.Engine.PhysicsTests;

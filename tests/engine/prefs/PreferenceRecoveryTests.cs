@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 
 namespace Pilewright.Tests.Engine.Prefs;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Rendering;
 

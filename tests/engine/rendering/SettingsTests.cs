@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Rendering;
 
 namespace Pilewright.Tests.Engine.Rendering;
 

@@ -1,11 +1,14 @@
 using Engine;
+using Engine.Resources;
 
 namespace Pilewright.Tests.Engine.Resources;
+
+using Resources = global::Engine.Resources.Resources;
 
 public class ResourcesTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "pilewright-assets-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _previousRoot = global::Engine.Resources.ConfiguredRoot;
+    private readonly string? _previousRoot = Resources.ConfiguredRoot;
 
     public ResourcesTests()
     {
@@ -13,7 +16,7 @@ public class ResourcesTests : IDisposable
         Write("Levels/Level_1.txt", "shadowed by the .json");
         Write("Notes/readme.txt", "notes");
         Write("Raw/data.bin", "raw");
-        global::Engine.Resources.Root = _root;
+        Resources.Root = _root;
     }
 
     private void Write(string relative, string text)
@@ -31,15 +34,15 @@ public class ResourcesTests : IDisposable
     [InlineData("Levels/Level_1.txt", "shadowed by the .json")]
     public void LoadsByPathTryingJsonThenTxtThenExact(string path, string expected)
     {
-        Assert.True(global::Engine.Resources.Exists(path));
-        Assert.Equal(expected, global::Engine.Resources.LoadText(path));
+        Assert.True(Resources.Exists(path));
+        Assert.Equal(expected, Resources.LoadText(path));
     }
 
     [Fact]
     public void AMissingResourceNamesThePathAndWhereItLooked()
     {
-        Assert.False(global::Engine.Resources.Exists("Levels/Level_9"));
-        var e = Assert.Throws<FileNotFoundException>(() => global::Engine.Resources.LoadText("Levels/Level_9"));
+        Assert.False(Resources.Exists("Levels/Level_9"));
+        var e = Assert.Throws<FileNotFoundException>(() => Resources.LoadText("Levels/Level_9"));
         Assert.Contains("\"Levels/Level_9\"", e.Message);
         Assert.Contains(Path.Combine(_root, "Resources", "Levels", "Level_9.json"), e.Message);
         Assert.Contains("Level_9.txt", e.Message);
@@ -52,7 +55,7 @@ public class ResourcesTests : IDisposable
     [InlineData("")]
     public void PathsOutsideTheResourcesFolderAreRefused(string path)
     {
-        Assert.Throws<ArgumentException>(() => global::Engine.Resources.LoadText(path));
+        Assert.Throws<ArgumentException>(() => Resources.LoadText(path));
     }
 
     [Fact]
@@ -85,13 +88,13 @@ public class ResourcesTests : IDisposable
     [Fact]
     public void TheRepositoryAssetsAreFoundByDefault()
     {
-        global::Engine.Resources.Root = null!;
-        Assert.True(Directory.Exists(Path.Combine(global::Engine.Resources.Root, "Resources")));
+        Resources.Root = null!;
+        Assert.True(Directory.Exists(Path.Combine(Resources.Root, "Resources")));
     }
 
     public void Dispose()
     {
-        global::Engine.Resources.Root = _previousRoot!;
+        Resources.Root = _previousRoot!;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
     }

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Tweens;
 
 namespace Pilewright.Tests.Engine.Tweens;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine;
+using Engine.Tweens;
 
 namespace Pilewright.Tests.Engine.Tweens;
 

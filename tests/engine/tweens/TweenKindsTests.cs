@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Rendering;
+using Engine.Tweens;
 
 namespace Pilewright.Tests.Engine.Tweens;
 

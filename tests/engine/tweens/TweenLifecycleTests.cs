@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Tweens;
 
 namespace Pilewright.Tests.Engine.Tweens;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -10,7 +12,7 @@ public class CanvasScalingTests
     [InlineData(540, 960, 0.5f, 1080f, 1920f)]
     [InlineData(1280, 720, 0.375f, 3413.33f, 1920f)] // a wide window: the height spans the reference
     [InlineData(1080, 2340, 1f, 1080f, 2340f)]       // a tall phone: the width spans the reference
-    public void The_default_scaling_keeps_the_whole_reference_area_on_screen(float w, float h, float scale, float cw, float ch)
+    public void TheDefaultScalingKeepsTheWholeReferenceAreaOnScreen(float w, float h, float scale, float cw, float ch)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -26,7 +28,7 @@ public class CanvasScalingTests
     [InlineData(0f, 1280f / 1080f)]
     [InlineData(1f, 720f / 1920f)]
     [InlineData(0.5f, 0.6667f)] // the geometric mean of the two
-    public void Match_width_or_height_blends_on_a_log_scale(float match, float scale)
+    public void MatchWidthOrHeightBlendsOnALogScale(float match, float scale)
     {
         var s = Canvas.ComputeScaleFactor(new(1280, 720), Canvas.DefaultReferenceResolution, ScreenMatchMode.MatchWidthOrHeight, match);
 
@@ -37,7 +39,7 @@ public class CanvasScalingTests
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void A_top_right_anchored_button_is_hit_at_the_top_right_pixels_of_any_window(float w, float h)
+    public void ATopRightAnchoredButtonIsHitAtTheTopRightPixelsOfAnyWindow(float w, float h)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -56,7 +58,7 @@ public class CanvasScalingTests
     }
 
     [Fact]
-    public void Screen_and_canvas_points_convert_both_ways()
+    public void ScreenAndCanvasPointsConvertBothWays()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -69,7 +71,7 @@ public class CanvasScalingTests
     }
 
     [Fact]
-    public void A_stretched_child_follows_the_canvas_when_the_window_changes()
+    public void AStretchedChildFollowsTheCanvasWhenTheWindowChanges()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -85,7 +87,7 @@ public class CanvasScalingTests
     }
 
     [Fact]
-    public void A_canvas_needs_a_ui_object()
+    public void ACanvasNeedsAUiObject()
     {
         using var host = new HeadlessHost(rethrow: false);
         var reported = new List<Exception>();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -16,7 +18,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Down_and_up_on_the_same_button_clicks_it_once()
+    public void DownAndUpOnTheSameButtonClicksItOnce()
     {
         var (host, clicks, _, _) = TwoButtons();
         using var _h = host;
@@ -29,7 +31,7 @@ public class ClickTests
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.5f, true)]
-    public void A_press_just_after_a_button_appears_does_not_click_it(float secondsShown, bool clicks)
+    public void APressJustAfterAButtonAppearsDoesNotClickIt(float secondsShown, bool clicks)
     {
         var (host, clicked, a, _) = TwoButtons();
         using var _h = host;
@@ -46,7 +48,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Pressing_one_button_and_releasing_over_another_clicks_neither()
+    public void PressingOneButtonAndReleasingOverAnotherClicksNeither()
     {
         var (host, clicks, _, _) = TwoButtons();
         using var _h = host;
@@ -62,7 +64,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Sliding_off_and_back_before_release_still_clicks()
+    public void SlidingOffAndBackBeforeReleaseStillClicks()
     {
         var (host, clicks, _, _) = TwoButtons();
         using var _h = host;
@@ -78,7 +80,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_does_not_click_and_shows_the_disabled_tint()
+    public void AButtonThatIsNotInteractableDoesNotClickAndShowsTheDisabledTint()
     {
         var (host, clicks, a, _) = TwoButtons();
         using var _h = host;
@@ -92,7 +94,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void The_press_target_gets_the_release_wherever_it_happens_and_a_touch_leaves_on_release()
+    public void ThePressTargetGetsTheReleaseWhereverItHappensAndATouchLeavesOnRelease()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -110,7 +112,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void The_mouse_hovers_highlights_and_tints_while_pressed()
+    public void TheMouseHoversHighlightsAndTintsWhilePressed()
     {
         var (host, _, a, _) = TwoButtons();
         using var _h = host;
@@ -130,7 +132,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Ui_appearing_under_a_still_mouse_gets_the_enter_next_frame()
+    public void UiAppearingUnderAStillMouseGetsTheEnterNextFrame()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -145,7 +147,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Entering_a_child_enters_its_parents_once_and_moving_between_them_sends_no_exit()
+    public void EnteringAChildEntersItsParentsOnceAndMovingBetweenThemSendsNoExit()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -164,7 +166,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void With_multi_touch_off_a_second_finger_is_ignored()
+    public void WithMultiTouchOffASecondFingerIsIgnored()
     {
         var (host, clicks, _, _) = TwoButtons();
         using var _h = host;
@@ -181,7 +183,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void Raw_pointer_state_reports_the_press_for_one_frame_and_holds_the_position()
+    public void RawPointerStateReportsThePressForOneFrameAndHoldsThePosition()
     {
         using var host = new HeadlessHost();
         var ui = host.World.Ui;
@@ -201,7 +203,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void A_handler_that_throws_is_reported_and_input_goes_on()
+    public void AHandlerThatThrowsIsReportedAndInputGoesOn()
     {
         using var host = new HeadlessHost(rethrow: false);
         var errors = new List<Exception>();

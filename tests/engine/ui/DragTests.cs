@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
 public class DragTests
 {
     [Fact]
-    public void A_drag_begins_past_the_threshold_and_reports_press_position_and_deltas()
+    public void ADragBeginsPastTheThresholdAndReportsPressPositionAndDeltas()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -42,7 +44,7 @@ public class DragTests
     [InlineData(160, 10, true)]
     [InlineData(400, 24, false)]
     [InlineData(400, 25, true)]
-    public void The_drag_threshold_scales_with_the_screen_density(float dpi, float distance, bool drags)
+    public void TheDragThresholdScalesWithTheScreenDensity(float dpi, float distance, bool drags)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -59,7 +61,7 @@ public class DragTests
     }
 
     [Fact]
-    public void A_potential_drag_handler_can_switch_the_threshold_off()
+    public void APotentialDragHandlerCanSwitchTheThresholdOff()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -76,7 +78,7 @@ public class DragTests
     }
 
     [Fact]
-    public void A_drag_taken_by_a_parent_releases_the_pressed_child_without_a_click()
+    public void ADragTakenByAParentReleasesThePressedChildWithoutAClick()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);

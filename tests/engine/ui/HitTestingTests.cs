@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -10,7 +12,7 @@ public class HitTestingTests
     [InlineData(120, 200, "Back")]
     [InlineData(380, 200, "Front")]
     [InlineData(600, 600, null)]
-    public void Overlapping_buttons_the_later_sibling_wins(float x, float y, string? expected)
+    public void OverlappingButtonsTheLaterSiblingWins(float x, float y, string? expected)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -24,7 +26,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void An_image_that_is_not_a_raycast_target_lets_the_press_through()
+    public void AnImageThatIsNotARaycastTargetLetsThePressThrough()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -42,7 +44,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void A_transparent_image_still_blocks()
+    public void ATransparentImageStillBlocks()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -60,7 +62,7 @@ public class HitTestingTests
     [InlineData(150, 150, "Child")]      // inside the mask and the child
     [InlineData(350, 150, "Background")] // inside the child but outside the mask
     [InlineData(250, 250, "Mask")]       // inside the mask, above the child
-    public void A_mask_clips_hits_on_its_children(float x, float y, string expected)
+    public void AMaskClipsHitsOnItsChildren(float x, float y, string expected)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -74,7 +76,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void Children_are_above_their_parents_and_clicks_bubble_to_the_button()
+    public void ChildrenAreAboveTheirParentsAndClicksBubbleToTheButton()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -93,7 +95,7 @@ public class HitTestingTests
     [InlineData(0, 1, "High")]
     [InlineData(1, 0, "Low")]
     [InlineData(0, 0, "Low")] // equal sort order: the later root is on top
-    public void Canvases_stack_by_sort_order_then_scene_order(int lowOrder, int highOrder, string expected)
+    public void CanvasesStackBySortOrderThenSceneOrder(int lowOrder, int highOrder, string expected)
     {
         using var host = new HeadlessHost();
         var high = UiScene.Canvas(host.World, "HighCanvas", highOrder);
@@ -106,7 +108,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void Texts_let_hits_through_unless_asked_to_catch_them()
+    public void TextsLetHitsThroughUnlessAskedToCatchThem()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -120,7 +122,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void Inactive_objects_and_disabled_graphics_are_not_hit()
+    public void InactiveObjectsAndDisabledGraphicsAreNotHit()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -137,7 +139,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void A_canvas_group_that_does_not_block_lets_hits_through_and_one_not_interactable_stops_clicks()
+    public void ACanvasGroupThatDoesNotBlockLetsHitsThroughAndOneNotInteractableStopsClicks()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -157,7 +159,7 @@ public class HitTestingTests
     }
 
     [Fact]
-    public void Rotated_and_scaled_elements_are_hit_by_their_shape()
+    public void RotatedAndScaledElementsAreHitByTheirShape()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);

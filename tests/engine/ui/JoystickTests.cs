@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -22,7 +24,7 @@ public class JoystickTests
     [InlineData(0, -100, 0f, -1f)]
     [InlineData(300, 0, 1f, 0f)]            // clamped at the range
     [InlineData(300, 300, 0.7071f, 0.7071f)] // clamped along the direction
-    public void The_axes_follow_the_finger_from_where_it_went_down(float dx, float dy, float h, float v)
+    public void TheAxesFollowTheFingerFromWhereItWentDown(float dx, float dy, float h, float v)
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -40,7 +42,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Releasing_zeroes_the_axes_and_hides_the_floating_stick()
+    public void ReleasingZeroesTheAxesAndHidesTheFloatingStick()
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -59,7 +61,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void The_same_finger_also_reaches_the_input_catcher_below()
+    public void TheSameFingerAlsoReachesTheInputCatcherBelow()
     {
         var (host, stick, log) = Scene();
         using var _h = host;
@@ -72,7 +74,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void A_press_outside_the_area_or_on_a_button_above_does_not_take_the_stick()
+    public void APressOutsideTheAreaOrOnAButtonAboveDoesNotTakeTheStick()
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -89,7 +91,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Movement_inside_the_dead_zone_counts_as_none()
+    public void MovementInsideTheDeadZoneCountsAsNone()
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -106,7 +108,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void A_fixed_stick_measures_from_the_centre_of_its_area()
+    public void AFixedStickMeasuresFromTheCentreOfItsArea()
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -121,7 +123,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Keys_steer_while_held_and_a_finger_takes_over()
+    public void KeysSteerWhileHeldAndAFingerTakesOver()
     {
         var (host, stick, _) = Scene();
         using var _h = host;
@@ -147,7 +149,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void Hiding_the_stick_while_held_lets_go()
+    public void HidingTheStickWhileHeldLetsGo()
     {
         var (host, stick, _) = Scene();
         using var _h = host;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -12,7 +14,7 @@ public class KeyboardTests
     [InlineData(new[] { KeyCode.D, KeyCode.S }, 0.7071f, -0.7071f)]
     [InlineData(new[] { KeyCode.A, KeyCode.D }, 0f, 0f)]       // opposite keys cancel
     [InlineData(new[] { KeyCode.A, KeyCode.LeftArrow }, -1f, 0f)] // two keys for one direction count once
-    public void Wasd_and_arrows_make_the_keyboard_axis(KeyCode[] keys, float x, float y)
+    public void WasdAndArrowsMakeTheKeyboardAxis(KeyCode[] keys, float x, float y)
     {
         using var host = new HeadlessHost();
         foreach (var k in keys) host.World.Ui.KeyDown(k);
@@ -23,7 +25,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void Key_down_and_the_back_button_last_one_frame_while_the_key_stays_held()
+    public void KeyDownAndTheBackButtonLastOneFrameWhileTheKeyStaysHeld()
     {
         using var host = new HeadlessHost();
         var ui = host.World.Ui;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -33,7 +35,7 @@ public class TextLayoutTests
     [InlineData("hello world again", 120f, "hello world|again")]
     [InlineData("abcdefghijklmnop", 100f, "abcdefghij|klmnop")] // a word longer than the line breaks inside
     [InlineData("one\ntwo", 1000f, "one|two")]
-    public void Lines_wrap_at_spaces(string value, float width, string expected)
+    public void LinesWrapAtSpaces(string value, float width, string expected)
     {
         using var host = new HeadlessHost();
         var text = Label(host, value, new(width, 200));
@@ -42,7 +44,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Without_wrapping_only_line_breaks_start_lines()
+    public void WithoutWrappingOnlyLineBreaksStartLines()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "hello world again", new(50, 200));
@@ -56,7 +58,7 @@ public class TextLayoutTests
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
     [InlineData(TextAnchor.MiddleCenter, 70f, 90f)] // (200 − 60) / 2, (200 − 20) / 2
     [InlineData(TextAnchor.LowerRight, 140f, 180f)]
-    public void Alignment_places_the_lines_in_the_rectangle(TextAnchor anchor, float x, float y)
+    public void AlignmentPlacesTheLinesInTheRectangle(TextAnchor anchor, float x, float y)
     {
         using var host = new HeadlessHost();
         var text = Label(host, "abcdef", new(200, 200));
@@ -68,7 +70,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Trailing_spaces_do_not_shift_centred_lines()
+    public void TrailingSpacesDoNotShiftCentredLines()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "abc   ", new(200, 100));
@@ -81,7 +83,7 @@ public class TextLayoutTests
     [InlineData("MAX", 200f, 60f, 60)]          // limited by the height
     [InlineData("LEVEL 12", 200f, 60f, 50)]     // one line of 8 characters × 25 = 200; larger sizes wrap to two lines
     [InlineData("a b c d e f g h", 40f, 100f, 25)] // four lines of "a b"
-    public void Best_fit_picks_the_largest_size_that_fits(string value, float w, float h, int expected)
+    public void BestFitPicksTheLargestSizeThatFits(string value, float w, float h, int expected)
     {
         using var host = new HeadlessHost();
         var text = Label(host, value, new(w, h));
@@ -93,7 +95,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Truncation_drops_lines_below_the_rectangle_but_keeps_the_first()
+    public void TruncationDropsLinesBelowTheRectangleButKeepsTheFirst()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "aa\nbb\ncc", new(200, 45));
@@ -105,7 +107,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Rich_text_sets_bold_colour_and_links_and_shows_unknown_tags_as_they_stand()
+    public void RichTextSetsBoldColourAndLinksAndShowsUnknownTagsAsTheyStand()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "<b>A</b><color=#FF0000>B<color=\"#00FF0080\">C</color>D</color><link=\"url\">E</link><i>F", new(1000, 100));
@@ -123,7 +125,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void With_rich_text_off_tags_are_plain_characters()
+    public void WithRichTextOffTagsArePlainCharacters()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "<b>x</b>", new(1000, 100));
@@ -133,7 +135,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void The_link_under_a_screen_point_is_found()
+    public void TheLinkUnderAScreenPointIsFound()
     {
         using var host = new HeadlessHost();
         // Rect 400 × 100 centred at (500, 500): top-left at (300, 550); 20 px per character.
@@ -145,7 +147,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void The_layout_is_rebuilt_only_when_something_that_shapes_it_changes()
+    public void TheLayoutIsRebuiltOnlyWhenSomethingThatShapesItChanges()
     {
         using var host = new HeadlessHost();
         var text = Label(host, "score", new(200, 100));

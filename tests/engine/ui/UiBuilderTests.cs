@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 
 namespace Pilewright.Tests.Engine.Ui;
 
@@ -8,7 +10,7 @@ public class UiBuilderTests
     [Theory]
     [InlineData(0f, 400f, 300f)]
     [InlineData(40f, 320f, 220f)]
-    public void A_stretched_child_fills_its_parent_less_the_inset(float inset, float width, float height)
+    public void AStretchedChildFillsItsParentLessTheInset(float inset, float width, float height)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -24,7 +26,7 @@ public class UiBuilderTests
     [InlineData(0f, 0f, false)]
     [InlineData(12f, 0f, true)]
     [InlineData(0f, 4f, true)]
-    public void A_shape_gets_a_sprite_only_when_rounded_or_outlined(float radius, float outline, bool hasSprite)
+    public void AShapeGetsASpriteOnlyWhenRoundedOrOutlined(float radius, float outline, bool hasSprite)
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);
@@ -37,7 +39,7 @@ public class UiBuilderTests
     }
 
     [Fact]
-    public void A_panel_lets_presses_through_to_what_lies_below()
+    public void APanelLetsPressesThroughToWhatLiesBelow()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas(host.World);

@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.Web;
 
 namespace Pilewright.Tests.Engine.Web;
 

@@ -2,6 +2,10 @@ using System.IO.Compression;
 using System.Net.Security;
 using System.Text;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
+using Engine.Ui;
+using Engine.Web;
 using static Pilewright.Tests.Engine.Web.LoopbackServer;
 
 namespace Pilewright.Tests.Engine.Web;

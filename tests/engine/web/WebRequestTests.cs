@@ -4,6 +4,10 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
+using Engine.Ui;
+using Engine.Web;
 using Microsoft.Extensions.Time.Testing;
 using static Pilewright.Tests.Engine.Web.LoopbackServer;
 

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
 using ZorvanAnalytics;
 using ZorvanAnalytics.Services;
 using ZorvanHQ;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Host;
 using ZorvanAnalytics.Services;
 using ZorvanFacebook;
 

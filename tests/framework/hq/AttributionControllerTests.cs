@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanHQ;
 using ZorvanHQAppsFlyer;

@@ -1,5 +1,10 @@
 using System.Diagnostics;
 using Engine;
+using Engine.App;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
+using Engine.Web;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanCoroutine;
 using ZorvanHQ;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
 using ZorvanGames;
 using ZorvanHQ;
 using ZorvanHQ.Models;

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Json;
+using Engine.Prefs;
+using Engine.Web;
 using ZorvanHQ;
 using ZorvanHQ.Models.UpdateSession;
 using static Pilewright.Tests.Framework.Hq.HqFixtureServer;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Prefs;
 using ZorvanHQ;
 
 namespace Pilewright.Tests.Framework.Hq;

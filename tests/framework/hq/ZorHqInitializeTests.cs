@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Prefs;
 using ZorvanHQ;
 using ZorvanUtils;
 using static Pilewright.Tests.Framework.Hq.HqFixtureServer;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Prefs;
+using Engine.Rendering;
 using ZorvanHQ;
 using static Pilewright.Tests.Framework.Hq.HqFixtureServer;
 using Source = ZorvanHQ.ZorHqLiveTune.LiveTuneSource;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Json;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanHQ;
 using ZorvanUtils;

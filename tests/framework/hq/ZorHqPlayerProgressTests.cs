@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using Engine.Prefs;
 using ZorvanHQ;
 using ZorvanUtils;
 using static Pilewright.Tests.Framework.Hq.HqFixtureServer;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 using ZorvanHQ;
 using ZorvanHQ.Models;
 using static Pilewright.Tests.Framework.Hq.HqFixtureServer;

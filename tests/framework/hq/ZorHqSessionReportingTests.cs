@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 using ZorvanHQ;
 using ZorvanHQ.Models.UpdateSession;
 using ZorvanUtils.Models;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Routines;
 using ZorvanNavigation.Models;
 
 namespace Pilewright.Tests.Framework.Navigation;
@@ -44,7 +45,7 @@ public class AsyncPopupTests : PopupScene
     [InlineData(-1, 5f, true)]
     [InlineData(2, 5f, false)]
     [InlineData(2, 1f, true)]
-    public void The_popup_shows_only_when_its_content_is_ready_within_the_wait(int waitSeconds, float prepareSeconds, bool shows)
+    public void ThePopupShowsOnlyWhenItsContentIsReadyWithinTheWait(int waitSeconds, float prepareSeconds, bool shows)
     {
         _slow.PrepareSeconds = prepareSeconds;
         float? overlayGone = null;
@@ -63,7 +64,7 @@ public class AsyncPopupTests : PopupScene
     }
 
     [Fact]
-    public void Without_a_loading_overlay_the_popup_shows_as_soon_as_it_is_ready()
+    public void WithoutALoadingOverlayThePopupShowsAsSoonAsItIsReady()
     {
         _slow.PrepareSeconds = 1f;
 
@@ -76,7 +77,7 @@ public class AsyncPopupTests : PopupScene
     }
 
     [Fact]
-    public void Plain_popup_parameters_run_without_their_callbacks()
+    public void PlainPopupParametersRunWithoutTheirCallbacks()
     {
         var called = 0;
         var plain = new PopupParams("S", NavigationType.Queue) { OpenCallback = () => called++ };
@@ -93,7 +94,7 @@ public class AsyncPopupTests : PopupScene
     }
 
     [Fact]
-    public void An_overlay_already_shown_stays_and_the_popup_still_shows_when_ready()
+    public void AnOverlayAlreadyShownStaysAndThePopupStillShowsWhenReady()
     {
         _slow.PrepareSeconds = 1f;
         Overlays.Open("X");
@@ -109,7 +110,7 @@ public class AsyncPopupTests : PopupScene
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_popup_closed_at_once_while_it_prepares_never_shows_and_takes_its_loading_overlay_with_it(bool loadingOverlay)
+    public void APopupClosedAtOnceWhileItPreparesNeverShowsAndTakesItsLoadingOverlayWithIt(bool loadingOverlay)
     {
         _slow.PrepareSeconds = 1f;
         Popups.Register(new AsyncPopupParams("S", 5, showLoadingOverlay: loadingOverlay, loadingOverlayContentType: "Y"));

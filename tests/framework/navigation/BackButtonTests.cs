@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Ui;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
 
@@ -14,7 +16,7 @@ public class BackButtonTests : PanelScene
     [InlineData(999, true)]
     [InlineData(1000, false)]
     [InlineData(1500, false)]
-    public void On_the_main_menu_a_second_press_within_a_second_quits(int millisecondsApart, bool quits)
+    public void OnTheMainMenuASecondPressWithinASecondQuits(int millisecondsApart, bool quits)
     {
         AddPanel<MainMenu>(CommonContentTypes.MainMenuPanel);
         Panels.Open(CommonContentTypes.MainMenuPanel);
@@ -28,7 +30,7 @@ public class BackButtonTests : PanelScene
     }
 
     [Fact]
-    public void On_another_panel_it_changes_to_the_main_menu()
+    public void OnAnotherPanelItChangesToTheMainMenu()
     {
         var menu = AddPanel<MainMenu>(CommonContentTypes.MainMenuPanel);
         ShowA();
@@ -42,7 +44,7 @@ public class BackButtonTests : PanelScene
     }
 
     [Fact]
-    public void Without_a_main_menu_panel_the_shown_panel_stays_and_a_double_press_quits()
+    public void WithoutAMainMenuPanelTheShownPanelStaysAndADoublePressQuits()
     {
         ShowA();
 
@@ -57,7 +59,7 @@ public class BackButtonTests : PanelScene
     }
 
     [Fact]
-    public void With_nothing_shown_it_does_nothing()
+    public void WithNothingShownItDoesNothing()
     {
         Nav.HandleEscapeButton();
         Nav.HandleEscapeButton();
@@ -67,7 +69,7 @@ public class BackButtonTests : PanelScene
     }
 
     [Fact]
-    public void The_escape_key_is_the_back_button()
+    public void TheEscapeKeyIsTheBackButton()
     {
         AddPanel<MainMenu>(CommonContentTypes.MainMenuPanel);
         Panels.Open(CommonContentTypes.MainMenuPanel);

@@ -12,7 +12,7 @@ public class BlackenTests : PopupScene
         : Background.Transform.Parent!.SceneObject.Name;
 
     [Fact]
-    public void The_dimming_follows_the_top_popup_or_overlay_as_they_open_and_close()
+    public void TheDimmingFollowsTheTopPopupOrOverlayAsTheyOpenAndClose()
     {
         var places = new List<string> { Place };
         Popups.Register("P", NavigationType.Queue);
@@ -41,7 +41,7 @@ public class BlackenTests : PopupScene
     }
 
     [Fact]
-    public void A_popup_opening_under_an_overlay_leaves_the_dimming_behind_the_overlay()
+    public void APopupOpeningUnderAnOverlayLeavesTheDimmingBehindTheOverlay()
     {
         Overlays.Open("X");
         Popups.Register("P", NavigationType.Queue);
@@ -52,7 +52,7 @@ public class BlackenTests : PopupScene
     }
 
     [Fact]
-    public void A_transparent_popup_clears_the_dimming_until_it_has_closed()
+    public void ATransparentPopupClearsTheDimmingUntilItHasClosed()
     {
         var initial = Dim.Color.A;
         Popups.Register("T", NavigationType.Queue);

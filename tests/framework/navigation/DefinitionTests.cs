@@ -5,7 +5,7 @@ namespace Pilewright.Tests.Framework.Navigation;
 public class DefinitionTests : PanelScene
 {
     [Fact]
-    public void AddDefinition_creates_a_missing_variation_and_the_added_panel_can_be_opened()
+    public void AddDefinitionCreatesAMissingVariationAndTheAddedPanelCanBeOpened()
     {
         var extra = AddPanel<MainMenu>("Menu", define: false);
 
@@ -18,7 +18,7 @@ public class DefinitionTests : PanelScene
     }
 
     [Fact]
-    public void AddDefinition_refuses_a_content_type_already_in_the_table()
+    public void AddDefinitionRefusesAContentTypeAlreadyInTheTable()
     {
         var other = AddPanel<MainMenu>("Other", define: false);
 
@@ -29,7 +29,7 @@ public class DefinitionTests : PanelScene
     }
 
     [Fact]
-    public void GetDefinition_finds_a_panel_by_its_class_once_the_manager_has_started()
+    public void GetDefinitionFindsAPanelByItsClassOnceTheManagerHasStarted()
     {
         Host.Step();
 
@@ -38,7 +38,7 @@ public class DefinitionTests : PanelScene
     }
 
     [Fact]
-    public void Two_panels_of_one_class_in_a_table_fail_at_start_naming_both()
+    public void TwoPanelsOfOneClassInATableFailAtStartNamingBoth()
     {
         AddPanel<PanelA>("A2");
 
@@ -48,7 +48,7 @@ public class DefinitionTests : PanelScene
     }
 
     [Fact]
-    public void A_missing_default_table_is_logged_and_an_empty_one_stands_in()
+    public void AMissingDefaultTableIsLoggedAndAnEmptyOneStandsIn()
     {
         Panels.Variations.Clear();
 
@@ -59,7 +59,7 @@ public class DefinitionTests : PanelScene
     }
 
     [Fact]
-    public void Nav_finds_the_live_panel_manager_and_forgets_a_destroyed_one()
+    public void NavFindsTheLivePanelManagerAndForgetsADestroyedOne()
     {
         Assert.Same(Panels, Nav.Panel);
 

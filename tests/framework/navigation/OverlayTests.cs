@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using ZorvanNavigation.Models;
 
 namespace Pilewright.Tests.Framework.Navigation;
@@ -6,7 +7,7 @@ namespace Pilewright.Tests.Framework.Navigation;
 public class OverlayTests : PopupScene
 {
     [Fact]
-    public void Only_one_overlay_is_shown_at_a_time()
+    public void OnlyOneOverlayIsShownAtATime()
     {
         Overlays.Open("X");
 
@@ -20,7 +21,7 @@ public class OverlayTests : PopupScene
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 0.3f)]
-    public void An_overlay_reports_itself_open_after_its_animation_if_it_has_one(bool animated, float seconds)
+    public void AnOverlayReportsItselfOpenAfterItsAnimationIfItHasOne(bool animated, float seconds)
     {
         var openedAt = -1f;
         X.Opened += () => openedAt = Now;
@@ -33,7 +34,7 @@ public class OverlayTests : PopupScene
     }
 
     [Fact]
-    public void Without_animation_the_manager_is_idle_when_close_returns()
+    public void WithoutAnimationTheManagerIsIdleWhenCloseReturns()
     {
         Overlays.Open(new OverlayParams("X", animationEnabled: false));
 
@@ -45,7 +46,7 @@ public class OverlayTests : PopupScene
     }
 
     [Fact]
-    public void The_close_button_shows_only_between_the_end_of_opening_and_the_start_of_closing()
+    public void TheCloseButtonShowsOnlyBetweenTheEndOfOpeningAndTheStartOfClosing()
     {
         var close = Child(X.SceneObject, "Close");
         close.AddComponent<Image>();

@@ -5,7 +5,7 @@ namespace Pilewright.Tests.Framework.Navigation;
 public class PanelChangeTests : PanelScene
 {
     [Fact]
-    public void Changing_to_the_shown_panel_does_nothing()
+    public void ChangingToTheShownPanelDoesNothing()
     {
         ShowA();
 
@@ -18,7 +18,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void Changing_with_nothing_shown_opens_within_the_call()
+    public void ChangingWithNothingShownOpensWithinTheCall()
     {
         Panels.ChangePanel("B");
 
@@ -27,7 +27,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void Changing_from_A_to_B_closes_A_within_the_call_and_opens_B_one_physics_step_later()
+    public void ChangingFromAToBClosesAWithinTheCallAndOpensBOnePhysicsStepLater()
     {
         ShowA();
         var closedAt = -1f;
@@ -48,7 +48,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void The_delayed_opening_runs_on_real_time_even_with_the_game_paused()
+    public void TheDelayedOpeningRunsOnRealTimeEvenWithTheGamePaused()
     {
         ShowA();
         Host.World.Clock.TimeScale = 0f;
@@ -60,7 +60,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void Two_changes_in_one_frame_open_the_second_at_once_and_refuse_the_first_later()
+    public void TwoChangesInOneFrameOpenTheSecondAtOnceAndRefuseTheFirstLater()
     {
         ShowA();
 
@@ -76,7 +76,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void CloseAndDo_with_nothing_shown_runs_the_action_at_once()
+    public void CloseAndDoWithNothingShownRunsTheActionAtOnce()
     {
         var ran = 0;
 
@@ -86,7 +86,7 @@ public class PanelChangeTests : PanelScene
     }
 
     [Fact]
-    public void CloseAndDo_runs_the_action_one_physics_step_after_the_close_and_a_later_call_replaces_it()
+    public void CloseAndDoRunsTheActionOnePhysicsStepAfterTheCloseAndALaterCallReplacesIt()
     {
         ShowA();
         var ran = new List<string>();

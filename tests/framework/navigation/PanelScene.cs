@@ -1,4 +1,7 @@
 using Engine;
+using Engine.App;
+using Engine.Host;
+using Engine.Navigation;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanCoroutine;
 using ZorvanNavigation;

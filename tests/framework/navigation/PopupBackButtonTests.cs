@@ -1,4 +1,5 @@
 using Engine;
+using Engine.App;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
 
@@ -7,7 +8,7 @@ namespace Pilewright.Tests.Framework.Navigation;
 public class PopupBackButtonTests : PopupScene
 {
     [Fact]
-    public void The_back_button_closes_a_popup_with_a_close_button_and_the_press_counts_for_nothing_else()
+    public void TheBackButtonClosesAPopupWithACloseButtonAndThePressCountsForNothingElse()
     {
         ShowA();
         Popups.Register("P", NavigationType.Queue);
@@ -22,7 +23,7 @@ public class PopupBackButtonTests : PopupScene
     }
 
     [Fact]
-    public void While_a_popup_opens_its_close_button_is_hidden_and_the_back_button_leaves_it()
+    public void WhileAPopupOpensItsCloseButtonIsHiddenAndTheBackButtonLeavesIt()
     {
         ShowA();
         Popups.Register("P", NavigationType.Queue);

@@ -7,7 +7,7 @@ public class PopupLineTests : PopupScene
     public PopupLineTests() => ShowA();
 
     [Fact]
-    public void Requests_made_while_a_popup_is_shown_open_front_first_when_it_closes()
+    public void RequestsMadeWhileAPopupIsShownOpenFrontFirstWhenItCloses()
     {
         Popups.Register("P", NavigationType.Queue);
         Settle();
@@ -23,7 +23,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void A_request_while_the_switch_is_off_goes_to_the_front_and_waits_for_the_switch()
+    public void ARequestWhileTheSwitchIsOffGoesToTheFrontAndWaitsForTheSwitch()
     {
         Popups.ShouldOpenPopup = false;
         var queued = new PopupParams("Q", NavigationType.Queue);
@@ -41,7 +41,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void A_blacklisted_popup_waits_for_a_panel_that_allows_it()
+    public void ABlacklistedPopupWaitsForAPanelThatAllowsIt()
     {
         Popups.PanelBlackLists["A"] = new ZorvanNavigation.PopupManager.ListContainer("P");
         Popups.Register("P", NavigationType.Queue);
@@ -58,7 +58,7 @@ public class PopupLineTests : PopupScene
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void Force_show_opens_a_popup_over_the_blacklist(bool forceShow, bool opens)
+    public void ForceShowOpensAPopupOverTheBlacklist(bool forceShow, bool opens)
     {
         Popups.PanelBlackLists["A"] = new ZorvanNavigation.PopupManager.ListContainer("P");
 
@@ -71,7 +71,7 @@ public class PopupLineTests : PopupScene
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_no_duplicate_popup_shown_or_waiting_is_not_requested_again(bool shown)
+    public void ANoDuplicatePopupShownOrWaitingIsNotRequestedAgain(bool shown)
     {
         Popups.NoDuplicateList.Add("P");
         if (!shown) Popups.ShouldOpenPopup = false;
@@ -87,7 +87,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void A_restored_popup_shows_again_ahead_of_the_line_with_its_last_parameters()
+    public void ARestoredPopupShowsAgainAheadOfTheLineWithItsLastParameters()
     {
         var first = new PopupParams("P", NavigationType.Queue);
         Popups.Register(first);
@@ -106,7 +106,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void Restoring_a_popup_never_opened_is_refused()
+    public void RestoringAPopupNeverOpenedIsRefused()
     {
         Assert.False(Popups.Restore("Q"));
         Assert.Contains(Errors, e => e.EndsWith("ATTEMPTED TO RESTORE A POPUP NEVER OPENED BEFORE! THIS IS NOT ALLOWED!"));
@@ -114,7 +114,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void The_empty_line_is_reported_once_the_last_popup_has_closed()
+    public void TheEmptyLineIsReportedOnceTheLastPopupHasClosed()
     {
         var reports = 0;
         Popups.AllPopupsClosed += () => reports++;
@@ -131,7 +131,7 @@ public class PopupLineTests : PopupScene
     }
 
     [Fact]
-    public void The_close_button_shows_only_once_the_popup_stands_and_closes_it()
+    public void TheCloseButtonShowsOnlyOnceThePopupStandsAndClosesIt()
     {
         Popups.Register("P", NavigationType.Queue);
         Host.Step(3);

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Navigation;
+using Engine.Ui;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
 

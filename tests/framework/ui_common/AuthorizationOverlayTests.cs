@@ -1,4 +1,7 @@
 using Engine;
+using Engine.App;
+using Engine.Prefs;
+using Engine.Ui;
 using Game.ZorvanTemplates.UI.Common.Scripts.Models;
 using Game.ZorvanTemplates.UI.Common.Scripts.Views;
 using Pilewright.Tests.Framework.Analytics;

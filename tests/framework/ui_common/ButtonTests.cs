@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 using Pilewright.Tests.Engine.Ui;
 using ZorvanUI;
 
@@ -29,7 +31,7 @@ public class ButtonTests : IDisposable
     [Theory]
     [InlineData(200f, 1, 1f)]
     [InlineData(700f, 0, 1f)]
-    public void A_press_clicks_only_when_released_over_the_button(float releaseX, int clicks, float scaleAfter)
+    public void APressClicksOnlyWhenReleasedOverTheButton(float releaseX, int clicks, float scaleAfter)
     {
         var ui = _host.World.Ui;
         ui.PointerDown(0, new(200, 200));
@@ -47,7 +49,7 @@ public class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_non_interactable_button_neither_shrinks_nor_clicks()
+    public void ANonInteractableButtonNeitherShrinksNorClicks()
     {
         _button.Interactable = false;
 
@@ -59,7 +61,7 @@ public class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_set_off_reports_it_at_once_and_two_clicks_bring_it_back()
+    public void ASwitchSetOffReportsItAtOnceAndTwoClicksBringItBack()
     {
         var events = new List<string>();
         var obj = new SceneObject(_host.World, "Switch", ui: true);

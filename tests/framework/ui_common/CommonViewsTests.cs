@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using Engine.App;
 using Pilewright.Tests.Framework.Navigation;
 using ZorvanHQ;
 using ZorvanNavigation.Models;
@@ -48,7 +49,7 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
-    public void An_update_requirement_goes_before_the_popups_already_waiting()
+    public void AnUpdateRequirementGoesBeforeThePopupsAlreadyWaiting()
     {
         Popups.Register("P", NavigationType.Queue);
         Settle();
@@ -63,7 +64,7 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
-    public void The_no_internet_overlay_stays_while_the_connection_is_down_and_goes_within_a_poll_of_its_return()
+    public void TheNoInternetOverlayStaysWhileTheConnectionIsDownAndGoesWithinAPollOfItsReturn()
     {
         _connected = false;
         InternetConnectionController.Initialize();
@@ -85,7 +86,7 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
-    public void Once_closed_the_overlay_comes_back_only_after_the_connection_came_back_and_went_again()
+    public void OnceClosedTheOverlayComesBackOnlyAfterTheConnectionCameBackAndWentAgain()
     {
         _connected = false;
         InternetConnectionController.Initialize();
@@ -106,7 +107,7 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
-    public void A_lost_connection_waits_for_the_shown_overlay_to_close()
+    public void ALostConnectionWaitsForTheShownOverlayToClose()
     {
         InternetConnectionController.Initialize();
         Overlays.Open("X");
@@ -122,7 +123,7 @@ public class CommonViewsTests : PopupScene
     }
 
     [Fact]
-    public void Without_a_running_connection_watcher_nothing_is_opened()
+    public void WithoutARunningConnectionWatcherNothingIsOpened()
     {
         InternetConnectionController.HasConnection = true;
         InternetConnectionController.HasConnection = false;

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Engine.App;
+using Engine.Host;
+using Engine.Ui;
 using Pilewright.Tests.Engine.Ui;
 using ZorvanUI;
 
@@ -28,7 +31,7 @@ public sealed class LinkTests : IDisposable
     [Theory]
     [InlineData(540f, 960f, true)]
     [InlineData(60f, 60f, false)]
-    public void A_click_on_the_consent_texts_link_opens_it_and_elsewhere_nothing(float x, float y, bool opens)
+    public void AClickOnTheConsentTextsLinkOpensItAndElsewhereNothing(float x, float y, bool opens)
     {
         var canvas = UiScene.Canvas(_host.World);
         var root = UiScene.Rect(canvas.SceneObject, "Consent", new(540, 960), new(1080, 1920));
@@ -49,7 +52,7 @@ public sealed class LinkTests : IDisposable
     }
 
     [Fact]
-    public void The_update_popups_button_opens_the_store_page_and_the_popup_stays()
+    public void TheUpdatePopupsButtonOpensTheStorePageAndThePopupStays()
     {
         var obj = new SceneObject(_host.World, "Update", ui: true);
         var popup = obj.AddComponent<UpdateRequiredPopup>();

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Audio;
+using Engine.Host;
 using ZorvanUI;
 
 namespace Pilewright.Tests.Framework.UiCommon;
@@ -21,7 +23,7 @@ public class SettingsPopupTests : IDisposable
     [Theory]
     [InlineData(true, 1f, 0f)]
     [InlineData(false, 0f, 1f)]
-    public void Toggling_the_volume_twice_restores_the_setting_and_the_volume(bool soundOn, float volume, float toggled)
+    public void TogglingTheVolumeTwiceRestoresTheSettingAndTheVolume(bool soundOn, float volume, float toggled)
     {
         var setting = new Setting { SoundEnabled = soundOn };
         var popup = new SceneObject(_host.World, "Settings", ui: true).AddComponent<SettingsPopup>();

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
+using Engine.Prefs;
+using Engine.Resources;
+using Engine.Ui;
 using Game.Scripts.Audio;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
@@ -14,13 +18,13 @@ namespace Pilewright.Tests.Game.Audio;
 public class GameSoundsTests : ArenaFixture
 {
     private readonly RecordingAudioBackend _audio = new();
-    private readonly string? _rootBefore = global::Engine.Resources.ConfiguredRoot;
+    private readonly string? _rootBefore = Resources.ConfiguredRoot;
     private readonly float _volumeBefore = AudioListener.Volume;
     private readonly GameSounds _sounds;
 
     public GameSoundsTests()
     {
-        global::Engine.Resources.Root = null!;
+        Resources.Root = null!;
         AudioListener.Volume = 1f;
         Host.World.Audio = _audio;
         var obj = new SceneObject(Host.World, "Sounds");
@@ -31,7 +35,7 @@ public class GameSoundsTests : ArenaFixture
     public override void Dispose()
     {
         AudioListener.Volume = _volumeBefore;
-        global::Engine.Resources.Root = _rootBefore!;
+        Resources.Root = _rootBefore!;
         base.Dispose();
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Host;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 using ZorvanUtils;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Engine.Characters;
+using Engine.Host;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;

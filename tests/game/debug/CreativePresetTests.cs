@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Rendering;
+using Engine.Ui;
 using Game.Scripts.Debugging;
 using Game.Scripts.Flow;
 using Pilewright.Tests.Game.Flow.Cycle;

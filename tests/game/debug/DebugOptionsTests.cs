@@ -1,3 +1,7 @@
+using Engine.App;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
 using ZorvanAnalytics.Services;
 using Engine;
 using Game.Scripts.Debugging;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Debugging;
 using Game.Scripts.Flow;
 using Pilewright.Tests.Game.Flow.Cycle;

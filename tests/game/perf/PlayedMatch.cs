@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Resources;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Ui;
 using ZorvanUtils;
 
@@ -24,7 +25,7 @@ public class CountryFlagsTests : UiScene
     [InlineData("de", "de")]
     [InlineData("DE", "de")]
     [InlineData("xx", "default")]
-    public void Codes_are_read_lower_case_and_unknown_ones_get_the_default_flag(string code, string flag)
+    public void CodesAreReadLowerCaseAndUnknownOnesGetTheDefaultFlag(string code, string flag)
     {
         Assert.Equal(flag, _flags.GetFlag(code)!.Name);
         Assert.Empty(_errors);
@@ -33,14 +34,14 @@ public class CountryFlagsTests : UiScene
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void A_missing_code_is_reported_and_gets_the_default_flag(string? code)
+    public void AMissingCodeIsReportedAndGetsTheDefaultFlag(string? code)
     {
         Assert.Same(_default, _flags.GetFlag(code));
         Assert.Equal(new[] { "Country Code is NULL or EMPTY!!!" }, _errors);
     }
 
     [Fact]
-    public void A_random_code_is_one_of_the_map_and_the_player_gets_the_row_flag()
+    public void ARandomCodeIsOneOfTheMapAndThePlayerGetsTheRowFlag()
     {
         _flags.Flags["fr"] = new Sprite("fr");
         _flags.Flags["row"] = new Sprite("row");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 
@@ -22,7 +23,7 @@ public class CurrencyTests : UiScene
     }
 
     [Fact]
-    public void A_change_from_950_to_1250_rolls_through_the_amounts_between_within_a_second()
+    public void AChangeFrom950To1250RollsThroughTheAmountsBetweenWithinASecond()
     {
         PlayerData.CurrencyAmount = 950;
         Build();
@@ -43,7 +44,7 @@ public class CurrencyTests : UiScene
     }
 
     [Fact]
-    public void Two_changes_within_a_second_each_roll_from_the_last_settled_balance()
+    public void TwoChangesWithinASecondEachRollFromTheLastSettledBalance()
     {
         PlayerData.CurrencyAmount = 100;
         Build();
@@ -58,7 +59,7 @@ public class CurrencyTests : UiScene
     }
 
     [Fact]
-    public void A_failed_purchase_shakes_the_counter_for_0_3_s_and_leaves_it_unrotated()
+    public void AFailedPurchaseShakesTheCounterFor0_3SAndLeavesItUnrotated()
     {
         Build();
         // As a failed purchase would signal it.
@@ -72,7 +73,7 @@ public class CurrencyTests : UiScene
     }
 
     [Fact]
-    public void Parking_left_twice_moves_the_counter_once()
+    public void ParkingLeftTwiceMovesTheCounterOnce()
     {
         Build();
         var x = Bar.LocalPosition.X;

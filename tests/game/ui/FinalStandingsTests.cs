@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Pilewright.Tests.Game.Perf;

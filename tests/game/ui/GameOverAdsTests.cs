@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 
@@ -14,7 +15,7 @@ public class GameOverAdsTests : GameOverScene
     private float FieldX(int i) => Named("Field " + (i + 1)).Transform.Position.X;
 
     [Fact]
-    public void The_offer_is_the_earned_coins_times_the_first_field_right_of_the_needle_or_the_last()
+    public void TheOfferIsTheEarnedCoinsTimesTheFirstFieldRightOfTheNeedleOrTheLast()
     {
         Build(Ads);
         Open(won: true, earned: 100);
@@ -33,7 +34,7 @@ public class GameOverAdsTests : GameOverScene
     }
 
     [Fact]
-    public void Past_every_field_the_needle_offers_the_last_multiplier()
+    public void PastEveryFieldTheNeedleOffersTheLastMultiplier()
     {
         Build(Ads);
         // A sweep that ends far beyond the gauge carries the needle past every field.
@@ -46,7 +47,7 @@ public class GameOverAdsTests : GameOverScene
     }
 
     [Fact]
-    public void The_reject_button_grows_in_2_s_after_the_first_opening_stays_full_size_later_and_pays_the_plain_amount()
+    public void TheRejectButtonGrowsIn2SAfterTheFirstOpeningStaysFullSizeLaterAndPaysThePlainAmount()
     {
         PlayerData.CurrencyAmount = 0;
         Build(Ads);
@@ -73,7 +74,7 @@ public class GameOverAdsTests : GameOverScene
     }
 
     [Fact]
-    public void The_video_claim_pays_nothing_as_no_video_service_exists()
+    public void TheVideoClaimPaysNothingAsNoVideoServiceExists()
     {
         PlayerData.CurrencyAmount = 0;
         Build(Ads);

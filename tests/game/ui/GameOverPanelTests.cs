@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 
@@ -10,7 +11,7 @@ public class GameOverPanelTests : GameOverScene
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_won_level_7_pays_150_when_the_first_coin_lands_and_completes_a_second_after_the_last(bool leagueTable)
+    public void AWonLevel7Pays150WhenTheFirstCoinLandsAndCompletesASecondAfterTheLast(bool leagueTable)
     {
         PlayerData.PlayerLevel = 7;
         PlayerData.CurrencyAmount = 40;
@@ -37,7 +38,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void A_lost_level_says_try_again_with_the_defeat_emoji_and_no_rays_and_pays_the_same()
+    public void ALostLevelSaysTryAgainWithTheDefeatEmojiAndNoRaysAndPaysTheSame()
     {
         PlayerData.CurrencyAmount = 0;
         Build(new GameOverPanelOptions { LeaderboardActive = false });
@@ -55,7 +56,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void A_tap_as_the_claim_button_becomes_ready_does_not_skip_the_result()
+    public void ATapAsTheClaimButtonBecomesReadyDoesNotSkipTheResult()
     {
         Build(new GameOverPanelOptions { LeaderboardActive = false });
         Open(won: true, earned: 100);
@@ -71,7 +72,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void A_win_turns_the_rays_behind_the_victory_emoji()
+    public void AWinTurnsTheRaysBehindTheVictoryEmoji()
     {
         Build(new GameOverPanelOptions { LeaderboardActive = false });
         Open(won: true, earned: 100);
@@ -85,7 +86,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void The_claim_is_not_pressable_before_the_pop_in_and_pays_once_however_often_it_is_pressed()
+    public void TheClaimIsNotPressableBeforeThePopInAndPaysOnceHoweverOftenItIsPressed()
     {
         PlayerData.CurrencyAmount = 0;
         Build();
@@ -106,7 +107,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void An_amount_to_draw_is_a_multiple_of_10_from_1000_to_1990()
+    public void AnAmountToDrawIsAMultipleOf10From1000To1990()
     {
         Build();
         for (var i = 0; i < 20; i++)
@@ -121,7 +122,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void Reopening_for_the_next_match_shrinks_the_elements_again_and_replays_the_drop()
+    public void ReopeningForTheNextMatchShrinksTheElementsAgainAndReplaysTheDrop()
     {
         Build();
         Open(won: true, earned: 150);
@@ -143,7 +144,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void Other_parameters_are_refused_with_a_log_line_and_open_nothing()
+    public void OtherParametersAreRefusedWithALogLineAndOpenNothing()
     {
         Build();
         using var console = new Pilewright.Tests.Framework.Analytics.ConsoleCapture();
@@ -154,7 +155,7 @@ public class GameOverPanelTests : GameOverScene
     }
 
     [Fact]
-    public void Unattended_the_panel_claims_by_itself_once_its_claim_can_be_pressed()
+    public void UnattendedThePanelClaimsByItselfOnceItsClaimCanBePressed()
     {
         PlayerData.CurrencyAmount = 0;
         Build();

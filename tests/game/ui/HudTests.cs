@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
@@ -34,7 +35,7 @@ public class HudTests : UiScene
     private Image Marker(string name) => Named(name).GetComponent<Image>()!;
 
     [Fact]
-    public void At_player_level_12_the_level_text_reads_LEVEL_12()
+    public void AtPlayerLevel12TheLevelTextReadsLEVEL12()
     {
         PlayerData.PlayerLevel = 12;
         Build();
@@ -44,7 +45,7 @@ public class HudTests : UiScene
     }
 
     [Fact]
-    public void A_reset_asked_before_the_bar_exists_takes_effect_when_the_bar_is_created()
+    public void AResetAskedBeforeTheBarExistsTakesEffectWhenTheBarIsCreated()
     {
         var player = Competitor("Player", true, "#39C970", 10);
         var rival = Competitor("Rival", false, "#FF6B6B", 25);
@@ -62,7 +63,7 @@ public class HudTests : UiScene
     }
 
     [Fact]
-    public void Markers_move_by_their_share_of_the_total_value_and_stop_at_the_end()
+    public void MarkersMoveByTheirShareOfTheTotalValueAndStopAtTheEnd()
     {
         var player = Competitor("Player", true, "#39C970", 0);
         var first = Competitor("First", false, "#FF6B6B", 0);
@@ -81,7 +82,7 @@ public class HudTests : UiScene
     }
 
     [Fact]
-    public void A_new_match_puts_every_marker_back_at_the_start()
+    public void ANewMatchPutsEveryMarkerBackAtTheStart()
     {
         var player = Competitor("Player", true, "#39C970", 30);
         Build();
@@ -100,7 +101,7 @@ public class HudTests : UiScene
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(InGamePanelBuilder.ComputerMarkers)]
-    public void The_bar_shows_one_marker_per_competitor_and_hides_the_markers_left_over(int rivals)
+    public void TheBarShowsOneMarkerPerCompetitorAndHidesTheMarkersLeftOver(int rivals)
     {
         var field = new List<CompetitorController> { Competitor("Player", true, "#39C970", 0) };
         for (var i = 0; i < InGamePanelBuilder.ComputerMarkers; i++) field.Add(Competitor("Rival " + i, false, "#FF6B6B", 0));
@@ -126,7 +127,7 @@ public class HudTests : UiScene
     }
 
     [Fact]
-    public void A_match_without_a_player_cannot_reset_the_bar()
+    public void AMatchWithoutAPlayerCannotResetTheBar()
     {
         Build();
         Show();
@@ -136,7 +137,7 @@ public class HudTests : UiScene
     }
 
     [Fact]
-    public void The_coin_counter_is_the_point_sold_coins_fly_to()
+    public void TheCoinCounterIsThePointSoldCoinsFlyTo()
     {
         Build();
         Show();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using ZorvanUtils;
@@ -44,7 +45,7 @@ public class LeaderboardTests : UiScene
     private List<int> RanksTopDown() => Rows.OrderByDescending(r => r.SceneObject.RectTransform.AnchoredPosition.Y).Select(r => r.Position).ToList();
 
     [Fact]
-    public void A_fresh_install_enters_the_first_league_at_150_and_climbs_10_to_20_places()
+    public void AFreshInstallEntersTheFirstLeagueAt150AndClimbs10To20Places()
     {
         Build();
         _table.UpdateLeaderboard();
@@ -61,7 +62,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void Rank_12_with_a_climb_of_15_ends_at_1_with_the_first_place_frame_then_enters_the_next_league()
+    public void Rank12WithAClimbOf15EndsAt1WithTheFirstPlaceFrameThenEntersTheNextLeague()
     {
         PlayerData.LeaderboardLeagueIndex = 1;
         PlayerData.LeaderboardPosition = 12;
@@ -86,7 +87,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void A_saved_index_past_the_tables_last_league_is_repaired_to_it_with_a_warning()
+    public void ASavedIndexPastTheTablesLastLeagueIsRepairedToItWithAWarning()
     {
         var warnings = new List<string>();
         ConsoleLog.Sink = (kind, text, _) => { if (kind == ConsoleLogKind.Warning) warnings.Add(text); };
@@ -102,7 +103,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void Entering_the_next_league_stores_its_entry_rank_with_it_so_a_save_before_the_climb_skips_no_league()
+    public void EnteringTheNextLeagueStoresItsEntryRankWithItSoASaveBeforeTheClimbSkipsNoLeague()
     {
         PlayerData.LeaderboardLeagueIndex = 0;
         PlayerData.LeaderboardPosition = 1;
@@ -120,13 +121,13 @@ public class LeaderboardTests : UiScene
     [InlineData(20, 2.0f)]
     [InlineData(35, 2.0f)]
     [InlineData(0, 0.5f)]
-    public void The_climb_animates_from_half_a_second_for_one_place_to_two_seconds_for_20_or_more(int climb, float seconds)
+    public void TheClimbAnimatesFromHalfASecondForOnePlaceToTwoSecondsFor20OrMore(int climb, float seconds)
     {
         Assert.Equal(seconds, LeaderboardTableElement.ClimbTime(climb), 5);
     }
 
     [Fact]
-    public void The_climb_time_reaches_the_rows()
+    public void TheClimbTimeReachesTheRows()
     {
         PlayerData.LeaderboardLeagueIndex = 1;
         PlayerData.LeaderboardPosition = 200;
@@ -139,7 +140,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void At_rank_1_of_the_last_league_the_table_shows_1_and_completes_at_once()
+    public void AtRank1OfTheLastLeagueTheTableShows1AndCompletesAtOnce()
     {
         PlayerData.LeaderboardLeagueIndex = 2;
         PlayerData.LeaderboardPosition = 1;
@@ -161,7 +162,7 @@ public class LeaderboardTests : UiScene
     [InlineData(200, 15)] // a whole number of cycles of the five rows
     [InlineData(150, 12)]
     [InlineData(40, 38)]
-    public void The_rows_scroll_and_wrap_to_show_the_ranks_around_the_new_rank(int from, int climb)
+    public void TheRowsScrollAndWrapToShowTheRanksAroundTheNewRank(int from, int climb)
     {
         PlayerData.LeaderboardLeagueIndex = 0;
         PlayerData.LeaderboardPosition = from;
@@ -188,7 +189,7 @@ public class LeaderboardTests : UiScene
     // Names are drawn at random from a list longer than the table; two rows never show the same one, neither when
     // the table is filled nor while rows wrap round during the climb, over many draws.
     [Fact]
-    public void No_two_rows_show_the_same_name_and_every_name_is_a_first_name()
+    public void NoTwoRowsShowTheSameNameAndEveryNameIsAFirstName()
     {
         Build();
         var names = new List<string>();
@@ -212,7 +213,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void Reaching_first_place_leaves_the_place_above_the_leader_empty()
+    public void ReachingFirstPlaceLeavesThePlaceAboveTheLeaderEmpty()
     {
         PlayerData.LeaderboardLeagueIndex = 0;
         PlayerData.LeaderboardPosition = 12;
@@ -227,7 +228,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void The_badges_show_passed_current_and_locked_leagues()
+    public void TheBadgesShowPassedCurrentAndLockedLeagues()
     {
         PlayerData.LeaderboardLeagueIndex = 1;
         PlayerData.LeaderboardPosition = 100;
@@ -242,7 +243,7 @@ public class LeaderboardTests : UiScene
     }
 
     [Fact]
-    public void Closing_the_game_over_panel_puts_the_rows_back()
+    public void ClosingTheGameOverPanelPutsTheRowsBack()
     {
         Build();
         var start = Rows.Select(r => r.SceneObject.RectTransform.AnchoredPosition).ToList();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Ui;
 
 namespace Pilewright.Tests.Game.Ui;
@@ -18,7 +19,7 @@ public class MovingCoinTests : UiScene
     }
 
     [Fact]
-    public void Ten_coins_land_the_first_at_1_75_s_and_the_last_at_2_2_s()
+    public void TenCoinsLandTheFirstAt1_75SAndTheLastAt2_2S()
     {
         Build(10);
         double? first = null, last = null;
@@ -34,7 +35,7 @@ public class MovingCoinTests : UiScene
     }
 
     [Fact]
-    public void Coins_scatter_from_the_start_point_and_fly_into_the_counter()
+    public void CoinsScatterFromTheStartPointAndFlyIntoTheCounter()
     {
         Build(3);
         _coins.Move(null, null);
@@ -51,7 +52,7 @@ public class MovingCoinTests : UiScene
     }
 
     [Fact]
-    public void Without_coins_both_callbacks_run_at_once()
+    public void WithoutCoinsBothCallbacksRunAtOnce()
     {
         Build(0);
         var calls = new List<string>();

@@ -1,4 +1,8 @@
 using Engine;
+using Engine.App;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Pilewright.Tests.Game.Flow.Cycle;
@@ -44,7 +46,7 @@ public sealed class PopupLayerTests : IDisposable
     private static string CanvasOf(SceneObject? hit) => hit is null ? "none" : Canvas.RootOf(hit.Transform)!.Name;
 
     [Fact]
-    public void The_settings_button_opens_the_popup_which_takes_the_pointer_and_switches_the_sound()
+    public void TheSettingsButtonOpensThePopupWhichTakesThePointerAndSwitchesTheSound()
     {
         var button = World.FindObjectsOfType<ZorButton>().Single(b => b.Name == InGamePanelBuilder.SettingsButtonName);
         var joystickArea = new Vector2(World.Ui.ScreenSize.X / 2f, World.Ui.ScreenSize.Y * 0.25f);
@@ -66,7 +68,7 @@ public sealed class PopupLayerTests : IDisposable
     }
 
     [Fact]
-    public void The_update_popup_waits_out_the_loading_panel_and_shows_over_the_game()
+    public void TheUpdatePopupWaitsOutTheLoadingPanelAndShowsOverTheGame()
     {
         Nav.Panel!.ChangePanel(GameContentTypes.LoadingPanel);
         _game.Host.Advance(0.5f);

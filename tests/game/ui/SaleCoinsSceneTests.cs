@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
@@ -15,7 +16,7 @@ public class SaleCoinsSceneTests
     private static readonly FieldInfo ImageField = typeof(CoinBehaviour).GetField("_image", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     [Fact]
-    public void The_coins_of_a_sale_set_off_over_the_safe_and_land_on_the_hud_coin_counter()
+    public void TheCoinsOfASaleSetOffOverTheSafeAndLandOnTheHudCoinCounter()
     {
         using var world = new AutoplayWorld(1, ["Meadow"]);
         var host = world.Host;
@@ -53,7 +54,7 @@ public class SaleCoinsSceneTests
 
     private static SafeBehaviour? PlayerSafe()
     {
-        foreach (var safe in global::Engine.World.Current.FindObjectsOfType<SafeBehaviour>())
+        foreach (var safe in World.Current.FindObjectsOfType<SafeBehaviour>())
             if (safe.IsPlayer) return safe;
         return null;
     }
@@ -61,7 +62,7 @@ public class SaleCoinsSceneTests
     private static List<CoinBehaviour> FlyingCoins()
     {
         var flying = new List<CoinBehaviour>();
-        foreach (var coin in global::Engine.World.Current.FindObjectsOfType<CoinBehaviour>(includeInactive: true))
+        foreach (var coin in World.Current.FindObjectsOfType<CoinBehaviour>(includeInactive: true))
             if (coin.IsFlying) flying.Add(coin);
         return flying;
     }

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Prefs;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
@@ -19,7 +21,7 @@ public class SavedLeagueTests : GameOverScene
     [InlineData(5, 130, 4, 130, "DIAMOND LEAGUE", "[PlayerStats] The saved LeaderboardLeagueTypeIndex 5 is outside -1..4; it was repaired to 4.")]
     [InlineData(99, 1, 4, 1, "DIAMOND LEAGUE", "[PlayerStats] The saved LeaderboardLeagueTypeIndex 99 is outside -1..4; it was repaired to 4.")]
     [InlineData(-1, 57, 0, 150, "BRONZE LEAGUE", "[LeaderboardTable] The saved rank 57 has no league (index -1); the player enters the first league.")]
-    public void A_saved_league_index_the_table_has_no_league_for_is_repaired_at_the_first_game_over_panel(
+    public void ASavedLeagueIndexTheTableHasNoLeagueForIsRepairedAtTheFirstGameOverPanel(
         int savedIndex, int savedRank, int index, int shownRank, string league, string warning)
     {
         PlayerPrefs.SetInt(StatKeys.LeaderboardLeagueTypeIndex, savedIndex);

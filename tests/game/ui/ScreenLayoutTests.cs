@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
 using Game.Scripts.Ui;
@@ -21,7 +22,7 @@ public class ScreenLayoutTests
     [InlineData("Islands")]
     [InlineData("Ring")]
     [InlineData("Summit")]
-    public void In_the_start_view_no_label_covers_another(string arena)
+    public void InTheStartViewNoLabelCoversAnother(string arena)
     {
         using var world = new AutoplayWorld(1, [arena]);
         Assert.True(world.Host.RunUntil(() => Shown(Plates(world.Host.World)).Count > 0, 600), "The drag tutorial never showed.");
@@ -38,7 +39,7 @@ public class ScreenLayoutTests
     }
 
     [Fact]
-    public void While_the_bot_plays_no_label_over_the_world_covers_the_hud_or_a_tutorial_line()
+    public void WhileTheBotPlaysNoLabelOverTheWorldCoversTheHudOrATutorialLine()
     {
         using var world = new AutoplayWorld(1, ["Meadow"]);
         var host = world.Host;
@@ -58,7 +59,7 @@ public class ScreenLayoutTests
     }
 
     [Fact]
-    public void Sale_coins_are_drawn_below_the_labels_over_the_world()
+    public void SaleCoinsAreDrawnBelowTheLabelsOverTheWorld()
     {
         using var world = new AutoplayWorld(1, ["Meadow"]);
         Assert.True(world.Host.RunUntil(() => world.Host.World.FindObjectsOfType<CoinBehaviour>(includeInactive: true).Count > 0, 600));
@@ -73,20 +74,20 @@ public class ScreenLayoutTests
 
     private sealed record Label(string Name, Rect Screen);
 
-    private static IEnumerable<RectTransform> Plates(global::Engine.World world) =>
+    private static IEnumerable<RectTransform> Plates(World world) =>
         Named(world, "Text Plate");
 
-    private static IEnumerable<RectTransform> Hud(global::Engine.World world)
+    private static IEnumerable<RectTransform> Hud(World world)
     {
         var panel = world.FindObjectsOfType<InGamePanel>(includeInactive: true).Single().Transform;
         foreach (var name in new[] { "Level", "Race Bar", "Coin Bar" })
             yield return (RectTransform)Find(panel, name)!;
     }
 
-    private static IEnumerable<RectTransform> WorldLabels(global::Engine.World world) =>
+    private static IEnumerable<RectTransform> WorldLabels(World world) =>
         world.FindObjectsOfType<WorldAnchor>(includeInactive: true).Select(a => (RectTransform)a.Transform);
 
-    private static IEnumerable<RectTransform> Named(global::Engine.World world, string name)
+    private static IEnumerable<RectTransform> Named(World world, string name)
     {
         var found = new List<RectTransform>();
         foreach (var root in world.Roots) Collect(root.Transform, name, found);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 
@@ -8,7 +9,7 @@ namespace Pilewright.Tests.Game.Ui;
 public class SuccessWordTests : UiScene
 {
     [Fact]
-    public void A_word_of_praise_pops_up_stays_a_second_and_shrinks_away()
+    public void AWordOfPraisePopsUpStaysASecondAndShrinksAway()
     {
         InGamePanelBuilder.Create(Canvas.Transform).OpenPanel(new ZorvanNavigation.Models.PanelParams(GameContentTypes.InGamePanel));
         Host.Step();

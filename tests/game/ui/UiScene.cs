@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Game.Scripts.Upgrades;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Ui;
 
 namespace Pilewright.Tests.Game.Ui;
@@ -10,7 +11,7 @@ public class WorldLabelKeepOutTests : UiScene
     [Theory]
     [InlineData(true, 196f, 44f, 196f + 44f + WorldLabelKeepOut.Margin)]
     [InlineData(false, 30f, 120f, 30f + 120f + WorldLabelKeepOut.Margin)]
-    public void The_band_reaches_from_the_nearer_edge_past_the_element_while_it_shows(bool top, float fromEdge, float height, float band)
+    public void TheBandReachesFromTheNearerEdgePastTheElementWhileItShows(bool top, float fromEdge, float height, float band)
     {
         var anchor = top ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0f);
         var element = UiBuilder.Node(Canvas.Transform, "Row", anchor, new Vector2(0f, top ? -fromEdge : fromEdge), new Vector2(540f, height));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Ui;
 using Game.Scripts.Characters;
 using Game.Scripts.Upgrades;
 using Pilewright.Tests.Game.Characters;
@@ -46,7 +48,7 @@ public class UpgradeAreaTests : ArenaFixture
     [InlineData(CharState.Waiting, false)]
     [InlineData(CharState.PullingBack, false)]
     [InlineData(CharState.SellingItem, false)]
-    public void Only_the_moving_player_opens_the_upgrade_panel(CharState state, bool opens)
+    public void OnlyTheMovingPlayerOpensTheUpgradePanel(CharState state, bool opens)
     {
         var at = new Vector3(10f, 0f, 10f);
         BuildArea(at);
@@ -59,7 +61,7 @@ public class UpgradeAreaTests : ArenaFixture
     }
 
     [Fact]
-    public void A_computer_competitor_walking_in_opens_nothing()
+    public void AComputerCompetitorWalkingInOpensNothing()
     {
         var at = new Vector3(10f, 0f, 10f);
         BuildArea(at);

@@ -1,3 +1,4 @@
+using Engine;
 using Game.Scripts.Flow;
 using Game.Scripts.Upgrades;
 
@@ -14,7 +15,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void At_level_1_the_button_asks_84_and_after_a_purchase_100()
+    public void AtLevel1TheButtonAsks84AndAfterAPurchase100()
     {
         PlayerData.CurrencyAmount = 500;
         Open();
@@ -30,7 +31,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void A_balance_exactly_equal_to_the_price_buys_the_level_and_leaves_0()
+    public void ABalanceExactlyEqualToThePriceBuysTheLevelAndLeaves0()
     {
         PlayerData.CurrencyAmount = 84;
         Open();
@@ -46,12 +47,12 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Without_enough_coins_a_click_buys_nothing_and_leaves_the_button_not_pressable()
+    public void WithoutEnoughCoinsAClickBuysNothingAndLeavesTheButtonNotPressable()
     {
         PlayerData.CurrencyAmount = 83;
         Open();
         Assert.False(ButtonOf(Capacity).Interactable);
-        Assert.Equal(new global::Engine.Color(0.5f, 0.5f, 0.5f), PriceText(Capacity).Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), PriceText(Capacity).Color);
 
         Capacity.OnButtonClick();
 
@@ -61,7 +62,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Buying_level_20_shows_MAX_hides_the_coin_and_shifts_the_price_left_by_30_once()
+    public void BuyingLevel20ShowsMAXHidesTheCoinAndShiftsThePriceLeftBy30Once()
     {
         PlayerData.RopeUpgradeLevel = 19;
         PlayerData.CurrencyAmount = 100_000;
@@ -87,7 +88,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void After_a_won_level_resets_the_upgrades_the_price_shows_again_and_moves_back()
+    public void AfterAWonLevelResetsTheUpgradesThePriceShowsAgainAndMovesBack()
     {
         PlayerData.CapacityUpgradeLevel = 20;
         PlayerData.CurrencyAmount = 50;
@@ -108,7 +109,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Without_a_reset_the_top_level_mark_stays_after_the_level_drops()
+    public void WithoutAResetTheTopLevelMarkStaysAfterTheLevelDrops()
     {
         PlayerData.SpeedUpgradeLevel = 20;
         Open();
@@ -124,7 +125,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     [InlineData(-5, 1)]
     [InlineData(21, 20)]
     [InlineData(7, 7)]
-    public void Written_levels_are_kept_between_1_and_20(int written, int stored)
+    public void WrittenLevelsAreKeptBetween1And20(int written, int stored)
     {
         Rope.UpgradeLevel = written;
         Speed.UpgradeLevel = written;
@@ -137,7 +138,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Each_purchase_announces_its_own_upgrade_with_the_new_level()
+    public void EachPurchaseAnnouncesItsOwnUpgradeWithTheNewLevel()
     {
         PlayerData.CurrencyAmount = 1000;
         var heard = new List<string>();
@@ -166,7 +167,7 @@ public class UpgradeButtonTests : UpgradePanelScene
     }
 
     [Fact]
-    public void The_controller_reports_all_at_top_level_and_the_lowest_next_price()
+    public void TheControllerReportsAllAtTopLevelAndTheLowestNextPrice()
     {
         var controller = Panel.GetComponent<UpgradeController>()!;
         PlayerData.RopeUpgradeLevel = 3;

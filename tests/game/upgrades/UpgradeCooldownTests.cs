@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Characters;
 using Game.Scripts.Upgrades;
 using Pilewright.Tests.Game.Characters.Player;
@@ -11,7 +12,7 @@ public class UpgradeCooldownTests
     private static readonly Vector2 Finger = new(540, 1500);
 
     [Fact]
-    public void After_the_close_button_lifting_the_finger_sells_only_once_a_second_has_passed()
+    public void AfterTheCloseButtonLiftingTheFingerSellsOnlyOnceASecondHasPassed()
     {
         UpgradePanel.ResetForTests();
         using var scene = new PlayerScene();

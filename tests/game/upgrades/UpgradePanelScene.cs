@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Upgrades;
 using Pilewright.Tests.Game.Ui;
 

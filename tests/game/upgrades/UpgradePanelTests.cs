@@ -1,3 +1,6 @@
+using Engine;
+using Engine.App;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Upgrades;
 
@@ -16,7 +19,7 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Opening_before_the_panel_exists_opens_it_when_it_is_created_and_only_then_reports_it()
+    public void OpeningBeforeThePanelExistsOpensItWhenItIsCreatedAndOnlyThenReportsIt()
     {
         UpgradePanel.Toggle(true);
         Host.Step();
@@ -29,7 +32,7 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void The_back_button_closes_the_open_panel_and_is_used_up_by_it()
+    public void TheBackButtonClosesTheOpenPanelAndIsUsedUpByIt()
     {
         BuildPanel();
         UpgradePanel.Toggle(true);
@@ -40,26 +43,26 @@ public class UpgradePanelTests : UpgradePanelScene
 
         Assert.Equal(new[] { true, false }, _states);
         Assert.False(Content.ActiveSelf);
-        Assert.False(global::Engine.Application.IsQuitting);
+        Assert.False(Application.IsQuitting);
     }
 
     [Fact]
-    public void Each_card_says_what_one_level_gives()
+    public void EachCardSaysWhatOneLevelGives()
     {
         BuildPanel();
-        string Gives(UpgradeButton b) => b.SceneObject.Transform.Find("Face/Gives")!.SceneObject.GetComponent<global::Engine.Text>()!.Value;
+        string Gives(UpgradeButton b) => b.SceneObject.Transform.Find("Face/Gives")!.SceneObject.GetComponent<Text>()!.Value;
         Assert.Equal(["+1 m rope", "+0.2 speed", "+2 capacity"], new[] { Gives(Rope), Gives(Speed), Gives(Capacity) });
     }
 
     [Fact]
-    public void Tapping_an_unaffordable_card_says_so_through_the_insufficient_funds_signal()
+    public void TappingAnUnaffordableCardSaysSoThroughTheInsufficientFundsSignal()
     {
         var signals = 0;
         void Counted() => signals++;
         // The controller's start-up waits for the backend, which stays closed here, so it only relays the signal.
         ZorvanHQ.ZorHqControllerBase.IsInitialized = false;
-        global::Engine.World.Current = World;
-        new global::Engine.SceneObject(World, "Game Controller").AddComponent<GameController>();
+        World.Current = World;
+        new SceneObject(World, "Game Controller").AddComponent<GameController>();
         GameController.InsufficientFundOccured += Counted;
         try
         {
@@ -82,7 +85,7 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void Calls_made_before_the_panel_exists_run_in_the_order_they_were_made()
+    public void CallsMadeBeforeThePanelExistsRunInTheOrderTheyWereMade()
     {
         PlayerData.CapacityUpgradeLevel = 20;
         UpgradePanel.Toggle(true);
@@ -98,20 +101,20 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void The_close_button_closes_the_panel_and_reports_it_closed()
+    public void TheCloseButtonClosesThePanelAndReportsItClosed()
     {
         BuildPanel();
         UpgradePanel.Toggle(true);
         Host.Step();
 
-        Tap(Named(UpgradePanelBuilder.CloseButtonName).GetComponent<global::Engine.Button>()!);
+        Tap(Named(UpgradePanelBuilder.CloseButtonName).GetComponent<Button>()!);
 
         Assert.Equal(new[] { true, false }, _states);
         Assert.False(Content.ActiveSelf);
     }
 
     [Fact]
-    public void Opening_refreshes_the_buttons_for_the_current_balance()
+    public void OpeningRefreshesTheButtonsForTheCurrentBalance()
     {
         BuildPanel();
         UpgradePanel.Toggle(true);
@@ -125,7 +128,7 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void A_destroyed_panel_no_longer_answers_and_the_next_one_takes_the_calls()
+    public void ADestroyedPanelNoLongerAnswersAndTheNextOneTakesTheCalls()
     {
         BuildPanel();
         World.Destroy(Panel.SceneObject);
@@ -139,7 +142,7 @@ public class UpgradePanelTests : UpgradePanelScene
     }
 
     [Fact]
-    public void A_panel_still_open_when_the_match_ends_closes_and_a_closed_one_stays_quiet()
+    public void APanelStillOpenWhenTheMatchEndsClosesAndAClosedOneStaysQuiet()
     {
         BuildPanel();
         RaiseMatchEnded();

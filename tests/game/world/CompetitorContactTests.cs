@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Physics;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Game.Scripts.Stacking;
 
 namespace Pilewright.Tests.Game.Stacking;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
+using Engine.Tweens;
 using Game.Scripts.Stacking;
 
 namespace Pilewright.Tests.Game.Stacking;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Tweens;
+using Engine.Ui;
 using Game.Scripts.Stacking;
 
 namespace Pilewright.Tests.Game.Stacking;
@@ -12,8 +15,8 @@ public class RopeMeterBehaviourTests : WorldFixture
 
     public RopeMeterBehaviourTests()
     {
-        var camera = new SceneObject(Scene, "Main Camera") { Tag = global::Engine.Camera.MainCameraTag };
-        camera.AddComponent<global::Engine.Camera>();
+        var camera = new SceneObject(Scene, "Main Camera") { Tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>();
         _camera = camera.Transform;
         _camera.Position = new Vector3(0, 10, -10);
         var label = new SceneObject(Scene, "Label", ui: true);

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweens;
 using Game.Scripts.Stacking;
 
 namespace Pilewright.Tests.Game.Stacking;

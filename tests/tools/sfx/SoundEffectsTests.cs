@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Resources;
 using Pilewright.Sfx;
 
 namespace Pilewright.Tests.Tools.Sfx;
@@ -7,11 +8,11 @@ namespace Pilewright.Tests.Tools.Sfx;
 public class SoundEffectsTests : IDisposable
 {
     private static readonly string[] Jingles = ["Win", "Lose"];
-    private readonly string? _previousRoot = global::Engine.Resources.ConfiguredRoot;
+    private readonly string? _previousRoot = Resources.ConfiguredRoot;
 
-    public SoundEffectsTests() => global::Engine.Resources.Root = null!;
+    public SoundEffectsTests() => Resources.Root = null!;
 
-    public void Dispose() => global::Engine.Resources.Root = _previousRoot!;
+    public void Dispose() => Resources.Root = _previousRoot!;
 
     public static TheoryData<string> Names() => new(Effects.All.Select(e => e.Name));
 
@@ -20,7 +21,7 @@ public class SoundEffectsTests : IDisposable
     public void TheToolMakesTheCommittedFileByteForByte(string name)
     {
         var make = Effects.All.Single(e => e.Name == name).Make;
-        var file = Path.Combine(global::Engine.Resources.Root, "Resources", "Audio", name + ".wav");
+        var file = Path.Combine(Resources.Root, "Resources", "Audio", name + ".wav");
         Assert.True(File.Exists(file), $"{file} is missing: run dotnet run --project tools/sfx.");
         Assert.True(Wav.Encode(make(), Effects.SampleRate).AsSpan().SequenceEqual(File.ReadAllBytes(file)),
             $"{name}.wav is not what tools/sfx makes now: run dotnet run --project tools/sfx and commit the result.");
@@ -30,7 +31,7 @@ public class SoundEffectsTests : IDisposable
     [MemberData(nameof(Names))]
     public void EachSoundIsMonoCdRatePeakingAtMinus3DbfsWithoutDcOrClicks(string name)
     {
-        var clip = global::Engine.Resources.LoadAudioClip("Audio/" + name);
+        var clip = Resources.LoadAudioClip("Audio/" + name);
         var s = clip.Samples;
         Assert.Equal((44_100, 1), (clip.SampleRate, clip.Channels));
         var (min, max) = Jingles.Contains(name) ? (1.0f, 2.0f) : (0.05f, 1.5f);

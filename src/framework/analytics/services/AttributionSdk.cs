@@ -84,10 +84,10 @@ public sealed class RecordedAttributionSdk : IAttributionSdk
     /// <summary>An id made once per install and kept in the preference store.</summary>
     public string GetAttributionId()
     {
-        var id = Engine.PlayerPrefs.GetString(AttributionIdKey, "");
+        var id = Engine.Prefs.PlayerPrefs.GetString(AttributionIdKey, "");
         if (id.Length > 0) return id;
         id = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..12];
-        Engine.PlayerPrefs.SetString(AttributionIdKey, id);
+        Engine.Prefs.PlayerPrefs.SetString(AttributionIdKey, id);
         return id;
     }
 

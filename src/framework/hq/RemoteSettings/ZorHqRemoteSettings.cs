@@ -1,5 +1,7 @@
 using System.Globalization;
 using Engine;
+using Engine.Prefs;
+using Engine.Ui;
 
 namespace ZorvanHQ.RemoteSettings;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
-using EngineWaitUntil = Engine.WaitUntil;
+using Engine.Routines;
+using EngineWaitUntil = Engine.Routines.WaitUntil;
 
 namespace ZorvanCoroutine;
 

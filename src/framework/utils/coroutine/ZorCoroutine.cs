@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Runtime.ExceptionServices;
 using Engine;
+using Engine.Routines;
 
 namespace ZorvanCoroutine;
 

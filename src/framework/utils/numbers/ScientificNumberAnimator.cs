@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Routines;
+using Engine.Ui;
 
 namespace Mantissel.FloatingPoint;
 

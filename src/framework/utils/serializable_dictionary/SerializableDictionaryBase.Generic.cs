@@ -1,5 +1,6 @@
 using System.Runtime.Serialization;
 using Engine;
+using Engine.Json;
 
 namespace ZorvanUtils.SerializableDictionary;
 

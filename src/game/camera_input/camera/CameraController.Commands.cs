@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Cameras;
 
 namespace Game.Scripts.CameraInput;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Routines;
 using ZorvanUtils;
 
 namespace Game.Scripts.CameraInput;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Cameras;
 using ZorvanUtils.SerializableDictionary;
 
 namespace Game.Scripts.CameraInput;

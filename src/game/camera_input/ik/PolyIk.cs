@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Tweens;
 using ZorvanUtils;
 
 namespace Game.Scripts.CameraInput;

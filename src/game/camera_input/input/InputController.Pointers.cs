@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Routines;
+using Engine.Ui;
 using ZorvanCoroutine;
 
 namespace Game.Scripts.CameraInput;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Ui;
 using ZorvanUtils;
 
 namespace Game.Scripts.CameraInput;

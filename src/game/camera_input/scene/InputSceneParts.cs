@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Flow;
 
 namespace Game.Scripts.CameraInput;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Tweens;
+using Engine.Ui;
 using ZorvanCoroutine;
 
 namespace Game.Scripts.CameraInput;

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Routines;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
 using Game.Scripts.Upgrades;

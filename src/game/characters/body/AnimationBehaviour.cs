@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 
 namespace Game.Scripts.Characters;
 

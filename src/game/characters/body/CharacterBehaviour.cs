@@ -1,5 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Characters;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweens;
 using Game.Scripts.CameraInput;
 
 namespace Game.Scripts.Characters;
@@ -40,7 +45,7 @@ public class CharacterBehaviour : Component
         ArgumentNullException.ThrowIfNull(competitor);
         Competitor = competitor;
         PolyIk = GetComponentInChildren<PolyIk>(true) ?? throw Missing(nameof(CameraInput.PolyIk) + " rig");
-        _animator = GetComponentInChildren<Animator>(true) ?? throw Missing(nameof(Engine.Animator));
+        _animator = GetComponentInChildren<Animator>(true) ?? throw Missing(nameof(Engine.Animation.Animator));
         Animation = new AnimationBehaviour(_animator);
         AdoptOwnMaterial();
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;

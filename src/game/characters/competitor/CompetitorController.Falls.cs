@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tweens;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
 using ZorvanCoroutine;

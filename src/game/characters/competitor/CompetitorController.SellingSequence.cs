@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Routines;
+using Engine.Tweens;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Stacking;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;

@@ -1,5 +1,8 @@
 using System.Collections;
 using Engine;
+using Engine.Levels;
+using Engine.Navigation;
+using Engine.Routines;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Ui;
 using ZorvanCoroutine;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using ZorvanCoroutine;
 
 namespace Game.Scripts.Flow;

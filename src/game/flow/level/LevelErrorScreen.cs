@@ -1,4 +1,7 @@
 using Engine;
+using Engine.App;
+using Engine.Levels;
+using Engine.Ui;
 
 namespace Game.Scripts.Flow;
 

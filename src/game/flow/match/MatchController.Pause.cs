@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using ZorvanNavigation;
 using ZorvanNavigation.Models;
 using ZorvanUtils;

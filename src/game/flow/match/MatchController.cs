@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Levels;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Stacking;

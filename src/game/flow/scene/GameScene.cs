@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Cameras;
+using Engine.Ui;
 using ZorvanNavigation;
 
 namespace Game.Scripts.Flow;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.App;
+using Engine.Audio;
+using Engine.Cameras;
 using Game.Scripts.Audio;
 using Game.Scripts.Characters;
 using ZorvanAnalytics;

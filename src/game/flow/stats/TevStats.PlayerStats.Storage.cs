@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 using Tevalon.Plugins.TevStats.Models;
 using ZorvanUtils;
 

@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Prefs;
+using Engine.Routines;
 using Game.Scripts.Flow;
 using Tevalon.Plugins.TevStats.Models;
 using ZorvanCoroutine;

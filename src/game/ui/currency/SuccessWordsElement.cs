@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Tweens;
+using Engine.Ui;
 using Game.Scripts.Flow;
 
 namespace Game.Scripts.Ui;

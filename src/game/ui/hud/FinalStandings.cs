@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using ZorvanUtils;

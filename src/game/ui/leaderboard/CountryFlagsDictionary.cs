@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Ui;
 using ZorvanUtils.SerializableDictionary;
 
 namespace Game.Scripts.Ui;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.App;
+using Engine.Ui;
 using Game.ZorvanTemplates.UI.Common.Scripts.Views;
 using ZorvanNavigation.Models;
 using ZorvanUI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.Ui;
 
 namespace Game.Scripts.Upgrades;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweens;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using ZorvanCoroutine;

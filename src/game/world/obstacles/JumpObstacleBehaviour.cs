@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Animation;
+using Engine.Physics;
 using ZorvanCoroutine;
 
 namespace Game.Scripts.Stacking;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Tweens;
 using Game.Scripts.Characters;
 
 namespace Game.Scripts.Stacking;

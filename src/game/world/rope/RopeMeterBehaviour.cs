@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Tweens;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 
 namespace Game.Scripts.Stacking;

@@ -1,5 +1,7 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
+using Engine.Routines;
 using ZorvanCoroutine;
 
 namespace Pilewright.Tests.Framework.Utils.Coroutine;

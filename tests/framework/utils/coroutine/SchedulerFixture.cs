@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Host;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanCoroutine;
 using ZorvanUtils;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.App;
+using Engine.Host;
 using ZorvanCoroutine;
 using ZorvanUtils;
 

@@ -5,7 +5,7 @@ namespace Pilewright.Tests.Framework.Utils.Numbers;
 public class ScientificEdgeCaseTests
 {
     [Fact]
-    public void An_infinite_mantissa_met_in_a_sum_is_clamped_to_9_99()
+    public void AnInfiniteMantissaMetInASumIsClampedTo9_99()
     {
         var huge = new ScientificFloat(1, 0) { Prefix = float.PositiveInfinity };
         var sum = huge + new ScientificFloat(1, 0);
@@ -17,14 +17,14 @@ public class ScientificEdgeCaseTests
     }
 
     [Fact]
-    public void A_signed_digit_string_gives_a_mantissa_below_one_and_fails()
+    public void ASignedDigitStringGivesAMantissaBelowOneAndFails()
     {
         var error = Assert.Throws<ArgumentException>(() => "-5".ParseScientificFloat());
         Assert.Equal("Prefix of a scientific expression should be higher than 1!", error.Message);
     }
 
     [Fact]
-    public void The_constants_are_new_values_each_time()
+    public void TheConstantsAreNewValuesEachTime()
     {
         var max = ScientificFloat.MaxValue;
         max.Prefix = 1;
@@ -39,6 +39,6 @@ public class ScientificEdgeCaseTests
     [InlineData(1f, 0, "1")]
     [InlineData(1.23456f, 2, "123")]
     [InlineData(9.99999f, 2, "1,000")]
-    public void Small_powers_show_the_whole_number_with_grouping(float prefix, int power, string expected) =>
+    public void SmallPowersShowTheWholeNumberWithGrouping(float prefix, int power, string expected) =>
         Assert.Equal(expected, new ScientificFloat(prefix, power).Beautify());
 }

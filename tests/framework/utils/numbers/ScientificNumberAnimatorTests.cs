@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Ui;
 using Mantissel.FloatingPoint;
 
 namespace Pilewright.Tests.Framework.Utils.Numbers;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Host;
 using Plugins.TevObjectPool;
 using ZorvanCoroutine;
 

@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.Serialization;
 using Engine;
+using Engine.Host;
+using Engine.Json;
 using ZorvanUtils.SerializableDictionary;
 
 namespace Pilewright.Tests.Framework.Utils.SerializableDictionaryTests;

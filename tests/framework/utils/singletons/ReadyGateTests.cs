@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Host;
 using ZorvanUtils;
 
 namespace Pilewright.Tests.Framework.Utils.Singletons;

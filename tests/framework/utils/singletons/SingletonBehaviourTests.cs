@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Host;
 using Pilewright.Tests.Framework.Analytics;
 using ZorvanUtils;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Host;
 using Game.Scripts.CameraInput;
 using ZorvanUtils;
 using CameraType = Game.Scripts.CameraInput.CameraType;
@@ -18,8 +20,8 @@ public class CameraControllerTests : IDisposable
     public CameraControllerTests()
     {
         ConsoleLog.Sink = (_, text, _) => _console.Add(text);
-        var main = new SceneObject(_host.World, "Main Camera") { Tag = global::Engine.Camera.MainCameraTag };
-        main.AddComponent<global::Engine.Camera>();
+        var main = new SceneObject(_host.World, "Main Camera") { Tag = Camera.MainCameraTag };
+        main.AddComponent<Camera>();
         _brain = main.AddComponent<CameraBrain>();
         _start = VirtualCameraAt("Start", new Vector3(0, 20, -20));
         _follow = VirtualCameraAt("Follow", new Vector3(0, 8, -10));
@@ -33,7 +35,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void Start_to_follow_blends_ease_in_out_over_two_seconds()
+    public void StartToFollowBlendsEaseInOutOverTwoSeconds()
     {
         CreateController();
         CameraController.ChangeCamera(CameraType.StartCamera);
@@ -58,7 +60,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_asked_for_before_the_controller_exists_happens_when_it_is_created()
+    public void ASwitchAskedForBeforeTheControllerExistsHappensWhenItIsCreated()
     {
         CameraController.ChangeCamera(CameraType.FollowCamera);
         Assert.Null(CameraController.CurrentCamera);
@@ -71,7 +73,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_cut_switches_without_a_blend_and_the_next_ordinary_switch_blends_again()
+    public void ACutSwitchesWithoutABlendAndTheNextOrdinarySwitchBlendsAgain()
     {
         CreateController();
         CameraController.ChangeCamera(CameraType.StartCamera);
@@ -89,7 +91,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void Of_two_switches_with_callbacks_only_the_second_runs_after_its_blend()
+    public void OfTwoSwitchesWithCallbacksOnlyTheSecondRunsAfterItsBlend()
     {
         CreateController();
         CameraController.ChangeCamera(CameraType.StartCamera);
@@ -108,7 +110,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_callback_waits_for_the_next_physics_step_even_without_a_blend()
+    public void ACallbackWaitsForTheNextPhysicsStepEvenWithoutABlend()
     {
         CreateController();
         _host.FrameTime = 0.005f; // four frames per physics step
@@ -126,7 +128,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_switch_with_a_target_follows_and_looks_at_it()
+    public void ASwitchWithATargetFollowsAndLooksAtIt()
     {
         CreateController();
         var target = new SceneObject(_host.World, "Player").Transform;
@@ -138,7 +140,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_type_the_scene_has_no_camera_for_changes_nothing()
+    public void ATypeTheSceneHasNoCameraForChangesNothing()
     {
         CreateController(withFinish: false);
         CameraController.ChangeCamera(CameraType.StartCamera);
@@ -150,7 +152,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void Retargeting_without_a_current_camera_logs_the_error()
+    public void RetargetingWithoutACurrentCameraLogsTheError()
     {
         CreateController();
 
@@ -160,7 +162,7 @@ public class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void The_main_camera_and_the_coin_target_are_found_and_found_again_once_destroyed()
+    public void TheMainCameraAndTheCoinTargetAreFoundAndFoundAgainOnceDestroyed()
     {
         CreateController();
         Assert.Same(_brain, CameraController.MainCameraBrain);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Characters;
+using Engine.Host;
 using Game.Scripts.CameraInput;
 using ZorvanUtils;
 
@@ -19,7 +22,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void Fading_the_hands_in_raises_their_weights_over_half_a_second_and_leaves_their_rotation_alone()
+    public void FadingTheHandsInRaisesTheirWeightsOverHalfASecondAndLeavesTheirRotationAlone()
     {
         var ik = Rig();
 
@@ -38,7 +41,7 @@ public class PolyIkTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_feet_always_turn_with_their_weight(bool rotateWeight)
+    public void TheFeetAlwaysTurnWithTheirWeight(bool rotateWeight)
     {
         var ik = Rig();
 
@@ -53,7 +56,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void Fading_everything_out_releases_limbs_and_head_over_half_a_second()
+    public void FadingEverythingOutReleasesLimbsAndHeadOverHalfASecond()
     {
         var ik = Rig();
         ik.leftHandWeight = ik.rightHandWeight = ik.leftFootWeight = ik.rightFootWeight = 1f;
@@ -74,7 +77,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void A_new_fade_of_the_same_limb_starts_from_the_partly_faded_weight()
+    public void ANewFadeOfTheSameLimbStartsFromThePartlyFadedWeight()
     {
         var ik = Rig();
         ik.ToggleSmooth(IkTarget.LeftHand, true, 1f, true);
@@ -91,7 +94,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void Toggle_switches_within_a_frame()
+    public void ToggleSwitchesWithinAFrame()
     {
         var ik = Rig();
 
@@ -102,7 +105,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void The_ik_pass_reaches_for_the_targets_with_the_current_weights()
+    public void TheIkPassReachesForTheTargetsWithTheCurrentWeights()
     {
         var ik = Rig();
         var target = new SceneObject(_host.World, "Hand Target").Transform;
@@ -127,7 +130,7 @@ public class PolyIkTests : IDisposable
     }
 
     [Fact]
-    public void A_model_without_a_humanoid_rig_disables_the_component_and_says_so_once()
+    public void AModelWithoutAHumanoidRigDisablesTheComponentAndSaysSoOnce()
     {
         var obj = new SceneObject(_host.World, "Box");
         obj.AddComponent<Animator>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 
 namespace Pilewright.Tests.Game.CameraInput.Inputs;
@@ -7,7 +8,7 @@ namespace Pilewright.Tests.Game.CameraInput.Inputs;
 public class FakeCursorTests
 {
     [Fact]
-    public void K_and_L_cycle_the_pictures_with_wrap_around_and_space_swaps_in_the_system_cursor()
+    public void KAndLCycleThePicturesWithWrapAroundAndSpaceSwapsInTheSystemCursor()
     {
         using var scene = new CameraInputScene(withParts: false);
         var (cursor, pictures) = Cursor(scene);
@@ -32,7 +33,7 @@ public class FakeCursorTests
     }
 
     [Fact]
-    public void The_picture_follows_the_mouse()
+    public void ThePictureFollowsTheMouse()
     {
         using var scene = new CameraInputScene(withParts: false);
         var (cursor, _) = Cursor(scene);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 
 namespace Pilewright.Tests.Game.CameraInput.Inputs;
@@ -7,7 +8,7 @@ namespace Pilewright.Tests.Game.CameraInput.Inputs;
 public class InputControllerTests
 {
     [Fact]
-    public void At_400_dpi_a_local_joystick_drag_publishes_nothing_until_the_finger_is_more_than_2_pixels_away()
+    public void At400DpiALocalJoystickDragPublishesNothingUntilTheFingerIsMoreThan2PixelsAway()
     {
         using var scene = new CameraInputScene(dpi: 400f);
         var ui = scene.Ui;
@@ -32,7 +33,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Screen_space_drags_are_published_from_the_first_callback_as_the_offset_from_the_screen_centre()
+    public void ScreenSpaceDragsArePublishedFromTheFirstCallbackAsTheOffsetFromTheScreenCentre()
     {
         using var scene = new CameraInputScene(dpi: 400f, type: InputType.ScreenSpace);
 
@@ -45,7 +46,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Scaled_screen_space_publishes_only_the_position_scaled_to_the_screen()
+    public void ScaledScreenSpacePublishesOnlyThePositionScaledToTheScreen()
     {
         using var scene = new CameraInputScene(type: InputType.ScaledScreenSpace);
 
@@ -64,7 +65,7 @@ public class InputControllerTests
     [InlineData(90f, 1f, 0f, 0f, 0f, -1f)]
     [InlineData(180f, 0f, 1f, 0f, 0f, -1f)]
     [InlineData(-90f, 0f, 1f, -1f, 0f, 0f)]
-    public void A_screen_direction_turns_with_the_camera_yaw(float yaw, float dx, float dy, float wx, float wy, float wz)
+    public void AScreenDirectionTurnsWithTheCameraYaw(float yaw, float dx, float dy, float wx, float wy, float wz)
     {
         var w = InputController.ToWorldDirection(new Vector2(dx, dy), yaw);
 
@@ -74,7 +75,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void With_the_camera_yawed_90_degrees_a_drag_up_the_screen_points_along_plus_x()
+    public void WithTheCameraYawed90DegreesADragUpTheScreenPointsAlongPlusX()
     {
         using var scene = new CameraInputScene();
         scene.MainCamera(90f);
@@ -87,7 +88,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Lifting_the_finger_before_the_threshold_releases_without_ever_announcing_a_drag()
+    public void LiftingTheFingerBeforeTheThresholdReleasesWithoutEverAnnouncingADrag()
     {
         using var scene = new CameraInputScene(dpi: 400f);
 
@@ -102,7 +103,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Releasing_the_joystick_zeroes_its_axes_and_clears_the_press()
+    public void ReleasingTheJoystickZeroesItsAxesAndClearsThePress()
     {
         using var scene = new CameraInputScene();
         var stick = scene.Input.Joystick;
@@ -122,7 +123,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Switched_off_during_a_press_only_the_press_keeps_flowing_and_new_touches_find_no_catcher()
+    public void SwitchedOffDuringAPressOnlyThePressKeepsFlowingAndNewTouchesFindNoCatcher()
     {
         using var scene = new CameraInputScene();
         scene.Ui.PointerDown(0, new(500, 500));
@@ -141,7 +142,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Switching_on_while_a_finger_is_held_re_announces_the_drag_on_the_next_callback()
+    public void SwitchingOnWhileAFingerIsHeldReAnnouncesTheDragOnTheNextCallback()
     {
         using var scene = new CameraInputScene();
         scene.Ui.PointerDown(0, new(500, 500));
@@ -162,7 +163,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void A_drag_that_starts_while_switched_off_is_announced_once_switched_on()
+    public void ADragThatStartsWhileSwitchedOffIsAnnouncedOnceSwitchedOn()
     {
         using var scene = new CameraInputScene();
         scene.Ui.PointerDown(0, new(500, 500));
@@ -182,7 +183,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void Held_steering_keys_play_a_finger_dragged_from_the_screen_centre()
+    public void HeldSteeringKeysPlayAFingerDraggedFromTheScreenCentre()
     {
         using var scene = new CameraInputScene();
 
@@ -204,7 +205,7 @@ public class InputControllerTests
     }
 
     [Fact]
-    public void A_real_finger_takes_over_from_the_keyboard()
+    public void ARealFingerTakesOverFromTheKeyboard()
     {
         using var scene = new CameraInputScene();
         scene.Ui.KeyDown(KeyCode.D);

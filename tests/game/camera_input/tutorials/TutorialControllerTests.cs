@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Flow;
 
@@ -8,7 +9,7 @@ namespace Pilewright.Tests.Game.CameraInput.Tutorials;
 public class TutorialControllerTests
 {
     [Fact]
-    public void The_drag_tutorial_starts_the_match_on_the_first_drag_only()
+    public void TheDragTutorialStartsTheMatchOnTheFirstDragOnly()
     {
         using var scene = new CameraInputScene();
         var starts = 0;
@@ -36,7 +37,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void The_release_tutorial_finishes_when_the_finger_is_lifted()
+    public void TheReleaseTutorialFinishesWhenTheFingerIsLifted()
     {
         using var scene = new CameraInputScene();
         scene.Ui.PointerDown(0, new(500, 500));
@@ -56,7 +57,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void Playing_while_another_tutorial_runs_is_refused_and_never_completes()
+    public void PlayingWhileAnotherTutorialRunsIsRefusedAndNeverCompletes()
     {
         using var scene = new CameraInputScene();
         var second = 0;
@@ -77,7 +78,7 @@ public class TutorialControllerTests
     [Theory]
     [InlineData(TutorialType.Swipe)]
     [InlineData(TutorialType.Hold)]
-    public void A_type_the_scene_has_no_tutorial_for_is_refused_with_the_literal_message(TutorialType type)
+    public void ATypeTheSceneHasNoTutorialForIsRefusedWithTheLiteralMessage(TutorialType type)
     {
         using var scene = new CameraInputScene();
         var done = 0;
@@ -91,7 +92,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void Stopping_with_no_tutorial_warns_and_stopping_a_running_one_completes_it()
+    public void StoppingWithNoTutorialWarnsAndStoppingARunningOneCompletesIt()
     {
         using var scene = new CameraInputScene();
         scene.Tutorials.StopActiveTutorial();
@@ -107,7 +108,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void The_drag_hand_walks_the_path_once_a_second_from_its_first_point()
+    public void TheDragHandWalksThePathOnceASecondFromItsFirstPoint()
     {
         using var scene = new CameraInputScene();
         scene.Tutorials.Play(TutorialType.Drag, null, "", 1f);
@@ -123,7 +124,7 @@ public class TutorialControllerTests
     }
 
     [Fact]
-    public void A_tap_hand_at_speed_2_pulses_every_0_3_seconds()
+    public void ATapHandAtSpeed2PulsesEvery0_3Seconds()
     {
         using var scene = new CameraInputScene();
         var tap = TapScene(scene);
@@ -144,7 +145,7 @@ public class TutorialControllerTests
     [InlineData(1536f, 2048f, 1.624f)]
     [InlineData(1000f, 1000f, 1.7f)]
     [InlineData(400f, 4000f, 0.5f)]
-    public void The_scale_factor_follows_the_aspect_ratio_against_the_reference(float w, float h, float factor)
+    public void TheScaleFactorFollowsTheAspectRatioAgainstTheReference(float w, float h, float factor)
     {
         Assert.Equal(factor, UIScaleUtility.ScaleFactor(new Vector2(w, h), new Vector2(1125f, 2436f), 1.7f), 3);
     }

@@ -10,7 +10,7 @@ public class AutoplayPopupTests
     [Theory]
     [InlineData(CommonContentTypes.UpdateRequiredPopup, false)]
     [InlineData(CommonContentTypes.NoInternetOverlay, true)]
-    public void The_bot_closes_a_popup_or_overlay_over_its_match_and_plays_on_to_the_end(string contentType, bool overlay)
+    public void TheBotClosesAPopupOrOverlayOverItsMatchAndPlaysOnToTheEnd(string contentType, bool overlay)
     {
         using var world = new AutoplayWorld(3, ["Short"]);
         var host = world.Host;

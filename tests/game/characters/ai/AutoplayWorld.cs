@@ -1,6 +1,9 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Resources;
 using Game.Scripts.Autoplay;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;

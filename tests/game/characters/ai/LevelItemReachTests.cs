@@ -1,6 +1,10 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Engine.Host;
+using Engine.Levels;
+using Engine.Navigation;
+using Engine.Resources;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;

@@ -1,4 +1,9 @@
 using Engine;
+using Engine.Animation;
+using Engine.Characters;
+using Engine.Host;
+using Engine.Physics;
+using Engine.Rendering;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 

@@ -1,3 +1,6 @@
+using Engine.Animation;
+using Engine.Rendering;
+using Engine.Ui;
 using Game.Scripts.Stacking;
 using System.Numerics;
 using Engine;
@@ -10,7 +13,7 @@ namespace Pilewright.Tests.Game.Characters.Player;
 public class PlayerControllerTests
 {
     [Fact]
-    public void Touches_do_nothing_until_the_match_starts()
+    public void TouchesDoNothingUntilTheMatchStarts()
     {
         using var scene = new PlayerScene();
 
@@ -28,7 +31,7 @@ public class PlayerControllerTests
     [Theory]
     [InlineData(4.4f, "4M")]
     [InlineData(0.5f, "0M")]
-    public void The_label_shows_the_whole_rope_left_after_each_step(float left, string label)
+    public void TheLabelShowsTheWholeRopeLeftAfterEachStep(float left, string label)
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -41,7 +44,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Once_the_rope_is_as_long_as_the_rope_meter_the_stick_moves_the_character_no_more()
+    public void OnceTheRopeIsAsLongAsTheRopeMeterTheStickMovesTheCharacterNoMore()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -55,7 +58,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Full_deflection_runs_at_the_speed_factor_and_half_deflection_at_half()
+    public void FullDeflectionRunsAtTheSpeedFactorAndHalfDeflectionAtHalf()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -73,7 +76,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Once_input_is_back_after_a_fall_the_label_says_a_tap_gets_the_player_up()
+    public void OnceInputIsBackAfterAFallTheLabelSaysATapGetsThePlayerUp()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -95,7 +98,7 @@ public class PlayerControllerTests
     [Theory]
     [InlineData(false, CharState.Moving)]
     [InlineData(true, CharState.PullingBack)]
-    public void The_tap_that_gets_the_player_up_does_not_send_it_home(bool steersBeforeLifting, CharState after)
+    public void TheTapThatGetsThePlayerUpDoesNotSendItHome(bool steersBeforeLifting, CharState after)
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -130,7 +133,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_player_that_gets_up_with_its_rope_run_out_is_pulled_home_instead_of_standing_stuck()
+    public void APlayerThatGetsUpWithItsRopeRunOutIsPulledHomeInsteadOfStandingStuck()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -154,7 +157,7 @@ public class PlayerControllerTests
     [InlineData(0f, "an exact reversal")]
     [InlineData(3f, "a near reversal")]
     [InlineData(-3f, "a near reversal the other way")]
-    public void A_reversed_stick_turns_the_character_round_at_the_turning_rate(float sideways, string what)
+    public void AReversedStickTurnsTheCharacterRoundAtTheTurningRate(float sideways, string what)
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -175,7 +178,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Turning_keeps_the_rate_of_the_blend_for_small_angles()
+    public void TurningKeepsTheRateOfTheBlendForSmallAngles()
     {
         var wanted = Vector3.Normalize(new Vector3(0.2f, 0f, 1f));
         var blend = Vector3.Normalize(Vector3.Lerp(Vector3.UnitZ, wanted, 0.13f));
@@ -186,7 +189,7 @@ public class PlayerControllerTests
     [Theory]
     [InlineData(0.8f, false)]
     [InlineData(1.2f, true)]
-    public void A_barrier_within_one_unit_ahead_stops_the_advance_but_not_the_turn(float distance, bool advances)
+    public void ABarrierWithinOneUnitAheadStopsTheAdvanceButNotTheTurn(float distance, bool advances)
     {
         using var scene = new PlayerScene();
         scene.BarrierAhead(distance);
@@ -203,7 +206,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Lifting_the_finger_while_running_starts_the_trip_home_and_while_standing_does_nothing()
+    public void LiftingTheFingerWhileRunningStartsTheTripHomeAndWhileStandingDoesNothing()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -227,7 +230,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Lifting_the_finger_within_a_second_of_closing_the_upgrade_panel_does_not_send_the_player_home()
+    public void LiftingTheFingerWithinASecondOfClosingTheUpgradePanelDoesNotSendThePlayerHome()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -253,7 +256,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void After_the_upgrade_panel_closes_the_drawn_rope_still_ends_at_the_character()
+    public void AfterTheUpgradePanelClosesTheDrawnRopeStillEndsAtTheCharacter()
     {
         using var scene = new PlayerScene();
         scene.Rope.Set("_threshold", 0.5f);
@@ -283,7 +286,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_speed_upgrade_takes_effect_at_once_and_a_rope_upgrade_lengthens_the_rope_and_the_label()
+    public void ASpeedUpgradeTakesEffectAtOnceAndARopeUpgradeLengthensTheRopeAndTheLabel()
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -304,7 +307,7 @@ public class PlayerControllerTests
     [Theory]
     [InlineData(true, "Base Layer.Dance")]
     [InlineData(false, "Base Layer.Angry")]
-    public void The_end_of_the_match_plays_dance_on_a_win_and_angry_on_a_loss_and_input_stays_off(bool won, string state)
+    public void TheEndOfTheMatchPlaysDanceOnAWinAndAngryOnALossAndInputStaysOff(bool won, string state)
     {
         using var scene = new PlayerScene();
         scene.StartMatch();
@@ -322,7 +325,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void The_rope_label_trails_the_character_a_fifth_of_the_way_each_frame_at_its_own_height()
+    public void TheRopeLabelTrailsTheCharacterAFifthOfTheWayEachFrameAtItsOwnHeight()
     {
         using var scene = new PlayerScene();
         var meter = scene.Label.Transform.Parent!;

@@ -1,6 +1,11 @@
 using System.Numerics;
 using System.Reflection;
 using Engine;
+using Engine.Characters;
+using Engine.Host;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Ui;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Rendering;
 using Game.Scripts.Flow;
 
 namespace Pilewright.Tests.Game.Flow.Cycle;

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Host;
+using Engine.Tweens;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using ZorvanUtils;
 

@@ -1,4 +1,7 @@
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
+using Engine.Resources;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
@@ -51,7 +54,7 @@ internal sealed class FlowWorld : IDisposable
 
     public List<string> Console { get; } = new();
 
-    public global::Engine.World World => Host.World;
+    public World World => Host.World;
 
     public PanelManager Panels => Scene.Panels;
 

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Prefs;
+using Engine.Resources;
 using Game.Scripts.Flow;
 using Pilewright;
 using Plugins.TevStats;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Levels;
 using Game.Scripts.Flow;
 
 namespace Pilewright.Tests.Game.Flow.Cycle;

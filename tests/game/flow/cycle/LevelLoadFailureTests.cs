@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Resources;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Plugins.TevStats;
 using ZorvanCoroutine;

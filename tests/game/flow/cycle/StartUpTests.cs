@@ -1,3 +1,4 @@
+using Engine.Prefs;
 using Game.Scripts.Flow;
 using ZorvanHQ;
 
@@ -50,7 +51,7 @@ public sealed class StartUpTests : IDisposable
     public void TheStatsAreLoadedBeforeTheLoadingPanelOpens()
     {
         // The stat store was initialised by the game controller's start-up: persisted values are read from here on.
-        Assert.True(global::Engine.PlayerPrefs.HasKey(StatKeys.PlayerLevel));
+        Assert.True(PlayerPrefs.HasKey(StatKeys.PlayerLevel));
         Assert.Equal(GameContentTypes.LoadingPanel, _flow.ActivePanel);
     }
 
@@ -58,14 +59,14 @@ public sealed class StartUpTests : IDisposable
     public void PausingOrQuittingWritesTheChangedStats()
     {
         PlayerData.CurrencyAmount = 77;
-        Assert.Equal(0, global::Engine.PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+        Assert.Equal(0, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
 
         _flow.World.SendApplicationPause(true);
-        Assert.Equal(77, global::Engine.PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+        Assert.Equal(77, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
 
         PlayerData.CurrencyAmount = 78;
         _flow.World.SendApplicationQuit();
-        Assert.Equal(78, global::Engine.PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
+        Assert.Equal(78, PlayerPrefs.GetInt(StatKeys.CurrencyAmount));
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Prefs;
+using Engine.Ui;
 using Game.Scripts.Flow;
 using Game.Scripts.Ui;
 using Plugins.TevStats;
@@ -34,7 +36,7 @@ public sealed class WonLevelSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_won_level_is_on_disk_with_its_upgrade_reset_the_moment_the_match_ends()
+    public void AWonLevelIsOnDiskWithItsUpgradeResetTheMomentTheMatchEnds()
     {
         PlayerData.RopeUpgradeLevel = 5;
         PlayerData.SpeedUpgradeLevel = 6;
@@ -52,7 +54,7 @@ public sealed class WonLevelSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_win_at_the_largest_level_number_keeps_it_instead_of_wrapping()
+    public void AWinAtTheLargestLevelNumberKeepsItInsteadOfWrapping()
     {
         PlayerData.PlayerLevel = int.MaxValue;
         _flow.StartPlaying();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 using Game.Scripts.Flow;
 using Plugins.TevStats;
 using Tevalon.Plugins.TevStats.Models;
@@ -8,7 +9,7 @@ namespace Pilewright.Tests.Game.Flow.Data;
 public class PlayerStatsTests : StatsFixture
 {
     [Fact]
-    public void A_fresh_install_reads_the_defaults_and_stores_all_twelve_keys()
+    public void AFreshInstallReadsTheDefaultsAndStoresAllTwelveKeys()
     {
         InitializeGameStats();
 
@@ -40,7 +41,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void Before_initialisation_the_defaults_are_read()
+    public void BeforeInitialisationTheDefaultsAreRead()
     {
         Assert.Equal(1, PlayerData.PlayerLevel);
         Assert.True(PlayerData.SoundEnabled);
@@ -56,7 +57,7 @@ public class PlayerStatsTests : StatsFixture
     [InlineData(StatKeys.CurrencyAmount, -30, 0)]
     [InlineData(StatKeys.LeaderboardLeagueTypeIndex, -7, -1)]
     [InlineData(StatKeys.CurrencyAmount, int.MaxValue, int.MaxValue)]
-    public void Integer_stats_are_clamped_into_their_range_and_stored_clamped(string key, int set, int expected)
+    public void IntegerStatsAreClampedIntoTheirRangeAndStoredClamped(string key, int set, int expected)
     {
         InitializeGameStats();
         TevStats.PlayerStats.Set(key, 5);
@@ -74,7 +75,7 @@ public class PlayerStatsTests : StatsFixture
     [InlineData(40, int.MaxValue, int.MaxValue)]
     [InlineData(50, -80, 0)]
     [InlineData(50, int.MinValue, 0)]
-    public void Adding_coins_saturates_at_the_range_instead_of_wrapping(int balance, int amount, int expected)
+    public void AddingCoinsSaturatesAtTheRangeInsteadOfWrapping(int balance, int amount, int expected)
     {
         InitializeGameStats();
         PlayerData.CurrencyAmount = balance;
@@ -85,7 +86,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void Spending_more_than_the_balance_leaves_zero()
+    public void SpendingMoreThanTheBalanceLeavesZero()
     {
         InitializeGameStats();
         PlayerData.CurrencyAmount = 50;
@@ -98,7 +99,7 @@ public class PlayerStatsTests : StatsFixture
     [Theory]
     [InlineData(StatKeys.CurrencyAmount, 40)]
     [InlineData(StatKeys.SoundEnabled, false)]
-    public void Setting_the_held_value_neither_marks_dirty_nor_raises_Changed(string key, object value)
+    public void SettingTheHeldValueNeitherMarksDirtyNorRaisesChanged(string key, object value)
     {
         InitializeGameStats();
         Assert.True(SetBoxed(key, value));
@@ -114,7 +115,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void A_new_value_marks_the_stat_dirty_and_raises_Changed_once()
+    public void ANewValueMarksTheStatDirtyAndRaisesChangedOnce()
     {
         InitializeGameStats();
         var stat = PlayerData.Stats[StatKeys.PlayerLevel];
@@ -131,7 +132,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void The_wrong_value_type_fails_with_an_invalid_cast_and_changes_nothing()
+    public void TheWrongValueTypeFailsWithAnInvalidCastAndChangesNothing()
     {
         InitializeGameStats();
         PlayerData.CurrencyAmount = 9;
@@ -146,7 +147,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void Stored_values_are_loaded_into_new_stat_objects_and_brought_into_range()
+    public void StoredValuesAreLoadedIntoNewStatObjectsAndBroughtIntoRange()
     {
         PlayerPrefs.SetInt(StatKeys.CurrencyAmount, 1234);
         PlayerPrefs.SetInt(StatKeys.SoundEnabled, 0);
@@ -166,7 +167,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void Changed_values_are_saved_every_fifteen_seconds_of_real_time()
+    public void ChangedValuesAreSavedEveryFifteenSecondsOfRealTime()
     {
         InitializeGameStats();
         Host.World.Clock.TimeScale = 0f; // real time, not game time
@@ -185,7 +186,7 @@ public class PlayerStatsTests : StatsFixture
     }
 
     [Fact]
-    public void Reading_a_stat_allocates_nothing()
+    public void ReadingAStatAllocatesNothing()
     {
         InitializeGameStats();
         _ = PlayerData.CurrencyAmount + (PlayerData.SoundEnabled ? 1 : 0);

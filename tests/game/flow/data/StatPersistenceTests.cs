@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Prefs;
 using Game.Scripts.Flow;
 using Plugins.TevStats;
 
@@ -9,7 +10,7 @@ public class StatPersistenceTests : StatsFixture
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_value_set_just_before_a_pause_or_quit_is_on_disk_when_the_handler_returns(bool pause)
+    public void AValueSetJustBeforeAPauseOrQuitIsOnDiskWhenTheHandlerReturns(bool pause)
     {
         UseFileStore();
         InitializeGameStats();
@@ -28,7 +29,7 @@ public class StatPersistenceTests : StatsFixture
     }
 
     [Fact]
-    public void Resuming_writes_nothing()
+    public void ResumingWritesNothing()
     {
         UseFileStore();
         InitializeGameStats();
@@ -41,7 +42,7 @@ public class StatPersistenceTests : StatsFixture
     }
 
     [Fact]
-    public void The_saved_stats_are_read_back_by_the_next_run()
+    public void TheSavedStatsAreReadBackByTheNextRun()
     {
         UseFileStore();
         InitializeGameStats();
@@ -60,7 +61,7 @@ public class StatPersistenceTests : StatsFixture
     }
 
     [Fact]
-    public void A_corrupt_save_file_starts_a_fresh_game_with_a_logged_warning()
+    public void ACorruptSaveFileStartsAFreshGameWithALoggedWarning()
     {
         File.WriteAllText(PrefsPath, "{\"format\": \"pilewright-preferences\", \"version\": 1, \"entries\": {\"PlayerLev");
 

@@ -31,7 +31,7 @@ public class StatRepairTests : StatsFixture
     [InlineData(StatKeys.RopeUpgradeLevel, 25, 20, "1..20")]
     [InlineData(StatKeys.CapacityUpgradeLevel, 0, 1, "1..20")]
     [InlineData(StatKeys.SoundEnabled, 7, 1, "0..1")]
-    public void A_saved_value_outside_its_range_is_repaired_with_a_warning_and_saved_repaired(string key, int saved, int repaired, string range)
+    public void ASavedValueOutsideItsRangeIsRepairedWithAWarningAndSavedRepaired(string key, int saved, int repaired, string range)
     {
         WriteFile($"\"{key}\": {{\"int\": {saved}}}");
         UseFileStore();
@@ -45,7 +45,7 @@ public class StatRepairTests : StatsFixture
     }
 
     [Fact]
-    public void An_entry_of_the_wrong_kind_is_kept_aside_with_the_file_before_the_file_is_overwritten()
+    public void AnEntryOfTheWrongKindIsKeptAsideWithTheFileBeforeTheFileIsOverwritten()
     {
         WriteFile("\"CurrencyAmount\": {\"string\": \"5000\"}, \"PlayerLevel\": {\"int\": 9}");
         var original = File.ReadAllText(PrefsPath);

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.Host;
+using Engine.Prefs;
 using Game.Scripts.Flow;
 using Plugins.TevStats;
 using ZorvanCoroutine;

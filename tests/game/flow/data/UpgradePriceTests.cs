@@ -11,13 +11,13 @@ public class UpgradePriceTests
     [InlineData(3, 100.8f)]
     [InlineData(4, 120.96f)]
     [InlineData(5, 145.152f)]
-    public void Each_level_costs_a_fifth_more_than_the_one_before(int level, float expected)
+    public void EachLevelCostsAFifthMoreThanTheOneBefore(int level, float expected)
     {
         Assert.Equal(expected, EconomyController.GetUpgradePrice(level), 3);
     }
 
     [Fact]
-    public void Buyers_pay_the_whole_number_part()
+    public void BuyersPayTheWholeNumberPart()
     {
         Assert.Equal(100, (int)EconomyController.GetUpgradePrice(3));
         Assert.Equal(120, (int)EconomyController.GetUpgradePrice(4));

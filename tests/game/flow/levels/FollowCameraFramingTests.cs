@@ -1,5 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.Cameras;
+using Engine.Host;
+using Engine.Levels;
+using Engine.Physics;
+using Engine.Resources;
 using Game.Scripts.CameraInput;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;

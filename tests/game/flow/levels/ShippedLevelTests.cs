@@ -1,5 +1,11 @@
 using System.Reflection;
 using Engine;
+using Engine.Cameras;
+using Engine.Characters;
+using Engine.Host;
+using Engine.Levels;
+using Engine.Physics;
+using Engine.Resources;
 using Game.Scripts.Characters;
 using Game.Scripts.Flow;
 using Game.Scripts.Stacking;
