@@ -11,6 +11,7 @@ public partial class MatchController
     private ContentManagerBase? _popups;
     private ContentManagerBase? _overlays;
     private Action<string>? _viewChanged;
+    private readonly Subscriptions _viewEvents = new();
     private bool _pausedByView;
     private float _timeScaleBeforePause = 1f;
 
@@ -26,32 +27,23 @@ public partial class MatchController
         _viewChanged ??= _ => UpdatePause();
         _popups = Nav.Popup;
         _overlays = Nav.Overlay;
-        Listen(_popups, true);
-        Listen(_overlays, true);
+        Watch(_popups);
+        Watch(_overlays);
         UpdatePause();
     }
 
     private void StopWatchingBlockingViews()
     {
-        Listen(_popups, false);
-        Listen(_overlays, false);
+        _viewEvents.Clear();
         _popups = _overlays = null;
         SetPaused(false);
     }
 
-    private void Listen(ContentManagerBase? manager, bool on)
+    private void Watch(ContentManagerBase? manager)
     {
         if (manager is null) return;
-        if (on)
-        {
-            manager.ActiveViewChanged += _viewChanged;
-            manager.Closed += _viewChanged;
-        }
-        else
-        {
-            manager.ActiveViewChanged -= _viewChanged;
-            manager.Closed -= _viewChanged;
-        }
+        _viewEvents.Add(_viewChanged!, h => manager.ActiveViewChanged += h, h => manager.ActiveViewChanged -= h);
+        _viewEvents.Add(_viewChanged!, h => manager.Closed += h, h => manager.Closed -= h);
     }
 
     private void UpdatePause() => SetPaused(!_hasEnded && (TakesPointer(_popups) || TakesPointer(_overlays)));
